@@ -1,0 +1,134 @@
+using System.Numerics;
+using System.Xml;
+
+namespace PizzaShop.Engine;
+
+/// <summary>A picture by name ("kitchen/toppings/olive") with its native size in canvas units.</summary>
+public sealed class Sprite
+{
+    public Sprite(string name, Vector2 size, string? file = null)
+    {
+        this.name = name;
+        this.size = size;
+        this.file = file;
+    }
+
+    public string name { get; }
+
+    /// <summary>The size the art was drawn at, in reference pixels (native size).</summary>
+    public Vector2 size { get; }
+
+    /// <summary>The SVG file behind it, when it has one.</summary>
+    public string? file { get; }
+
+    public override string ToString() => $"Sprite({name})";
+}
+
+public sealed class AssetNotFoundException(string message) : Exception(message);
+
+/// <summary>Sprites, prefabs, audio clips and text assets by path.</summary>
+public sealed class AssetRegistry
+{
+    private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Prefab> _prefabs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<string>> _texts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _loadedTexts = new(StringComparer.Ordinal);
+
+    /// <summary>Where sprites came from ("" when none were loaded from disk).</summary>
+    public string spriteRoot { get; private set; } = "";
+
+    public IEnumerable<Sprite> Sprites => _sprites.Values;
+    public IEnumerable<string> ClipNames => _clips.Keys;
+
+    /// <summary>
+    /// Registers every SVG under a folder by its path without the extension ("ui/buttons/close"),
+    /// reading only each file's width and height. Nothing is rasterised here.
+    /// </summary>
+    public void LoadSpriteFolder(string root)
+    {
+        if (!Directory.Exists(root)) throw new AssetNotFoundException($"sprite folder not found: {root}");
+        spriteRoot = root;
+        foreach (var file in Directory.EnumerateFiles(root, "*.svg", SearchOption.AllDirectories))
+        {
+            var name = System.IO.Path.ChangeExtension(System.IO.Path.GetRelativePath(root, file), null).Replace('\\', '/');
+            _sprites[name] = new Sprite(name, ReadSvgSize(file), file);
+        }
+    }
+
+    /// <summary>The width and height attributes of an SVG's root element.</summary>
+    public static Vector2 ReadSvgSize(string file)
+    {
+        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
+        using var reader = XmlReader.Create(file, settings);
+        try
+        {
+            while (reader.Read())
+            {
+                if (reader.NodeType != XmlNodeType.Element) continue;
+                if (reader.LocalName != "svg") break;
+                return new Vector2(Length(reader.GetAttribute("width"), file), Length(reader.GetAttribute("height"), file));
+            }
+        }
+        catch (XmlException e)
+        {
+            throw new AssetNotFoundException($"{file}: not a readable SVG ({e.Message})");
+        }
+        throw new AssetNotFoundException($"{file}: no <svg> root element");
+    }
+
+    private static float Length(string? text, string file)
+    {
+        if (text is null) throw new AssetNotFoundException($"{file}: the <svg> element needs width and height");
+        var t = text.Trim();
+        if (t.EndsWith("px", StringComparison.Ordinal)) t = t[..^2];
+        return float.TryParse(t, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) && v > 0
+            ? v
+            : throw new AssetNotFoundException($"{file}: bad SVG size '{text}'");
+    }
+
+    public void AddSprite(Sprite sprite) => _sprites[sprite.name] = sprite;
+
+    public bool HasSprite(string name) => _sprites.ContainsKey(name);
+
+    /// <summary>A sprite by name; a missing one is an error naming the file that was expected.</summary>
+    public Sprite Sprite(string name) =>
+        _sprites.TryGetValue(name, out var s)
+            ? s
+            : throw new AssetNotFoundException($"missing sprite '{name}' (expected {System.IO.Path.Combine(spriteRoot, name + ".svg")})");
+
+    public void AddPrefab(string path, Prefab prefab) => _prefabs[path] = prefab;
+
+    public Prefab? Prefab(string path) => _prefabs.GetValueOrDefault(path);
+
+    public void AddClip(AudioClip clip) => _clips[clip.name] = clip;
+
+    public AudioClip Clip(string name) =>
+        _clips.TryGetValue(name, out var c) ? c : throw new AssetNotFoundException($"missing sound '{name}'");
+
+    public bool HasClip(string name) => _clips.ContainsKey(name);
+
+    /// <summary>Registers a text asset read from a file on first use.</summary>
+    public void AddTextFile(string path, string file) => _texts[path] = () => File.ReadAllText(file);
+
+    public void AddText(string path, string content) => _texts[path] = () => content;
+
+    /// <summary>A text asset by path, or null when there is none.</summary>
+    public string? Text(string path)
+    {
+        if (_loadedTexts.TryGetValue(path, out var t)) return t;
+        if (!_texts.TryGetValue(path, out var load)) return null;
+        t = load();
+        _loadedTexts[path] = t;
+        return t;
+    }
+}
+
+/// <summary>The running engine's assets ("Resources" by path).</summary>
+public static class Assets
+{
+    public static Sprite Sprite(string name) => Engine.Current.Assets.Sprite(name);
+    public static Prefab? Prefab(string path) => Engine.Current.Assets.Prefab(path);
+    public static AudioClip Clip(string name) => Engine.Current.Assets.Clip(name);
+    public static string? Text(string path) => Engine.Current.Assets.Text(path);
+}

@@ -1,0 +1,53 @@
+namespace PizzaShop.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>Where the developer log goes.</summary>
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}
+
+/// <summary>Keeps the lines in memory (the default, and what tests read).</summary>
+public sealed class MemoryLogSink : ILogSink
+{
+    private readonly List<(LogLevel level, string message)> _lines = new();
+    private readonly int _capacity;
+
+    public MemoryLogSink(int capacity = 10_000) => _capacity = capacity;
+
+    public IReadOnlyList<(LogLevel level, string message)> Entries => _lines;
+
+    public IEnumerable<string> Lines => _lines.Select(l => l.message);
+
+    public void Write(LogLevel level, string message)
+    {
+        if (_lines.Count >= _capacity) _lines.RemoveAt(0);
+        _lines.Add((level, message));
+    }
+
+    public void Clear() => _lines.Clear();
+}
+
+/// <summary>Sends every line to several sinks.</summary>
+public sealed class TeeLogSink(params ILogSink[] sinks) : ILogSink
+{
+    public void Write(LogLevel level, string message)
+    {
+        foreach (var s in sinks) s.Write(level, message);
+    }
+}
+
+/// <summary>The developer log: lines the game writes for whoever reads the log file; nothing reads them back.</summary>
+public static class Debug
+{
+    public static ILogSink Sink { get; set; } = new MemoryLogSink();
+
+    public static void Log(object? message) => Sink.Write(LogLevel.Info, message?.ToString() ?? "Null");
+
+    public static void LogWarning(object? message) => Sink.Write(LogLevel.Warning, message?.ToString() ?? "Null");
+
+    public static void LogError(object? message) => Sink.Write(LogLevel.Error, message?.ToString() ?? "Null");
+
+    public static void LogException(Exception e) => Sink.Write(LogLevel.Error, e.ToString());
+}

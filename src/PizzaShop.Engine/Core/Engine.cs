@@ -1,0 +1,179 @@
+namespace PizzaShop.Engine;
+
+/// <summary>What the host (the window or the headless runner) gives the engine.</summary>
+public sealed class EngineOptions
+{
+    public IClock Clock { get; init; } = new SystemClock();
+    public ISaveStore? SaveStore { get; init; }
+    public ITextMeasurer? TextMeasurer { get; init; }
+    public IAudioBackend? AudioBackend { get; init; }
+    public int? Seed { get; init; }
+    public int ScreenWidth { get; init; } = 1920;
+    public int ScreenHeight { get; init; } = 1080;
+}
+
+/// <summary>
+/// The running game world: the scene tree, time, routines, tweens, input, triggers, audio, assets
+/// and the save store. One runs at a time (<see cref="Current"/>). Each step runs, in order:
+/// trigger checks, input events, Start for new behaviours, Update, routines whose wait ended,
+/// tweens, LateUpdate, rendering, end-of-frame routines, deferred destroys, and a due scene switch.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    private static Engine? _current;
+
+    internal readonly List<SceneObject> roots = new();
+    internal readonly Lifecycle Lifecycle;
+    private readonly List<EngineObject> _destroyQueue = new();
+    private bool _sweepDue;
+    internal bool inEndOfFramePhase;
+    internal int layoutVersion;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        _current = this;
+        Clock = options.Clock;
+        Random = new Rng(options.Seed);
+        Store = options.SaveStore ?? new MemorySaveStore();
+        TextMeasurer = options.TextMeasurer ?? new HeadlessTextMeasurer();
+        Screen = new ScreenState();
+        Screen.Resize(options.ScreenWidth, options.ScreenHeight);
+        Camera = new Camera(Screen);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenRunner(this);
+        InputSystem = new InputSystem();
+        Triggers = new TriggerWorld();
+        Audio = new AudioSystem(options.AudioBackend ?? new HeadlessAudioBackend());
+        Assets = new AssetRegistry();
+        Scenes = new SceneRegistry(this);
+    }
+
+    public static Engine Current => _current ?? throw new InvalidOperationException("no engine is running");
+
+    public static bool HasCurrent => _current is not null;
+
+    /// <summary>Makes this engine the current one (tests that hold two engines switch between them).</summary>
+    public void MakeCurrent() => _current = this;
+
+    public IClock Clock { get; }
+    public Rng Random { get; }
+    public ISaveStore Store { get; }
+    public ITextMeasurer TextMeasurer { get; }
+    public ScreenState Screen { get; }
+    public Camera Camera { get; }
+    public TimeState TimeState { get; } = new();
+    public RoutineScheduler Routines { get; }
+    public TweenRunner Tweens { get; }
+    public InputSystem InputSystem { get; }
+    public TriggerWorld Triggers { get; }
+    public AudioSystem Audio { get; }
+    public AssetRegistry Assets { get; }
+    public SceneRegistry Scenes { get; }
+
+    /// <summary>Called at the rendering point of each step that draws.</summary>
+    public Action? Render { get; set; }
+
+    /// <summary>The root objects of the loaded scenes, in draw order.</summary>
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>Runs one 1/60 s step; <paramref name="render"/> false skips drawing (catch-up steps).</summary>
+    public void Step(bool render = true)
+    {
+        _current = this;
+        TimeState.Advance();
+        Triggers.Step();
+        InputSystem.Process();
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdates();
+        Routines.RunDue();
+        Tweens.Update();
+        Lifecycle.RunLateUpdates();
+        if (render) Render?.Invoke();
+        inEndOfFramePhase = true;
+        Routines.RunEndOfFrame();
+        inEndOfFramePhase = false;
+        FlushDestroys();
+        Scenes.EndOfStep();
+        Audio.Update();
+        if (_sweepDue)
+        {
+            _sweepDue = false;
+            Lifecycle.Sweep();
+            Triggers.Sweep();
+        }
+    }
+
+    internal void QueueDestroy(EngineObject obj)
+    {
+        if (!_destroyQueue.Contains(obj)) _destroyQueue.Add(obj);
+    }
+
+    /// <summary>Carries out the deferred destroys, including those asked for by OnDestroy.</summary>
+    internal void FlushDestroys()
+    {
+        while (_destroyQueue.Count > 0)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var o in batch) Lifecycle.DestroyNow(o);
+            _sweepDue = true;
+        }
+    }
+
+    /// <summary>Builds objects with the life cycle held back until the build ends, then wakes them.</summary>
+    public void Build(Action build)
+    {
+        Lifecycle.Suspend();
+        try { build(); }
+        finally { Lifecycle.Resume(); }
+        _sweepDue = true;
+    }
+
+    internal SceneObject Instantiate(Prefab prefab, SceneObject? parent)
+    {
+        SceneObject? root = null;
+        Build(() => root = prefab.Build(parent));
+        return root!;
+    }
+
+    internal void OnBehaviourEnabledChanged(Behaviour b, bool value) => Lifecycle.OnBehaviourEnabledChanged(b, value);
+
+    public T? FindObjectOfType<T>() where T : Component
+    {
+        foreach (var root in roots)
+        {
+            var hit = root.GetComponentInChildren<T>();
+            if (hit is not null && !hit.destroyed) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>The window gained or lost focus (an ad covering the game counts as lost).</summary>
+    public void NotifyFocus(bool hasFocus) => Lifecycle.Broadcast(b => b.InvokeFocus(hasFocus));
+
+    public void NotifyPause(bool paused) => Lifecycle.Broadcast(b => b.InvokePause(paused));
+
+    /// <summary>Every live object whose name or path ends with the given text, depth first in draw order.</summary>
+    public List<SceneObject> FindAll(Func<SceneObject, bool> match)
+    {
+        var list = new List<SceneObject>();
+        foreach (var r in roots.ToArray()) Collect(r, match, list);
+        return list;
+    }
+
+    private static void Collect(SceneObject o, Func<SceneObject, bool> match, List<SceneObject> list)
+    {
+        if (o.destroyed) return;
+        if (match(o)) list.Add(o);
+        foreach (var c in o.children) Collect(c, match, list);
+    }
+
+    public void Dispose()
+    {
+        Audio.Dispose();
+        if (Store is IDisposable d) d.Dispose();
+        if (_current == this) _current = null;
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+
+namespace PizzaShop.Engine;
+
+public enum PointerAction { Down, Move, Up }
+
+/// <summary>Routes pointer events to scene elements; the UI event system implements it.</summary>
+public interface IPointerRouter
+{
+    void OnPointerDown(Vector2 screen);
+    void OnPointerMove(Vector2 screen, Vector2 delta);
+    void OnPointerUp(Vector2 screen);
+}
+
+/// <summary>
+/// One pointer for mouse and touch, plus keys. The host queues raw events between steps; each step
+/// applies them in order (polling state first, then routing), so a press and release inside one
+/// frame are both seen.
+/// </summary>
+public sealed class InputSystem
+{
+    private readonly record struct RawEvent(bool isKey, PointerAction action, Vector2 position, string key, bool keyDown);
+
+    private readonly List<RawEvent> _queue = new();
+    private readonly HashSet<string> _held = new();
+    private readonly HashSet<string> _pressedThisFrame = new();
+    private readonly HashSet<string> _releasedThisFrame = new();
+    private Vector2 _frameStartPosition;
+
+    public IPointerRouter? Router { get; set; }
+
+    /// <summary>The pointer in screen pixels (origin bottom-left).</summary>
+    public Vector2 mousePosition { get; private set; }
+
+    public bool pointerHeld { get; private set; }
+    public bool pointerDownThisFrame { get; private set; }
+    public bool pointerUpThisFrame { get; private set; }
+
+    /// <summary>The pointer's movement this frame in screen pixels.</summary>
+    public Vector2 pointerDelta { get; private set; }
+
+    public void QueuePointer(PointerAction action, Vector2 screen) => _queue.Add(new RawEvent(false, action, screen, "", false));
+
+    public void QueueKey(string key, bool down) => _queue.Add(new RawEvent(true, default, default, key, down));
+
+    /// <summary>The input phase of a step.</summary>
+    internal void Process()
+    {
+        pointerDownThisFrame = false;
+        pointerUpThisFrame = false;
+        _pressedThisFrame.Clear();
+        _releasedThisFrame.Clear();
+        _frameStartPosition = mousePosition;
+        if (_queue.Count == 0) { pointerDelta = Vector2.Zero; return; }
+        // Routing may queue nothing new, but copy first: a handler could inject events for the next frame.
+        var batch = _queue.ToArray();
+        _queue.Clear();
+        foreach (var e in batch)
+        {
+            if (e.isKey)
+            {
+                if (e.keyDown) { if (_held.Add(e.key)) _pressedThisFrame.Add(e.key); }
+                else if (_held.Remove(e.key)) _releasedThisFrame.Add(e.key);
+                continue;
+            }
+            var delta = e.position - mousePosition;
+            mousePosition = e.position;
+            switch (e.action)
+            {
+                case PointerAction.Down:
+                    pointerHeld = true;
+                    pointerDownThisFrame = true;
+                    Router?.OnPointerDown(e.position);
+                    break;
+                case PointerAction.Move:
+                    Router?.OnPointerMove(e.position, delta);
+                    break;
+                case PointerAction.Up:
+                    pointerHeld = false;
+                    pointerUpThisFrame = true;
+                    Router?.OnPointerUp(e.position);
+                    break;
+            }
+        }
+        pointerDelta = mousePosition - _frameStartPosition;
+    }
+
+    public bool GetKey(string key) => _held.Contains(key);
+    public bool GetKeyDown(string key) => _pressedThisFrame.Contains(key);
+    public bool GetKeyUp(string key) => _releasedThisFrame.Contains(key);
+}
+
+/// <summary>What the game polls: the one pointer, its buttons and axes, and keys.</summary>
+public static class Input
+{
+    /// <summary>The desktop's back key (Escape), reported on release.</summary>
+    public const string BackKey = "Escape";
+
+    private static InputSystem State => Engine.Current.InputSystem;
+
+    public static Vector2 mousePosition => State.mousePosition;
+
+    /// <summary>Button 0 is the pointer (mouse or touch); other buttons are never pressed.</summary>
+    public static bool GetMouseButtonDown(int button) => button == 0 && State.pointerDownThisFrame;
+    public static bool GetMouseButton(int button) => button == 0 && State.pointerHeld;
+    public static bool GetMouseButtonUp(int button) => button == 0 && State.pointerUpThisFrame;
+
+    /// <summary>"Mouse X" / "Mouse Y": the pointer's movement this frame in screen pixels.</summary>
+    public static float GetAxis(string axis) => axis switch
+    {
+        "Mouse X" => State.pointerDelta.X,
+        "Mouse Y" => State.pointerDelta.Y,
+        _ => throw new ArgumentException($"unknown input axis '{axis}'", nameof(axis)),
+    };
+
+    /// <summary>The back key was released this frame.</summary>
+    public static bool BackPressed => State.GetKeyUp(BackKey);
+
+    public static bool GetKeyUp(string key) => State.GetKeyUp(key);
+    public static bool GetKeyDown(string key) => State.GetKeyDown(key);
+    public static bool GetKey(string key) => State.GetKey(key);
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace PizzaShop.Engine;
+
+/// <summary>A 2D affine transform: x' = a·x + c·y + tx, y' = b·x + d·y + ty.</summary>
+public readonly record struct Affine(float a, float b, float c, float d, float tx, float ty)
+{
+    public static readonly Affine Identity = new(1, 0, 0, 1, 0, 0);
+
+    /// <summary>Translate · rotate (degrees, counter-clockwise with y up) · scale.</summary>
+    public static Affine Trs(Vector2 translation, float rotationDegrees, Vector2 scale)
+    {
+        float rad = rotationDegrees * (MathF.PI / 180f);
+        float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+        return new Affine(cos * scale.X, sin * scale.X, -sin * scale.Y, cos * scale.Y, translation.X, translation.Y);
+    }
+
+    public static Affine operator *(Affine p, Affine q) => new(
+        p.a * q.a + p.c * q.b,
+        p.b * q.a + p.d * q.b,
+        p.a * q.c + p.c * q.d,
+        p.b * q.c + p.d * q.d,
+        p.a * q.tx + p.c * q.ty + p.tx,
+        p.b * q.tx + p.d * q.ty + p.ty);
+
+    public Vector2 Apply(Vector2 v) => new(a * v.X + c * v.Y + tx, b * v.X + d * v.Y + ty);
+
+    public Vector2 ApplyVector(Vector2 v) => new(a * v.X + c * v.Y, b * v.X + d * v.Y);
+
+    public Vector2 Translation => new(tx, ty);
+
+    public float Determinant => a * d - b * c;
+
+    public Affine Inverse()
+    {
+        float det = Determinant;
+        if (MathF.Abs(det) < 1e-12f) return new Affine(0, 0, 0, 0, -tx, -ty);
+        float inv = 1f / det;
+        float ia = d * inv, ib = -b * inv, ic = -c * inv, id = a * inv;
+        return new Affine(ia, ib, ic, id, -(ia * tx + ic * ty), -(ib * tx + id * ty));
+    }
+}

@@ -1,0 +1,67 @@
+namespace PizzaShop.Engine;
+
+public enum SaveValueType { None, Int, Float, String }
+
+/// <summary>
+/// The persistent key-value store of ints, floats and strings. Keys are used byte for byte (blanks,
+/// case and CJK text matter). A missing key reads as 0, 0f or "". Every set is durable when it returns.
+/// </summary>
+public interface ISaveStore
+{
+    int GetInt(string key, int defaultValue = 0);
+    float GetFloat(string key, float defaultValue = 0f);
+    string GetString(string key, string defaultValue = "");
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+    void DeleteAll();
+
+    /// <summary>The stored type of a key (None when missing).</summary>
+    SaveValueType TypeOf(string key);
+
+    IReadOnlyList<string> Keys { get; }
+}
+
+/// <summary>The store in memory, with the same semantics as the file store (tests, headless tools).</summary>
+public sealed class MemorySaveStore : ISaveStore
+{
+    private readonly Dictionary<string, (SaveValueType type, object value)> _values = new(StringComparer.Ordinal);
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out var v) && v.type == SaveValueType.Int ? (int)v.value : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _values.TryGetValue(key, out var v) && v.type == SaveValueType.Float ? (float)v.value : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(key, out var v) && v.type == SaveValueType.String ? (string)v.value : defaultValue;
+
+    public void SetInt(string key, int value) => _values[Check(key)] = (SaveValueType.Int, value);
+    public void SetFloat(string key, float value) => _values[Check(key)] = (SaveValueType.Float, value);
+    public void SetString(string key, string value) => _values[Check(key)] = (SaveValueType.String, value ?? "");
+    public bool HasKey(string key) => _values.ContainsKey(key);
+    public void DeleteKey(string key) => _values.Remove(key);
+    public void DeleteAll() => _values.Clear();
+    public SaveValueType TypeOf(string key) => _values.TryGetValue(key, out var v) ? v.type : SaveValueType.None;
+    public IReadOnlyList<string> Keys => _values.Keys.ToList();
+
+    private static string Check(string key) => key ?? throw new ArgumentNullException(nameof(key));
+}
+
+/// <summary>The running engine's save store, as the game reads and writes it.</summary>
+public static class SaveStore
+{
+    private static ISaveStore Store => Engine.Current.Store;
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+    public static bool HasKey(string key) => Store.HasKey(key);
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+    public static void DeleteAll() => Store.DeleteAll();
+}
