@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace PizzaShop.Engine;
+
+/// <summary>One pointer event as handlers see it; positions and deltas are in screen pixels.</summary>
+public sealed class PointerEventData
+{
+    public Vector2 position;
+    public Vector2 pressPosition;
+
+    /// <summary>This event's movement in screen pixels.</summary>
+    public Vector2 delta;
+
+    public bool dragging;
+
+    /// <summary>The object that received the down event (after bubbling).</summary>
+    public SceneObject? pointerPress;
+
+    /// <summary>The object that receives the drag events.</summary>
+    public SceneObject? pointerDrag;
+
+    /// <summary>The front-most raycast hit at the press.</summary>
+    public SceneObject? pointerCurrentRaycast;
+}
+
+public interface IPointerDownHandler { void OnPointerDown(PointerEventData eventData); }
+public interface IPointerUpHandler { void OnPointerUp(PointerEventData eventData); }
+public interface IPointerClickHandler { void OnPointerClick(PointerEventData eventData); }
+public interface IBeginDragHandler { void OnBeginDrag(PointerEventData eventData); }
+public interface IDragHandler { void OnDrag(PointerEventData eventData); }
+public interface IEndDragHandler { void OnEndDrag(PointerEventData eventData); }
