@@ -105,7 +105,22 @@ public sealed class AudioSource : Behaviour
     private readonly List<int> _oneShots = new();
     private float _volume = 1f;
 
-    public AudioClip? clip;
+    private AudioClip? _clip;
+
+    /// <summary>The clip; assigning another clip to a playing source switches it to the new clip at once.</summary>
+    public AudioClip? clip
+    {
+        get => _clip;
+        set
+        {
+            if (ReferenceEquals(_clip, value)) return;
+            bool wasPlaying = _voice != 0 && Engine.HasCurrent && Backend.IsPlaying(_voice);
+            _clip = value;
+            if (!wasPlaying) return;
+            if (value is null) Stop(); else Play();
+        }
+    }
+
     public bool loop;
     public bool playOnAwake;
     public bool mute;
@@ -136,14 +151,14 @@ public sealed class AudioSource : Behaviour
 
     protected override void Awake()
     {
-        if (playOnAwake && clip is not null) Play();
+        if (playOnAwake && _clip is not null) Play();
     }
 
     public void Play()
     {
-        if (clip is null) return;
+        if (_clip is null) return;
         if (_voice != 0) Backend.Stop(_voice);
-        _voice = Backend.Play(clip, EffectiveVolume, loop);
+        _voice = Backend.Play(_clip, EffectiveVolume, loop);
     }
 
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)

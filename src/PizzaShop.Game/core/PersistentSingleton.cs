@@ -1,0 +1,57 @@
+using PizzaShop.Engine;
+
+namespace PizzaShop.Game.core;
+
+/// <summary>
+/// A behaviour with one instance for the whole run: the first one created stays and survives scene
+/// loads; a later duplicate destroys its own object. The accessor returns the instance, or a live
+/// one found in the scene, or makes a new object to hold one.
+/// </summary>
+public abstract class PersistentSingleton<T> : Behaviour where T : PersistentSingleton<T>, new()
+{
+    private static T? _instance;
+
+    public static T Instance
+    {
+        get
+        {
+            if (!EngineObject.IsNull(_instance)) return _instance!;
+            _instance = EngineObject.FindObjectOfType<T>();
+            if (EngineObject.IsNull(_instance))
+            {
+                var holder = new SceneObject(typeof(T).Name);
+                _instance = holder.AddComponent<T>();
+            }
+            return _instance!;
+        }
+    }
+
+    /// <summary>The instance if one exists, without creating one.</summary>
+    public static T? Existing => EngineObject.IsNull(_instance) ? null : _instance;
+
+    protected override void Awake()
+    {
+        if (EngineObject.IsNull(_instance))
+        {
+            _instance = (T)this;
+            EngineObject.DontDestroyOnLoad(gameObject);
+            OnSingletonAwake();
+        }
+        else if (_instance != this)
+        {
+            EngineObject.Destroy(gameObject);
+        }
+    }
+
+    /// <summary>Awake for the one instance that stays.</summary>
+    protected virtual void OnSingletonAwake() { }
+
+    /// <summary>Forgets the instance (a test that starts a fresh run).</summary>
+    internal static void ResetForTests() => _instance = null;
+}
+
+/// <summary>Marks its own object to survive scene loads.</summary>
+public class DontDestroy : Behaviour
+{
+    protected override void Awake() => EngineObject.DontDestroyOnLoad(gameObject);
+}

@@ -1,0 +1,104 @@
+using PizzaShop.Engine;
+using PizzaShop.Game.core;
+
+namespace PizzaShop.Game.shell;
+
+/// <summary>
+/// The sound service: effects on the callers' own sources, the music on its own source, and the
+/// three switches loaded from the save store. The first one created stays for the whole run.
+/// </summary>
+public class PlaySound : Behaviour
+{
+    public static PlaySound? Instance { get; private set; }
+    public static bool isStopTheMusic;
+    public static bool isStopTheVolume;
+    public static bool isStopTheNotification;
+
+    public AudioClip? bgMusicMainmenu;
+    public AudioClip? bgMusicGamplay;
+    public AudioClip? normalUiClick;
+    public SceneObject? source;
+
+    protected override void Awake()
+    {
+        isStopTheMusic = SaveKeys.IsSet(SaveKeys.isStopTheMusic);
+        isStopTheVolume = SaveKeys.IsSet(SaveKeys.isStopTheVolume);
+        isStopTheNotification = SaveKeys.IsSet(SaveKeys.isStopTheNotification);
+        if (Instance is null || EngineObject.IsNull(Instance))
+        {
+            Instance = this;
+            EngineObject.DontDestroyOnLoad(gameObject);
+        }
+        else
+        {
+            EngineObject.Destroy(gameObject);
+        }
+        PlayMusic(bgMusicMainmenu);
+    }
+
+    public void PlaySfx(SceneObject? objectToHandle, bool overrideIt)
+    {
+        if (EngineObject.IsNull(objectToHandle)) return;
+        var audio = objectToHandle!.GetComponent<AudioSource>();
+        if (isStopTheVolume)
+        {
+            audio?.Stop();
+            return;
+        }
+        if (audio is not null && (!audio.isPlaying || overrideIt)) audio.Play();
+    }
+
+    public void PlaySfxWithClip(SceneObject? objectToHandle, AudioClip? clip, bool overrideIt)
+    {
+        if (EngineObject.IsNull(objectToHandle)) return;
+        var audio = objectToHandle!.GetComponent<AudioSource>();
+        if (isStopTheVolume)
+        {
+            audio?.Stop();
+            return;
+        }
+        if (audio is null) return;
+        audio.clip = clip;
+        if (!audio.isPlaying || overrideIt) audio.Play();
+    }
+
+    public void PlayMusic(AudioClip? sfx)
+    {
+        var own = GetComponent<AudioSource>();
+        if (own is null) return;
+        if (isStopTheMusic)
+        {
+            own.Stop();
+            return;
+        }
+        own.clip = sfx;
+        if (!own.isPlaying) own.Play();
+    }
+
+    /// <summary>The UI click every button handler starts with.</summary>
+    public static void UiClick()
+    {
+        if (Instance is { } s && !EngineObject.IsNull(s)) s.PlaySfxWithClip(s.source, s.normalUiClick, true);
+    }
+
+    /// <summary>Forgets the instance (tests that start a fresh run).</summary>
+    internal static void ResetForTests() => Instance = null;
+}
+
+/// <summary>Starts the scene-wide background source "s_bg" and keeps its object across scenes.</summary>
+public class BgSoundScript : Behaviour
+{
+    protected override void Start()
+    {
+        EngineObject.DontDestroyOnLoad(gameObject);
+        var bg = Engine.Engine.Current.FindAll(o => o.name == "s_bg").FirstOrDefault();
+        var audio = bg?.GetComponent<AudioSource>();
+        if (audio is not null && !audio.isPlaying) audio.Play();
+    }
+}
+
+/// <summary>The delivery car's sound.</summary>
+public class CarSound : Behaviour
+{
+    public void PlayCarSound() => PlaySound.Instance?.PlaySfx(gameObject, false);
+}
