@@ -1,10 +1,135 @@
+using System.CommandLine;
+using Debug = PizzaShop.Engine.Debug;
+using System.Globalization;
+using System.Text;
+using PizzaShop.Engine;
+using PizzaShop.Hosting;
+using PizzaShop.Window;
+
 namespace PizzaShop;
 
 public static class Program
 {
+    /// <summary>When the process started, for the start-up time of the first frame.</summary>
+    public static readonly DateTime ProcessStart = System.Diagnostics.Process.GetCurrentProcess().StartTime;
+
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("the desktop host is not built yet");
-        return 2;
+        Console.OutputEncoding = new UTF8Encoding(false);
+        var cli = new Cli();
+        var parsed = cli.Root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            Console.Error.WriteLine($"pizza-shop: {parsed.Errors[0].Message} (see --help)");
+            return ExitCodes.Usage;
+        }
+        HostOptions? options = null;
+        cli.Root.SetAction(result => { options = cli.Read(result); return 0; });
+        int code = parsed.Invoke();
+        if (options is null) return code; // --help or --version
+        return Run(options);
     }
+
+    public static int Run(HostOptions options)
+    {
+        FileLogSink? log = null;
+        try
+        {
+            Validate(options);
+            var dataDir = DataFolder.Prepare(options.DataDir);
+            log = new FileLogSink(DataFolder.LogsFolder(dataDir), Console.Error);
+            Debug.Sink = log;
+            AppDomain.CurrentDomain.UnhandledException += (_, e) => Debug.LogError($"unhandled: {e.ExceptionObject}");
+            Debug.Log($"Pizza Shop starting: data folder {dataDir}, {(options.Headless ? "headless" : "window")}");
+            return options.Headless ? HeadlessRunner.Run(options, dataDir) : WindowHost.Run(options, dataDir);
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"pizza-shop: {e.Message}");
+            return ExitCodes.Usage;
+        }
+        catch (Exception e)
+        {
+            if (log is not null)
+            {
+                Debug.Sink.Write(LogLevel.Info, $"crash: {e}");
+                Console.Error.WriteLine($"pizza-shop crashed: {e.GetType().Name}: {e.Message} (stack trace in {log.FilePath})");
+            }
+            else Console.Error.WriteLine($"pizza-shop crashed: {e}");
+            return ExitCodes.Crash;
+        }
+        finally
+        {
+            log?.Dispose();
+        }
+    }
+
+    private static void Validate(HostOptions o)
+    {
+        if (o.Headless && o.Screenshot is not null) throw new UsageException("--screenshot needs the window (it cannot be used with --headless)");
+        if (o.Headless && o.Fullscreen) throw new UsageException("--fullscreen needs the window (it cannot be used with --headless)");
+        if (o.Headless && !o.Control && o.Seconds is null) throw new UsageException("--headless needs --seconds N or --control (it would run forever)");
+    }
+}
+
+/// <summary>The command line: every option with its help text and checks.</summary>
+internal sealed class Cli
+{
+    public readonly RootCommand Root = new("Pizza Shop: run a pizza shop one working day at a time.");
+
+    private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Save store, logs and analytics go here (default: $XDG_DATA_HOME/pizza-shop, else ~/.local/share/pizza-shop)", HelpName = "DIR" };
+    private readonly Option<bool> _reset = new("--reset") { Description = "Erase the save store before starting" };
+    private readonly Option<string?> _scene = new("--scene") { Description = "Start in scene NAME instead of the splash scene", HelpName = "NAME" };
+    private readonly Option<bool> _headless = new("--headless") { Description = "No window and no audio; steps as fast as the CPU allows" };
+    private readonly Option<double?> _seconds = new("--seconds") { Description = "Quit after N seconds of game time", HelpName = "N" };
+    private readonly Option<string?> _screenshot = new("--screenshot") { Description = "Save the last frame as PNG before quitting (window only)", HelpName = "FILE" };
+    private readonly Option<bool> _control = new("--control") { Description = "Read commands from standard input, answer JSON lines on standard output" };
+    private readonly Option<int?> _seed = new("--seed") { Description = "Seed every random draw, for reproducible runs", HelpName = "N" };
+    private readonly Option<(int, int)?> _size = new("--size") { Description = "Window size (default 1280x720, resizable)", HelpName = "WxH", CustomParser = ParseSize };
+    private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start full screen (F11 toggles)" };
+    private readonly Option<bool> _mute = new("--mute") { Description = "Start with sound off for this run" };
+
+    public Cli()
+    {
+        foreach (var o in new Option[] { _dataDir, _reset, _scene, _headless, _seconds, _screenshot, _control, _seed, _size, _fullscreen, _mute })
+            Root.Options.Add(o);
+        _seconds.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<double?>();
+            if (v is { } s && (!double.IsFinite(s) || s <= 0)) r.AddError("--seconds needs a number of seconds above 0");
+        });
+        foreach (var o in new[] { _dataDir, _scene, _screenshot })
+            o.Validators.Add(r =>
+            {
+                if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError($"{r.Option.Name} needs a value");
+            });
+    }
+
+    private static (int, int)? ParseSize(System.CommandLine.Parsing.ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        var parts = text.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
+            return (w, h);
+        result.AddError($"--size needs WxH with each side from 64 to 16384 pixels, for example 1280x720 (got '{text}')");
+        return null;
+    }
+
+    public HostOptions Read(ParseResult r) => new()
+    {
+        DataDir = r.GetValue(_dataDir),
+        Reset = r.GetValue(_reset),
+        Scene = r.GetValue(_scene),
+        Headless = r.GetValue(_headless),
+        Seconds = r.GetValue(_seconds),
+        Screenshot = r.GetValue(_screenshot),
+        Control = r.GetValue(_control),
+        Seed = r.GetValue(_seed),
+        Size = r.GetValue(_size),
+        Fullscreen = r.GetValue(_fullscreen),
+        Mute = r.GetValue(_mute),
+    };
 }

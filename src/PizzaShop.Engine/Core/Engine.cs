@@ -72,6 +72,9 @@ public sealed class Engine : IDisposable
     public AssetRegistry Assets { get; }
     public SceneRegistry Scenes { get; }
 
+    /// <summary>The window's frame capture; null headless.</summary>
+    public IScreenCapture? ScreenCapture { get; set; }
+
     /// <summary>Called at the rendering point of each step that draws.</summary>
     public Action? Render { get; set; }
 

@@ -1,0 +1,94 @@
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json.Nodes;
+using PizzaShop.Engine;
+using EngineText = PizzaShop.Engine.Text;
+
+namespace PizzaShop.Control;
+
+/// <summary>
+/// Describes scene objects for the control channel: path, active, centre and size in reference pixels
+/// (origin top-left), plus per-component fields. Components register what they add with <see cref="Register{T}"/>.
+/// </summary>
+public static class SceneReport
+{
+    private static readonly List<(Type type, Action<Component, JsonObject> describe)> Describers = new();
+
+    static SceneReport()
+    {
+        Register<EngineText>((t, o) => o["text"] = t.text);
+        Register<Image>((i, o) =>
+        {
+            o["sprite"] = i.sprite?.name;
+            o["fill"] = Number(i.fillAmount);
+            o["alpha"] = Number(i.EffectiveAlpha);
+        });
+        Register<ParticleEffect>((p, o) => o["particles"] = p.particleCount);
+        Register<EraseLayer>((e, o) => o["uncovered"] = Number(e.uncovered));
+    }
+
+    /// <summary>Adds a component's own fields to its object's description.</summary>
+    public static void Register<T>(Action<T, JsonObject> describe) where T : Component =>
+        Describers.Add((typeof(T), (c, o) => describe((T)c, o)));
+
+    /// <summary>Every live object whose name is the query or whose path ends with "/query".</summary>
+    public static JsonArray Find(Engine.Engine engine, string query)
+    {
+        var hits = engine.FindAll(o => o.name == query || o.Path == query || o.Path.EndsWith("/" + query, StringComparison.Ordinal));
+        return Describe(engine, hits);
+    }
+
+    public static JsonArray Dump(Engine.Engine engine) => Describe(engine, engine.FindAll(_ => true));
+
+    private static JsonArray Describe(Engine.Engine engine, List<SceneObject> objects)
+    {
+        var array = new JsonArray();
+        foreach (var o in objects) array.Add(Describe(engine, o));
+        return array;
+    }
+
+    public static JsonObject Describe(Engine.Engine engine, SceneObject o)
+    {
+        var camera = engine.Camera;
+        var (min, max) = DrawOrder.ScreenBounds(o, camera);
+        var centre = camera.ScreenToReferencePoint((min + max) / 2);
+        float scale = camera.CanvasScale;
+        var json = new JsonObject
+        {
+            ["path"] = o.Path,
+            ["active"] = o.activeInHierarchy,
+            ["x"] = Number(centre.X),
+            ["y"] = Number(centre.Y),
+            ["w"] = Number((max.X - min.X) / scale),
+            ["h"] = Number((max.Y - min.Y) / scale),
+        };
+        foreach (var c in o.Components)
+        {
+            if (!c.IsAlive) continue;
+            bool described = false;
+            foreach (var (type, describe) in Describers)
+                if (type.IsInstanceOfType(c)) { describe(c, json); described = true; }
+            if (!described) DescribeInteractable(c, json);
+        }
+        return json;
+    }
+
+    /// <summary>
+    /// Buttons and other selectables: any component with a public bool "interactable" reports it,
+    /// so UI components need no registration for the control channel to see whether they can be used.
+    /// </summary>
+    private static void DescribeInteractable(Component c, JsonObject json)
+    {
+        if (c is CanvasGroup) return;
+        var type = c.GetType();
+        var prop = type.GetProperty("interactable", BindingFlags.Public | BindingFlags.Instance);
+        if (prop?.PropertyType == typeof(bool)) { json["interactable"] = (bool)prop.GetValue(c)!; return; }
+        var field = type.GetField("interactable", BindingFlags.Public | BindingFlags.Instance);
+        if (field?.FieldType == typeof(bool)) json["interactable"] = (bool)field.GetValue(c)!;
+    }
+
+    /// <summary>A number rounded to hundredths; not-a-number and infinities are null (JSON has neither).</summary>
+    public static JsonNode? Number(float v) => float.IsFinite(v) ? JsonValue.Create(MathF.Round(v * 100f) / 100f) : null;
+
+    public static Vector2 ReferenceSize(Engine.Engine engine) => engine.Camera.referenceResolution;
+}

@@ -1,0 +1,90 @@
+using PizzaShop.Engine;
+using PizzaShop.Game.scenes;
+using PizzaShop.Text;
+
+namespace PizzaShop.Hosting;
+
+/// <summary>The save store the executable uses.</summary>
+public static class SaveStores
+{
+    public const string FileName = "save.db";
+
+    // The SQLite store replaces this line when it lands: new SqliteSaveStore(Path.Combine(dataDir, FileName)).
+    public static ISaveStore Open(string dataDir) => new MemorySaveStore();
+}
+
+/// <summary>
+/// One run of the game, shared by the window and headless: the engine with its store, fonts,
+/// measurer, audio backend and assets, the game's scenes registered and the start scene loaded.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    private GameSession(Engine.Engine engine, FontSet fonts, SkiaTextMeasurer measurer, string assetsRoot)
+    {
+        Engine = engine;
+        Fonts = fonts;
+        Measurer = measurer;
+        AssetsRoot = assetsRoot;
+    }
+
+    public Engine.Engine Engine { get; }
+    public FontSet Fonts { get; }
+    public SkiaTextMeasurer Measurer { get; }
+    public string AssetsRoot { get; }
+
+    public static GameSession Create(HostOptions options, string dataDir, IAudioBackend audio, int width, int height)
+    {
+        var assets = AssetLocator.Find();
+        var fonts = FontSet.Load(Path.Combine(assets, "fonts"));
+        var measurer = new SkiaTextMeasurer(fonts);
+        var store = SaveStores.Open(dataDir);
+        if (options.Reset)
+        {
+            store.DeleteAll();
+            Debug.Log("save store erased (--reset)");
+        }
+        var engine = new Engine.Engine(new EngineOptions
+        {
+            SaveStore = store,
+            TextMeasurer = measurer,
+            AudioBackend = audio,
+            Seed = options.Seed,
+            ScreenWidth = width,
+            ScreenHeight = height,
+        });
+        engine.Audio.muted = options.Mute;
+        engine.Assets.LoadSpriteFolder(Path.Combine(assets, "sprites"));
+        RegisterContent(engine.Assets, Path.Combine(assets, "content"));
+        GameScenes.Register(engine.Scenes);
+
+        var scene = options.Scene ?? GameScenes.Start;
+        if (!engine.Scenes.Has(scene))
+        {
+            engine.Dispose();
+            throw new UsageException($"no scene named '{scene}' (known: {string.Join(", ", engine.Scenes.Names)})");
+        }
+        var session = new GameSession(engine, fonts, measurer, assets);
+        // The scene switch happens at a frame boundary: one silent step puts the start scene in place.
+        engine.Scenes.LoadScene(scene);
+        engine.Step(render: false);
+        Debug.Log($"started in scene {scene} ({width}x{height}, seed {(options.Seed?.ToString() ?? "from the clock")})");
+        return session;
+    }
+
+    /// <summary>Text assets by file name without extension ("GameData" for content/GameData.xml).</summary>
+    private static void RegisterContent(AssetRegistry registry, string folder)
+    {
+        if (!Directory.Exists(folder)) return;
+        foreach (var file in Directory.EnumerateFiles(folder))
+        {
+            var ext = Path.GetExtension(file);
+            if (ext is ".xml" or ".json" or ".txt") registry.AddTextFile(Path.GetFileNameWithoutExtension(file), file);
+        }
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        Fonts.Dispose();
+    }
+}

@@ -1,0 +1,28 @@
+namespace PizzaShop.Hosting;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record HostOptions
+{
+    public string? DataDir { get; init; }
+    public bool Reset { get; init; }
+    public string? Scene { get; init; }
+    public bool Headless { get; init; }
+    public double? Seconds { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Control { get; init; }
+    public int? Seed { get; init; }
+    /// <summary>The --size given, or null for the default (1280x720 windowed, 1920x1080 headless).</summary>
+    public (int width, int height)? Size { get; init; }
+    public bool Fullscreen { get; init; }
+    public bool Mute { get; init; }
+}
+
+/// <summary>Bad usage or an unusable environment: one clear line and exit code 2.</summary>
+public sealed class UsageException(string message) : Exception(message);
+
+public static class ExitCodes
+{
+    public const int Ok = 0;
+    public const int Crash = 1;
+    public const int Usage = 2;
+}

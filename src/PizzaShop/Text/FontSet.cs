@@ -1,0 +1,120 @@
+using SkiaSharp;
+
+namespace PizzaShop.Text;
+
+/// <summary>
+/// The game's faces: a Latin face (regular and bold) and a CJK face that every character the Latin
+/// face lacks falls back to, character by character.
+/// </summary>
+public sealed class FontSet : IDisposable
+{
+    public const string RegularFile = "Quicksand-Medium.ttf";
+    public const string BoldFile = "Quicksand-Bold.ttf";
+    public const string CjkFile = "wqy-microhei.ttc";
+
+    private FontSet(SKTypeface regular, SKTypeface bold, SKTypeface cjk)
+    {
+        Regular = regular;
+        Bold = bold;
+        Cjk = cjk;
+        // One line height and baseline for every face, so mixed Latin and Chinese lines sit level.
+        float ascent = 0, descent = 0;
+        foreach (var face in new[] { regular, cjk })
+        {
+            using var font = new SKFont(face, 100f);
+            var m = font.Metrics;
+            ascent = MathF.Max(ascent, -m.Ascent / 100f);
+            descent = MathF.Max(descent, m.Descent / 100f);
+        }
+        AscentFactor = ascent;
+        DescentFactor = descent;
+    }
+
+    public SKTypeface Regular { get; }
+    public SKTypeface Bold { get; }
+    public SKTypeface Cjk { get; }
+
+    /// <summary>Ascent and descent as shares of the font size (the largest of the faces).</summary>
+    public float AscentFactor { get; }
+    public float DescentFactor { get; }
+
+    public IEnumerable<SKTypeface> Faces => [Regular, Bold, Cjk];
+
+    public static FontSet Load(string fontsFolder)
+    {
+        return new FontSet(Open(fontsFolder, RegularFile), Open(fontsFolder, BoldFile), Open(fontsFolder, CjkFile));
+    }
+
+    private static SKTypeface Open(string folder, string file)
+    {
+        var path = Path.Combine(folder, file);
+        if (!File.Exists(path)) throw new FileNotFoundException($"font not found: {path}", path);
+        return SKTypeface.FromFile(path, 0) ?? throw new InvalidDataException($"not a readable font: {path}");
+    }
+
+    /// <summary>Whether some face has a glyph for the character.</summary>
+    public bool Covers(int codepoint) => Regular.ContainsGlyph(codepoint) || Bold.ContainsGlyph(codepoint) || Cjk.ContainsGlyph(codepoint);
+
+    /// <summary>The face that draws a character: the Latin face when it has the glyph, else the CJK face.</summary>
+    public SKTypeface FaceFor(int codepoint, bool bold)
+    {
+        var latin = bold ? Bold : Regular;
+        if (latin.ContainsGlyph(codepoint)) return latin;
+        return Cjk.ContainsGlyph(codepoint) ? Cjk : latin;
+    }
+
+    /// <summary>Splits a text into pieces that one face draws, in order.</summary>
+    public void Segment(string text, bool bold, List<(string piece, SKTypeface face)> into)
+    {
+        into.Clear();
+        int start = 0;
+        SKTypeface? current = null;
+        for (int i = 0; i < text.Length;)
+        {
+            int cp = CharExtensions.ConvertToUtf32OrReplacement(text, i, out int len);
+            var face = FaceFor(cp, bold);
+            if (current is not null && face != current)
+            {
+                into.Add((text[start..i], current));
+                start = i;
+            }
+            current = face;
+            i += len;
+        }
+        if (current is not null && start < text.Length) into.Add((text[start..], current));
+    }
+
+    /// <summary>An unhinted font for a face, so advances scale linearly with the size.</summary>
+    public SKFont MakeFont(SKTypeface face, float size, bool bold) => new(face, size)
+    {
+        Subpixel = true,
+        Hinting = SKFontHinting.None,
+        LinearMetrics = true,
+        Edging = SKFontEdging.Antialias,
+        // The CJK face has no bold cut: embolden it (advances stay the same).
+        Embolden = bold && face == Cjk,
+    };
+
+    public void Dispose()
+    {
+        Regular.Dispose();
+        Bold.Dispose();
+        Cjk.Dispose();
+    }
+}
+
+internal static class CharExtensions
+{
+    /// <summary>The code point at an index; a lone surrogate reads as U+FFFD.</summary>
+    public static int ConvertToUtf32OrReplacement(string s, int index, out int length)
+    {
+        char c = s[index];
+        if (char.IsHighSurrogate(c) && index + 1 < s.Length && char.IsLowSurrogate(s[index + 1]))
+        {
+            length = 2;
+            return char.ConvertToUtf32(c, s[index + 1]);
+        }
+        length = 1;
+        return char.IsSurrogate(c) ? 0xFFFD : c;
+    }
+}
