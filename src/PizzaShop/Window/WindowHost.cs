@@ -1,8 +1,120 @@
+using System.Diagnostics;
+using PizzaShop.Audio;
+using PizzaShop.Control;
+using PizzaShop.Engine;
 using PizzaShop.Hosting;
+using PizzaShop.Rendering;
+using Raylib_cs;
+using Debug = PizzaShop.Engine.Debug;
 
 namespace PizzaShop.Window;
 
+/// <summary>
+/// The window and its loop: 60 steps a second; the last step of a frame draws it. A frame that falls
+/// behind runs several steps, at most <see cref="MaxStepsPerFrame"/>, and drops the rest.
+/// </summary>
 public static class WindowHost
 {
-    public static int Run(HostOptions options, string dataDir) => throw new UsageException("the window is not built yet");
+    public const int MaxStepsPerFrame = 5;
+
+    public static int Run(HostOptions options, string dataDir)
+    {
+        var (w, h) = options.Size ?? (1280, 720);
+        WindowSetup.Open(w, h);
+        try
+        {
+            using var session = GameSession.Create(options, dataDir, RaylibAudioBackend.OpenOrSilent(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var engine = session.Engine;
+            using var renderer = new Renderer(engine, session.Fonts, session.Measurer);
+            var capture = new WindowCapture(renderer, engine);
+            engine.ScreenCapture = capture;
+            engine.Render = renderer.BeginFrame;
+            WindowSetup.SetIcon(engine.Assets);
+            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            var input = new RaylibInput(engine, Raylib.ToggleBorderlessWindowed);
+            var channel = options.Control ? new ControlChannel(Console.OpenStandardInput(), Console.Out) : null;
+            var control = channel is null ? null : new ControlSession(engine, new ControlHost(capture), channel.Answer);
+            double limit = options.Seconds ?? double.PositiveInfinity;
+            bool TimeUp() => engine.TimeState.realtimeSinceStartupAsDouble >= limit - 1e-9;
+
+            var clock = Stopwatch.StartNew();
+            double next = 0;
+            while (!Raylib.WindowShouldClose() && control?.QuitRequested != true && !TimeUp())
+            {
+                if (Raylib.GetScreenWidth() > 0 && Raylib.GetScreenHeight() > 0) engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                input.Poll();
+                int steps = StepsDue(clock, ref next);
+                for (int i = 0; i < steps && !TimeUp(); i++)
+                {
+                    control?.BeforeStep();
+                    engine.Step(render: i == steps - 1);
+                    control?.AfterStep();
+                }
+                renderer.BeginFrame(); // a no-op unless the time limit cut the steps short of the drawing one
+                while (control is { Busy: false, QuitRequested: false } && channel!.TryTake(out var line)) control.Execute(line!);
+                renderer.EndFrame();
+                if (renderer.FramesDrawn == 1) Debug.Log($"first frame drawn {(DateTime.Now - Program.ProcessStart).TotalSeconds:0.000} s after process start");
+            }
+            if (options.Screenshot is { } file)
+            {
+                renderer.BeginFrame();
+                Save(file, capture.CapturePng());
+                renderer.EndFrame();
+            }
+            Debug.Log($"window closed after {engine.TimeState.frameCount} steps, {renderer.FramesDrawn} frames, {renderer.SpriteRasterisations} sprite rasterisations");
+            return ExitCodes.Ok;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Steps due now (sleeping until the next one when early); past the cap the backlog is dropped.</summary>
+    private static int StepsDue(Stopwatch clock, ref double next)
+    {
+        const double step = TimeState.Step, slack = 0.002;
+        double now = clock.Elapsed.TotalSeconds;
+        if (now < next - slack)
+        {
+            var wait = TimeSpan.FromSeconds(next - now);
+            if (wait > TimeSpan.FromMilliseconds(1)) Thread.Sleep(wait - TimeSpan.FromMilliseconds(1));
+            while (clock.Elapsed.TotalSeconds < next - slack) Thread.SpinWait(64);
+            now = Math.Max(clock.Elapsed.TotalSeconds, next);
+        }
+        int steps = 1 + (int)Math.Max(0, (now - next) / step);
+        if (steps > MaxStepsPerFrame)
+        {
+            next = now + step;
+            return MaxStepsPerFrame;
+        }
+        next += steps * step;
+        return steps;
+    }
+
+    private static void Save(string file, byte[] png)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllBytes(file, png);
+            Debug.Log($"screenshot saved to {Path.GetFullPath(file)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new UsageException($"cannot save the screenshot to {file}: {e.Message}");
+        }
+    }
+
+    private sealed class ControlHost(WindowCapture capture) : IControlHost
+    {
+        public bool HasWindow => true;
+        public byte[] CapturePng() => capture.CapturePng();
+
+        public void HostKey(string key)
+        {
+            if (key == "F11") Raylib.ToggleBorderlessWindowed();
+        }
+    }
 }

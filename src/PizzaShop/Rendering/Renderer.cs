@@ -1,0 +1,297 @@
+using System.Numerics;
+using PizzaShop.Engine;
+using PizzaShop.Text;
+using Raylib_cs;
+using Color = PizzaShop.Engine.Color;
+using Image = PizzaShop.Engine.Image;
+using EngineText = PizzaShop.Engine.Text;
+
+namespace PizzaShop.Rendering;
+
+/// <summary>
+/// Draws the engine's scene tree in draw order with raylib: images (simple, sliced, tiled, filled,
+/// plain colour), texts, particles and erase layers, clipped to their masks. Textures are premultiplied
+/// and drawn with premultiplied blending, so soft edges have no dark fringes.
+/// </summary>
+public sealed class Renderer : IDisposable
+{
+    private readonly record struct SpriteKey(Sprite sprite, int width, int height, bool repeat);
+
+    private readonly record struct LayoutKey(string text, float fontSize, bool bold, bool rich, float lineSpacing, bool wrap,
+        TextAnchor alignment, Vector2 rectMin, Vector2 rectSize, Color color);
+
+    private readonly record struct TextKey(LayoutKey layout, float scale);
+
+    private readonly Engine.Engine _engine;
+    private readonly ITextMeasurer _measurer;
+    private readonly SvgRasterizer _svg = new();
+    private readonly TextRasterizer _textRasterizer;
+    private readonly TextureCache<SpriteKey> _sprites = new(256L << 20);
+    private readonly TextureCache<TextKey> _texts = new(64L << 20);
+    private readonly Dictionary<LayoutKey, TextLayout> _layouts = new();
+    private readonly HashSet<string> _reported = new();
+    private readonly List<DrawItem> _items = new();
+    private readonly List<Vertex> _tris = new();
+    private readonly EraseLayerDrawer _erase;
+    private int _width, _height;
+    private float _pixelsPerWorldUnit;
+
+    public Renderer(Engine.Engine engine, FontSet fonts, ITextMeasurer measurer)
+    {
+        _engine = engine;
+        _measurer = measurer;
+        _textRasterizer = new TextRasterizer(fonts);
+        _erase = new EraseLayerDrawer(this);
+    }
+
+    /// <summary>Between <see cref="BeginFrame"/> and <see cref="EndFrame"/>: the back buffer holds this frame.</summary>
+    public bool FrameOpen { get; private set; }
+
+    public int FramesDrawn { get; private set; }
+
+    public int SpriteRasterisations => _sprites.Created;
+
+    /// <summary>The engine's rendering point: opens the frame and draws the scene into it.</summary>
+    public void BeginFrame()
+    {
+        if (FrameOpen) return;
+        Raylib.BeginDrawing();
+        FrameOpen = true;
+        DrawScene();
+    }
+
+    /// <summary>Shows the frame (swaps buffers and polls the window's events).</summary>
+    public void EndFrame()
+    {
+        if (!FrameOpen) return;
+        Raylib.EndDrawing();
+        FrameOpen = false;
+        FramesDrawn++;
+    }
+
+    /// <summary>Draws the whole scene into the current target (the window or an offscreen texture).</summary>
+    public void DrawScene()
+    {
+        _width = _engine.Screen.width;
+        _height = _engine.Screen.height;
+        _pixelsPerWorldUnit = _engine.Camera.CanvasScale * Camera.CanvasUnitsPerWorldUnit;
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        DrawOrder.Collect(_engine, _items);
+        bool scissor = false;
+        (int x, int y, int w, int h) clip = default;
+        foreach (var item in _items)
+        {
+            if (item.clipped)
+            {
+                var rect = ScissorRect(item.clipMin, item.clipMax);
+                if (rect.w <= 0 || rect.h <= 0) continue;
+                if (!scissor || rect != clip)
+                {
+                    if (scissor) Raylib.EndScissorMode();
+                    Raylib.BeginScissorMode(rect.x, rect.y, rect.w, rect.h);
+                    scissor = true;
+                    clip = rect;
+                }
+            }
+            else if (scissor)
+            {
+                Raylib.EndScissorMode();
+                scissor = false;
+            }
+            DrawObject(item);
+        }
+        if (scissor) Raylib.EndScissorMode();
+        Raylib.EndBlendMode();
+        _sprites.EndFrame();
+        _texts.EndFrame();
+        if (_layouts.Count > 4096) _layouts.Clear();
+    }
+
+    private (int x, int y, int w, int h) ScissorRect(Vector2 min, Vector2 max)
+    {
+        int x0 = (int)MathF.Round(min.X), x1 = (int)MathF.Round(max.X);
+        // Engine screen points have y up; raylib's scissor counts from the top.
+        int top = (int)MathF.Round(_height - max.Y), bottom = (int)MathF.Round(_height - min.Y);
+        return (x0, top, x1 - x0, bottom - top);
+    }
+
+    /// <summary>Every drawable component of an object, in component order. New drawable kinds get a case here.</summary>
+    private void DrawObject(in DrawItem item)
+    {
+        var obj = item.obj;
+        Affine? screen = null;
+        foreach (var c in obj.Components)
+        {
+            if (!c.IsAlive || !c.enabled) continue;
+            switch (c)
+            {
+                case Image image:
+                    DrawImage(image, screen ??= ToScreen(obj.WorldMatrix), item.groupAlpha);
+                    break;
+                case EngineText text:
+                    DrawText(text, screen ??= ToScreen(obj.WorldMatrix), item.groupAlpha);
+                    break;
+                case ParticleEffect particles:
+                    DrawParticles(particles, screen ??= ToScreen(obj.WorldMatrix), item.groupAlpha);
+                    break;
+                case EraseLayer layer:
+                    _erase.Draw(layer, screen ??= ToScreen(obj.WorldMatrix), item.groupAlpha);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Local space of an object to raylib's window pixels (origin top-left, y down).</summary>
+    public Affine ToScreen(Affine world)
+    {
+        float k = _pixelsPerWorldUnit;
+        return new Affine(k * world.a, -k * world.b, k * world.c, -k * world.d, _width / 2f + k * world.tx, _height / 2f - k * world.ty);
+    }
+
+    private static (float x, float y) PixelsPerUnit(in Affine m) =>
+        (MathF.Sqrt(m.a * m.a + m.b * m.b), MathF.Sqrt(m.c * m.c + m.d * m.d));
+
+    /// <summary>An unrotated draw moved so a local point lands on a whole pixel (a texture drawn 1:1 stays sharp).</summary>
+    private static Affine Snap(Affine m, Vector2 local)
+    {
+        if (MathF.Abs(m.b) > 1e-4f || MathF.Abs(m.c) > 1e-4f) return m;
+        var p = m.Apply(local);
+        return m with { tx = m.tx + MathF.Round(p.X) - p.X, ty = m.ty + MathF.Round(p.Y) - p.Y };
+    }
+
+    private void DrawImage(Image image, Affine m, float groupAlpha)
+    {
+        float alpha = image.color.a * groupAlpha;
+        if (alpha <= 0) return;
+        ImageGeometry.Build(image, _tris);
+        if (_tris.Count == 0) return;
+        uint texture;
+        if (image.sprite is null) texture = Rlgl.GetTextureIdDefault();
+        else
+        {
+            var (px, py) = PixelsPerUnit(m);
+            var size = ImageGeometry.RasterSize(image, px, py);
+            var key = new SpriteKey(image.sprite, SizeBuckets.Bucket(size.X), SizeBuckets.Bucket(size.Y), ImageGeometry.NeedsRepeat(_tris));
+            if (!SpriteTexture(key, out texture)) return;
+            var (min, _) = image.transform.LocalRect;
+            m = Snap(m, new Vector2(min.X, min.Y + image.transform.size.Y));
+        }
+        Emit(texture, _tris, m, image.color, alpha);
+    }
+
+    internal bool SpriteTexture(Sprite sprite, int width, int height, out uint texture) =>
+        SpriteTexture(new SpriteKey(sprite, width, height, false), out texture);
+
+    private bool SpriteTexture(SpriteKey key, out uint texture)
+    {
+        if (_sprites.TryGet(key, out var t, out _)) { texture = t.Id; return true; }
+        texture = 0;
+        if (_reported.Contains(key.sprite.name)) return false;
+        try
+        {
+            using var bitmap = _svg.Rasterize(key.sprite, key.width, key.height);
+            var uploaded = GpuTextures.Upload(bitmap, key.repeat);
+            _sprites.Add(key, uploaded);
+            texture = uploaded.Id;
+            return true;
+        }
+        catch (AssetNotFoundException e)
+        {
+            // A broken picture is named once in the log and left undrawn, never drawn as garbage.
+            _reported.Add(key.sprite.name);
+            Debug.LogError(e.Message);
+            return false;
+        }
+    }
+
+    private void DrawText(EngineText text, Affine m, float groupAlpha)
+    {
+        float alpha = text.color.a * groupAlpha;
+        if (alpha <= 0 || string.IsNullOrEmpty(text.text)) return;
+        var (rectMin, rectSize) = text.transform.LocalRect;
+        var baseColor = text.color.WithAlpha(1f);
+        var lk = new LayoutKey(text.text, text.fontSize, text.bold, text.richText, text.lineSpacing, text.wrap, text.alignment, rectMin, rectSize, baseColor);
+        if (!_layouts.TryGetValue(lk, out var layout))
+        {
+            layout = TextLayouter.Layout(text.text, baseColor, text.bold, text.richText, text.fontSize, text.lineSpacing,
+                text.wrap, text.alignment, rectMin, rectSize, _measurer);
+            _layouts[lk] = layout;
+        }
+        float scale = MathF.Sqrt(MathF.Abs(m.Determinant));
+        if (scale <= 0) return;
+        var key = new TextKey(lk, MathF.Round(scale * 256f) / 256f);
+        Vector2 boxMin, boxMax;
+        if (_texts.TryGet(key, out var texture, out var tag)) (boxMin, boxMax) = ((Vector2, Vector2))tag!;
+        else
+        {
+            using var raster = _textRasterizer.Rasterize(layout, text.fontSize, key.scale);
+            if (raster is null) return;
+            texture = GpuTextures.Upload(raster.bitmap, false);
+            (boxMin, boxMax) = (raster.boxMin, raster.boxMax);
+            _texts.Add(key, texture, (boxMin, boxMax));
+        }
+        _tris.Clear();
+        ImageGeometry.Quad(boxMin, boxMax - boxMin, Vector2.Zero, Vector2.One, _tris);
+        Emit(texture.Id, _tris, Snap(m, new Vector2(boxMin.X, boxMax.Y)), Color.White, alpha);
+    }
+
+    private void DrawParticles(ParticleEffect effect, Affine m, float groupAlpha)
+    {
+        var particles = effect.Particles;
+        if (particles.Length == 0) return;
+        var (px, py) = PixelsPerUnit(m);
+        foreach (ref readonly var p in particles)
+        {
+            var (color, size) = effect.Look(p);
+            float alpha = color.a * groupAlpha;
+            if (alpha <= 0 || size <= 0) continue;
+            uint texture = Rlgl.GetTextureIdDefault();
+            if (effect.sprite is not null && !SpriteTexture(new SpriteKey(effect.sprite, SizeBuckets.Bucket(size * px), SizeBuckets.Bucket(size * py), false), out texture))
+                continue;
+            _tris.Clear();
+            ImageGeometry.Quad(new Vector2(-0.5f), Vector2.One, Vector2.Zero, Vector2.One, _tris);
+            Emit(texture, _tris, m * Affine.Trs(p.position, p.rotation, new Vector2(size)), color, alpha);
+        }
+    }
+
+    /// <summary>
+    /// Sends triangles to raylib's batch with a premultiplied tint. rlgl keeps a texture only across
+    /// quads (a change of draw mode resets it), so each triangle goes as a quad with its last corner twice.
+    /// </summary>
+    internal static void Emit(uint texture, List<Vertex> tris, in Affine m, Color color, float alpha)
+    {
+        byte a = ToByte(alpha);
+        Rlgl.CheckRenderBatchLimit(tris.Count / 3 * 4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(ToByte(color.r * alpha), ToByte(color.g * alpha), ToByte(color.b * alpha), a);
+        for (int i = 0; i + 2 < tris.Count; i += 3)
+        {
+            Corner(tris[i], m);
+            Corner(tris[i + 1], m);
+            Corner(tris[i + 2], m);
+            Corner(tris[i + 2], m);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(in Vertex v, in Affine m)
+    {
+        Rlgl.TexCoord2f(v.uv.X, 1f - v.uv.Y);
+        var p = m.Apply(v.pos);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    public void Dispose()
+    {
+        _sprites.Dispose();
+        _texts.Dispose();
+        _erase.Dispose();
+        _svg.Dispose();
+    }
+}
