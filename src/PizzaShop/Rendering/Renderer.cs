@@ -33,11 +33,14 @@ public sealed class Renderer : IDisposable
     private readonly List<DrawItem> _items = new();
     private readonly List<Vertex> _tris = new();
     private readonly EraseLayerDrawer _erase;
+    private readonly RasterDiskCache? _diskCache;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<SpriteKey, SkiaSharp.SKBitmap> _prepared = new();
     private int _width, _height;
     private float _pixelsPerWorldUnit;
 
-    public Renderer(Engine.Engine engine, FontSet fonts, ITextMeasurer measurer)
+    public Renderer(Engine.Engine engine, FontSet fonts, ITextMeasurer measurer, RasterDiskCache? diskCache = null)
     {
+        _diskCache = diskCache;
         _engine = engine;
         _measurer = measurer;
         _textRasterizer = new TextRasterizer(fonts);
@@ -50,6 +53,54 @@ public sealed class Renderer : IDisposable
     public int FramesDrawn { get; private set; }
 
     public int SpriteRasterisations => _sprites.Created;
+
+    /// <summary>
+    /// Rasterises, without touching the GPU, every sprite the current scene would draw at the current
+    /// screen size, so the first frame only uploads them. Safe to run on a worker thread while the
+    /// window opens, before anything else uses the engine.
+    /// </summary>
+    public void PrepareFirstFrame()
+    {
+        SetFrameSize();
+        var items = new List<DrawItem>();
+        DrawOrder.Collect(_engine, items);
+        var tris = new List<Vertex>();
+        foreach (var item in items)
+        {
+            var m = ToScreen(item.obj.WorldMatrix);
+            foreach (var image in item.obj.GetComponents<Image>())
+            {
+                if (!image.enabled || image.sprite is null || Invisible(m, image.color.a * item.groupAlpha)) continue;
+                ImageGeometry.Build(image, tris);
+                if (tris.Count == 0) continue;
+                var key = ImageKey(image, m, tris);
+                if (_prepared.ContainsKey(key)) continue;
+                var cached = _diskCache?.TryLoad(key.sprite, key.width, key.height);
+                if (cached is not null) { _prepared[key] = cached; continue; }
+                try
+                {
+                    var bitmap = _svg.Rasterize(key.sprite, key.width, key.height);
+                    _prepared[key] = bitmap;
+                    _diskCache?.Store(key.sprite, bitmap);
+                }
+                catch (AssetNotFoundException) { } // reported when drawn
+            }
+        }
+    }
+
+    /// <summary>Reads the SVG files of every sprite the loaded scenes show, on a worker thread, ahead of their first drawing.</summary>
+    public void PrepareSceneSprites()
+    {
+        var sprites = new HashSet<Sprite>();
+        foreach (var root in _engine.Roots)
+        {
+            foreach (var image in root.GetComponentsInChildren<Image>(includeInactive: true))
+                if (image.sprite is not null) sprites.Add(image.sprite);
+            foreach (var effect in root.GetComponentsInChildren<ParticleEffect>(includeInactive: true))
+                if (effect.sprite is not null) sprites.Add(effect.sprite);
+        }
+        _svg.PrepareInBackground(sprites);
+    }
 
     /// <summary>The engine's rendering point: opens the frame and draws the scene into it.</summary>
     public void BeginFrame()
@@ -70,11 +121,16 @@ public sealed class Renderer : IDisposable
     }
 
     /// <summary>Draws the whole scene into the current target (the window or an offscreen texture).</summary>
-    public void DrawScene()
+    private void SetFrameSize()
     {
         _width = _engine.Screen.width;
         _height = _engine.Screen.height;
         _pixelsPerWorldUnit = _engine.Camera.CanvasScale * Camera.CanvasUnitsPerWorldUnit;
+    }
+
+    public void DrawScene()
+    {
+        SetFrameSize();
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -107,6 +163,12 @@ public sealed class Renderer : IDisposable
         _sprites.EndFrame();
         _texts.EndFrame();
         if (_layouts.Count > 4096) _layouts.Clear();
+        if (FramesDrawn == 1 && !_prepared.IsEmpty)
+        {
+            // What the first frame did not use was predicted for another window size.
+            foreach (var b in _prepared.Values) b.Dispose();
+            _prepared.Clear();
+        }
     }
 
     private (int x, int y, int w, int h) ScissorRect(Vector2 min, Vector2 max)
@@ -161,24 +223,31 @@ public sealed class Renderer : IDisposable
         return m with { tx = m.tx + MathF.Round(p.X) - p.X, ty = m.ty + MathF.Round(p.Y) - p.Y };
     }
 
+    /// <summary>Nothing to see: scaled to nothing (a pop that has not started) or fully transparent.</summary>
+    private static bool Invisible(in Affine m, float alpha) => alpha <= 0 || MathF.Abs(m.Determinant) < 1e-6f;
+
     private void DrawImage(Image image, Affine m, float groupAlpha)
     {
         float alpha = image.color.a * groupAlpha;
-        if (alpha <= 0) return;
+        if (Invisible(m, alpha)) return;
         ImageGeometry.Build(image, _tris);
         if (_tris.Count == 0) return;
         uint texture;
         if (image.sprite is null) texture = Rlgl.GetTextureIdDefault();
         else
         {
-            var (px, py) = PixelsPerUnit(m);
-            var size = ImageGeometry.RasterSize(image, px, py);
-            var key = new SpriteKey(image.sprite, SizeBuckets.Bucket(size.X), SizeBuckets.Bucket(size.Y), ImageGeometry.NeedsRepeat(_tris));
-            if (!SpriteTexture(key, out texture)) return;
+            if (!SpriteTexture(ImageKey(image, m, _tris), out texture)) return;
             var (min, _) = image.transform.LocalRect;
             m = Snap(m, new Vector2(min.X, min.Y + image.transform.size.Y));
         }
         Emit(texture, _tris, m, image.color, alpha);
+    }
+
+    private static SpriteKey ImageKey(Image image, in Affine m, List<Vertex> tris)
+    {
+        var (px, py) = PixelsPerUnit(m);
+        var size = ImageGeometry.RasterSize(image, px, py);
+        return new SpriteKey(image.sprite!, SizeBuckets.Bucket(size.X), SizeBuckets.Bucket(size.Y), ImageGeometry.NeedsRepeat(tris));
     }
 
     internal bool SpriteTexture(Sprite sprite, int width, int height, out uint texture) =>
@@ -191,7 +260,7 @@ public sealed class Renderer : IDisposable
         if (_reported.Contains(key.sprite.name)) return false;
         try
         {
-            using var bitmap = _svg.Rasterize(key.sprite, key.width, key.height);
+            using var bitmap = _prepared.TryRemove(key, out var ready) ? ready : _svg.Rasterize(key.sprite, key.width, key.height);
             var uploaded = GpuTextures.Upload(bitmap, key.repeat);
             _sprites.Add(key, uploaded);
             texture = uploaded.Id;
@@ -209,7 +278,7 @@ public sealed class Renderer : IDisposable
     private void DrawText(EngineText text, Affine m, float groupAlpha)
     {
         float alpha = text.color.a * groupAlpha;
-        if (alpha <= 0 || string.IsNullOrEmpty(text.text)) return;
+        if (Invisible(m, alpha) || string.IsNullOrEmpty(text.text)) return;
         var (rectMin, rectSize) = text.transform.LocalRect;
         var baseColor = text.color.WithAlpha(1f);
         var lk = new LayoutKey(text.text, text.fontSize, text.bold, text.richText, text.lineSpacing, text.wrap, text.alignment, rectMin, rectSize, baseColor);
@@ -240,7 +309,7 @@ public sealed class Renderer : IDisposable
     private void DrawParticles(ParticleEffect effect, Affine m, float groupAlpha)
     {
         var particles = effect.Particles;
-        if (particles.Length == 0) return;
+        if (particles.Length == 0 || Invisible(m, groupAlpha)) return;
         var (px, py) = PixelsPerUnit(m);
         foreach (ref readonly var p in particles)
         {
@@ -293,5 +362,6 @@ public sealed class Renderer : IDisposable
         _texts.Dispose();
         _erase.Dispose();
         _svg.Dispose();
+        foreach (var b in _prepared.Values) b.Dispose();
     }
 }

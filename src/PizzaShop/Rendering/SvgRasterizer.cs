@@ -10,7 +10,7 @@ namespace PizzaShop.Rendering;
 /// </summary>
 public sealed class SvgRasterizer : IDisposable
 {
-    private readonly Dictionary<string, SKSvg> _documents = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Lazy<SKSvg>> _documents = new(StringComparer.Ordinal);
 
     /// <summary>The largest side a raster may have.</summary>
     public const int MaxSide = 4096;
@@ -22,42 +22,87 @@ public sealed class SvgRasterizer : IDisposable
         height = Math.Clamp(height, 1, MaxSide);
         var picture = Picture(sprite);
         var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using var canvas = new SKCanvas(bitmap);
-        canvas.Clear(SKColors.Transparent);
-        canvas.Scale(width / sprite.size.X, height / sprite.size.Y);
-        canvas.DrawPicture(picture);
-        canvas.Flush();
+        bitmap.Erase(SKColors.Transparent);
+        float sx = width / sprite.size.X, sy = height / sprite.size.Y;
+        // Big pictures (backgrounds) are drawn in bands on several cores; a picture plays back from any thread.
+        int bands = width * height >= 512 * 512 ? Math.Clamp(Environment.ProcessorCount, 1, 8) : 1;
+        int bandHeight = (height + bands - 1) / bands;
+        Parallel.For(0, bands, band =>
+        {
+            int y0 = band * bandHeight, y1 = Math.Min(height, y0 + bandHeight);
+            if (y0 >= y1) return;
+            using var strip = new SKBitmap();
+            if (!bitmap.ExtractSubset(strip, new SKRectI(0, y0, width, y1))) return;
+            using var canvas = new SKCanvas(strip);
+            canvas.Translate(0, -y0);
+            canvas.Scale(sx, sy);
+            canvas.DrawPicture(picture);
+            canvas.Flush();
+        });
         return bitmap;
+    }
+
+    /// <summary>Parses sprites' files on a worker thread so their first drawing does not wait for it.</summary>
+    public void PrepareInBackground(IEnumerable<Sprite> sprites)
+    {
+        var documents = sprites.Where(s => s.file is not null && File.Exists(s.file)).Select(s => Document(s.name, s.file!)).ToList();
+        if (documents.Count == 0) return;
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            foreach (var d in documents)
+            {
+                try { _ = d.Value; }
+                catch (AssetNotFoundException) { } // reported when the sprite is drawn
+            }
+        });
+    }
+
+    private Lazy<SKSvg> Document(string name, string file)
+    {
+        lock (_documents)
+        {
+            if (!_documents.TryGetValue(file, out var lazy))
+            {
+                lazy = new Lazy<SKSvg>(() => Parse(name, file), LazyThreadSafetyMode.ExecutionAndPublication);
+                _documents[file] = lazy;
+            }
+            return lazy;
+        }
+    }
+
+    private static SKSvg Parse(string name, string file)
+    {
+        if (!File.Exists(file)) throw new AssetNotFoundException($"sprite '{name}': file not found: {file}");
+        try
+        {
+            return SKSvg.CreateFromFile(file);
+        }
+        catch (Exception e)
+        {
+            throw new AssetNotFoundException($"sprite '{name}': {file} is not a drawable SVG ({e.Message})");
+        }
     }
 
     private SKPicture Picture(Sprite sprite)
     {
         var file = sprite.file ?? throw new AssetNotFoundException($"sprite '{sprite.name}' has no SVG file to draw");
-        if (!_documents.TryGetValue(file, out var svg))
-        {
-            if (!File.Exists(file)) throw new AssetNotFoundException($"sprite '{sprite.name}': file not found: {file}");
-            try
-            {
-                svg = SKSvg.CreateFromFile(file);
-            }
-            catch (Exception e)
-            {
-                throw new AssetNotFoundException($"sprite '{sprite.name}': {file} is not a drawable SVG ({e.Message})");
-            }
-            _documents[file] = svg;
-        }
+        var svg = Document(sprite.name, file).Value;
         return svg.Picture ?? throw new AssetNotFoundException($"sprite '{sprite.name}': {file} has nothing to draw");
     }
 
     public void Dispose()
     {
-        foreach (var d in _documents.Values) d.Dispose();
+        lock (_documents)
+        {
+            foreach (var d in _documents.Values)
+                if (d.IsValueCreated) d.Value.Dispose();
+        }
         _documents.Clear();
     }
 }
 
 /// <summary>
-/// Raster sizes in steps: eight per doubling, in whole multiples of at least 8 pixels, so a picture
+/// Raster sizes in steps: sixteen per doubling, in whole multiples of at least 4 pixels, so a picture
 /// that grows or shrinks smoothly is rasterised a bounded number of times and never drawn more than
 /// one step larger than its texture.
 /// </summary>
@@ -68,7 +113,7 @@ public static class SizeBuckets
         if (!float.IsFinite(pixels) || pixels <= 8) return 8;
         int n = (int)MathF.Ceiling(pixels - 1e-3f);
         int octave = 1 << (int)MathF.Floor(MathF.Log2(n));
-        int step = Math.Max(8, octave / 8);
+        int step = Math.Max(4, octave / 16);
         return Math.Min(SvgRasterizer.MaxSide, (n + step - 1) / step * step);
     }
 }

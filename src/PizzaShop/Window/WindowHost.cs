@@ -20,16 +20,37 @@ public static class WindowHost
     public static int Run(HostOptions options, string dataDir)
     {
         var (w, h) = options.Size ?? (1280, 720);
-        WindowSetup.Open(w, h);
+        if (!WindowSetup.HasDisplay()) throw new UsageException(WindowSetup.NoDisplay);
+        // The game and its first frame's pictures are made on a worker while the window opens.
+        var icon = WindowSetup.RasterIconInBackground(AssetLocator.Find());
+        WindowSetup.RouteRaylibLog();
+        var audio = RaylibAudioBackend.OpenOrSilent();
+        var preparing = Task.Run(() =>
+        {
+            var s = GameSession.Create(options, dataDir, audio, w, h);
+            var r = new Renderer(s.Engine, s.Fonts, s.Measurer, new RasterDiskCache(Path.Combine(dataDir, "cache", "sprites")));
+            r.PrepareFirstFrame();
+            r.PrepareSceneSprites();
+            return (s, r);
+        });
         try
         {
-            using var session = GameSession.Create(options, dataDir, RaylibAudioBackend.OpenOrSilent(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            WindowSetup.Open(w, h);
+        }
+        catch
+        {
+            try { preparing.Wait(); preparing.Result.s.Dispose(); } catch (AggregateException) { audio.Dispose(); }
+            throw;
+        }
+        try
+        {
+            var (session, renderer) = preparing.GetAwaiter().GetResult();
+            using var sessionScope = session;
+            using var rendererScope = renderer;
             var engine = session.Engine;
-            using var renderer = new Renderer(engine, session.Fonts, session.Measurer);
             var capture = new WindowCapture(renderer, engine);
             engine.ScreenCapture = capture;
             engine.Render = renderer.BeginFrame;
-            WindowSetup.SetIcon(engine.Assets);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             var input = new RaylibInput(engine, Raylib.ToggleBorderlessWindowed);
             var channel = options.Control ? new ControlChannel(Console.OpenStandardInput(), Console.Out) : null;
@@ -53,7 +74,12 @@ public static class WindowHost
                 renderer.BeginFrame(); // a no-op unless the time limit cut the steps short of the drawing one
                 while (control is { Busy: false, QuitRequested: false } && channel!.TryTake(out var line)) control.Execute(line!);
                 renderer.EndFrame();
-                if (renderer.FramesDrawn == 1) Debug.Log($"first frame drawn {(DateTime.Now - Program.ProcessStart).TotalSeconds:0.000} s after process start");
+                if (renderer.FramesDrawn == 1)
+                {
+                    Debug.Log($"first frame drawn {(DateTime.Now - Program.ProcessStart).TotalSeconds:0.000} s after process start");
+                    using var iconBitmap = icon.GetAwaiter().GetResult();
+                    WindowSetup.SetIcon(iconBitmap);
+                }
             }
             if (options.Screenshot is { } file)
             {

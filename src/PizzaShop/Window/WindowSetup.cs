@@ -18,11 +18,12 @@ internal static unsafe class WindowSetup
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    public const string NoDisplay = "no display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset); use --headless to run without one";
+
     public static void Open(int width, int height)
     {
-        if (!HasDisplay()) throw new UsageException("no display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset); use --headless to run without one");
-        // raylib prints to standard output, which the control channel owns: send its lines to the log.
-        Raylib.SetTraceLogCallback(&OnRaylibLog);
+        if (!HasDisplay()) throw new UsageException(NoDisplay);
+        RouteRaylibLog();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
@@ -31,16 +32,37 @@ internal static unsafe class WindowSetup
         Raylib.SetWindowMinSize(320, 180);
     }
 
-    /// <summary>The window icon, rasterised from the logo's icon art.</summary>
-    public static void SetIcon(AssetRegistry assets)
+    /// <summary>raylib prints to standard output, which the control channel owns: its lines go to the log instead.</summary>
+    public static void RouteRaylibLog() => Raylib.SetTraceLogCallback(&OnRaylibLog);
+
+    /// <summary>
+    /// Rasterises the window icon on a worker thread, started first thing: besides the icon, it readies
+    /// the SVG and Skia code paths while the game and the window are being set up.
+    /// </summary>
+    public static Task<SKBitmap?> RasterIconInBackground(string assetsRoot) => Task.Run(() =>
     {
-        if (!assets.HasSprite("logo/icon")) return;
-        using var rasterizer = new SvgRasterizer();
-        using var bitmap = rasterizer.Rasterize(assets.Sprite("logo/icon"), 64, 64);
-        // The icon wants straight (not premultiplied) alpha.
-        using var converted = new SKBitmap(new SKImageInfo(64, 64, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-        using (var pixmap = bitmap.PeekPixels()) pixmap.ReadPixels(converted.Info, converted.GetPixels(), converted.RowBytes);
-        var image = new Raylib_cs.Image { Data = (void*)converted.GetPixels(), Width = 64, Height = 64, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var file = Path.Combine(assetsRoot, "sprites", "logo", "icon.svg");
+        if (!File.Exists(file)) return null;
+        try
+        {
+            using var rasterizer = new SvgRasterizer();
+            using var premultiplied = rasterizer.Rasterize(new Sprite("logo/icon", AssetRegistry.ReadSvgSize(file), file), 64, 64);
+            // The icon wants straight (not premultiplied) alpha.
+            var straight = new SKBitmap(new SKImageInfo(64, 64, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+            using (var pixmap = premultiplied.PeekPixels()) pixmap.ReadPixels(straight.Info, straight.GetPixels(), straight.RowBytes);
+            return straight;
+        }
+        catch (AssetNotFoundException e)
+        {
+            Debug.LogWarning($"window icon: {e.Message}");
+            return null;
+        }
+    });
+
+    public static void SetIcon(SKBitmap? icon)
+    {
+        if (icon is null) return;
+        var image = new Raylib_cs.Image { Data = (void*)icon.GetPixels(), Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetWindowIcon(image);
     }
 
