@@ -81,7 +81,7 @@ internal sealed class Cli
     private readonly Option<bool> _reset = new("--reset") { Description = "Erase the save store before starting" };
     private readonly Option<string?> _scene = new("--scene") { Description = "Start in scene NAME instead of the splash scene", HelpName = "NAME" };
     private readonly Option<bool> _headless = new("--headless") { Description = "No window and no audio; steps as fast as the CPU allows" };
-    private readonly Option<double?> _seconds = new("--seconds") { Description = "Quit after N seconds of game time", HelpName = "N" };
+    private readonly Option<double?> _seconds = new("--seconds") { Description = "Quit after N seconds of game time (unscaled: a pause does not stop the count)", HelpName = "N", CustomParser = ParseSeconds };
     private readonly Option<string?> _screenshot = new("--screenshot") { Description = "Save the last frame as PNG before quitting (window only)", HelpName = "FILE" };
     private readonly Option<bool> _control = new("--control") { Description = "Read commands from standard input, answer JSON lines on standard output" };
     private readonly Option<int?> _seed = new("--seed") { Description = "Seed every random draw, for reproducible runs", HelpName = "N" };
@@ -93,16 +93,20 @@ internal sealed class Cli
     {
         foreach (var o in new Option[] { _dataDir, _reset, _scene, _headless, _seconds, _screenshot, _control, _seed, _size, _fullscreen, _mute })
             Root.Options.Add(o);
-        _seconds.Validators.Add(r =>
-        {
-            var v = r.GetValueOrDefault<double?>();
-            if (v is { } s && (!double.IsFinite(s) || s <= 0)) r.AddError("--seconds needs a number of seconds above 0");
-        });
         foreach (var o in new[] { _dataDir, _scene, _screenshot })
             o.Validators.Add(r =>
             {
                 if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError($"{r.Option.Name} needs a value");
             });
+    }
+
+    private static double? ParseSeconds(System.CommandLine.Parsing.ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && s > 0 && s <= 1e7)
+            return s;
+        result.AddError($"--seconds needs a number of seconds above 0, for example 3 or 0.5 (got '{text}')");
+        return null;
     }
 
     private static (int, int)? ParseSize(System.CommandLine.Parsing.ArgumentResult result)

@@ -30,6 +30,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>The sound device, or the silent backend when there is none.</summary>
     public static IAudioBackend OpenOrSilent()
     {
+        if (!MayHaveSoundDevice())
+        {
+            Debug.Log("no audio device (no sound card or sound server): the game runs silent");
+            return new HeadlessAudioBackend();
+        }
         try
         {
             Raylib.InitAudioDevice();
@@ -45,6 +50,19 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
         Debug.Log("no audio device: the game runs silent");
         return new HeadlessAudioBackend();
+    }
+
+    /// <summary>
+    /// On Linux, a machine with neither a sound card nor a sound server (a virtual screen, CI) is told
+    /// apart before asking the sound library, which would fill standard error with its complaints.
+    /// </summary>
+    private static bool MayHaveSoundDevice()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd").Any()) return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))
+            || (!string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))));
     }
 
     public int Play(AudioClip clip, float volume, bool loop)

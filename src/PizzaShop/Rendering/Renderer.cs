@@ -34,6 +34,11 @@ public sealed class Renderer : IDisposable
     private readonly List<Vertex> _tris = new();
     private readonly EraseLayerDrawer _erase;
     private readonly RasterDiskCache? _diskCache;
+    private readonly Dictionary<(Sprite, bool), List<SpriteKey>> _sizesOf = new();
+    private readonly System.Diagnostics.Stopwatch _rasterClock = new();
+
+    /// <summary>Rasterising time a frame may spend before animated sizes make do with the nearest texture already made.</summary>
+    public const double RasterBudgetMs = 4;
     private readonly System.Collections.Concurrent.ConcurrentDictionary<SpriteKey, SkiaSharp.SKBitmap> _prepared = new();
     private int _width, _height;
     private float _pixelsPerWorldUnit;
@@ -162,6 +167,7 @@ public sealed class Renderer : IDisposable
         Raylib.EndBlendMode();
         _sprites.EndFrame();
         _texts.EndFrame();
+        _rasterClock.Reset();
         if (_layouts.Count > 4096) _layouts.Clear();
         if (FramesDrawn == 1 && !_prepared.IsEmpty)
         {
@@ -258,11 +264,21 @@ public sealed class Renderer : IDisposable
         if (_sprites.TryGet(key, out var t, out _)) { texture = t.Id; return true; }
         texture = 0;
         if (_reported.Contains(key.sprite.name)) return false;
+        // A picture that grows or shrinks every frame (a pop) would ask for a new size each frame:
+        // past the frame's budget it borrows the nearest size already made, and gets its own later.
+        if (_rasterClock.Elapsed.TotalMilliseconds > RasterBudgetMs && Nearest(key) is { } near && _sprites.TryGet(near, out t, out _))
+        {
+            texture = t.Id;
+            return true;
+        }
         try
         {
+            _rasterClock.Start();
             using var bitmap = _prepared.TryRemove(key, out var ready) ? ready : _svg.Rasterize(key.sprite, key.width, key.height);
             var uploaded = GpuTextures.Upload(bitmap, key.repeat);
             _sprites.Add(key, uploaded);
+            if (!_sizesOf.TryGetValue((key.sprite, key.repeat), out var sizes)) _sizesOf[(key.sprite, key.repeat)] = sizes = new();
+            sizes.Add(key);
             texture = uploaded.Id;
             return true;
         }
@@ -273,6 +289,26 @@ public sealed class Renderer : IDisposable
             Debug.LogError(e.Message);
             return false;
         }
+        finally
+        {
+            _rasterClock.Stop();
+        }
+    }
+
+    /// <summary>The texture of the same sprite closest in size (by area), among those still kept.</summary>
+    private SpriteKey? Nearest(SpriteKey key)
+    {
+        if (!_sizesOf.TryGetValue((key.sprite, key.repeat), out var sizes)) return null;
+        sizes.RemoveAll(k => !_sprites.TryGet(k, out _, out _));
+        SpriteKey? best = null;
+        double bestScore = double.MaxValue;
+        double want = Math.Log((double)key.width * key.height);
+        foreach (var k in sizes)
+        {
+            double score = Math.Abs(Math.Log((double)k.width * k.height) - want);
+            if (score < bestScore) { bestScore = score; best = k; }
+        }
+        return best;
     }
 
     private void DrawText(EngineText text, Affine m, float groupAlpha)

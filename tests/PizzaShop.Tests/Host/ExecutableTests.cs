@@ -1,0 +1,133 @@
+using System.Text.Json.Nodes;
+
+namespace PizzaShop.Tests.Host;
+
+/// <summary>The executable end to end: the control channel headless, the command line's errors and exit codes.</summary>
+public class ExecutableTests
+{
+    [Fact]
+    public void ControlChannelDrivesTheSplashToTheMainMenuHeadless()
+    {
+        using var data = new TempDir();
+        using var game = GameProcess.Start(["--headless", "--control", "--seed", "1", "--data-dir", data.Path]);
+
+        var scene = game.Ask("scene");
+        Assert.True((bool)scene["ok"]!);
+        Assert.Equal("Splash", (string)scene["scene"]!);
+        Assert.Equal(1.0, (double)scene["timeScale"]!);
+
+        var wait = game.Ask("wait 1");
+        Assert.Equal(60, (int)wait["frames"]!);
+        var logo = game.Ask("find logo").Objects();
+        var root = Assert.Single(logo);
+        Assert.Equal("Canvas/logo", (string)root["path"]!);
+        // The logo sits at the middle of the 1920 × 1080 canvas, a little above centre (y grows downwards).
+        Assert.InRange((double)root["x"]!, 955, 965);
+        Assert.InRange((double)root["y"]!, 490, 510);
+        var pizzaP = Assert.Single(game.Ask("find pizza_p").Objects());
+        Assert.Equal("logo/pizza_p", (string)pizzaP["sprite"]!);
+        Assert.True((double)pizzaP["w"]! > 100, "the P pizza has popped in after a second");
+        var sprites = game.Ask("dump").Objects().Select(o => (string?)o["sprite"]).ToList();
+        Assert.Equal(5, sprites.Count(s => s?.StartsWith("logo/pizza_") == true));
+        Assert.Equal(4, sprites.Count(s => s?.StartsWith("logo/shop_") == true));
+
+        // A bad command answers ok:false and the game goes on.
+        var bad = game.Ask("jump 3");
+        Assert.False((bool)bad["ok"]!);
+        Assert.Contains("jump", (string)bad["error"]!);
+        Assert.False((bool)game.Ask("click 10")["ok"]!);
+        Assert.True((bool)game.Ask("click 960 540")["ok"]!);
+
+        game.Ask("wait 4");
+        Assert.Equal("MainMenu", (string)game.Ask("scene")["scene"]!);
+        var chinese = Assert.Single(game.Ask("find welcomeChinese").Objects());
+        Assert.Equal("欢迎光临披萨店!", (string)chinese["text"]!);
+
+        var pref = game.Ask("pref a key with blanks");
+        Assert.Equal("a key with blanks", (string)pref["key"]!);
+        Assert.Equal("none", (string)pref["type"]!);
+        Assert.Null(pref["value"]);
+
+        Assert.False((bool)game.Ask("screenshot shot.png")["ok"]!);
+        Assert.True((bool)game.Ask("quit")["ok"]!);
+        Assert.Equal(0, game.WaitForExit());
+        Assert.True(Directory.EnumerateFiles(Path.Combine(data.Path, "logs")).Any(), "the developer log is in the data folder");
+    }
+
+    [Fact]
+    public void HeadlessSecondsRunsToTheEndAndQuitsCleanly()
+    {
+        using var data = new TempDir();
+        var (code, stdout, stderr) = GameProcess.Run(["--headless", "--seconds", "6", "--data-dir", data.Path]);
+        Assert.Equal(0, code);
+        Assert.Equal("", stdout);
+        Assert.DoesNotContain("error", stderr);
+        var log = File.ReadAllText(Directory.EnumerateFiles(Path.Combine(data.Path, "logs")).Single());
+        Assert.Contains("started in scene Splash", log);
+    }
+
+    public static TheoryData<string[], string> BadUsage => new()
+    {
+        { ["--size", "12x"], "--size" },
+        { ["--size", "0x720"], "--size" },
+        { ["--seconds", "-1", "--headless"], "--seconds" },
+        { ["--seconds", "soon"], "soon" },
+        { ["--bogus"], "--bogus" },
+        { ["--headless"], "--seconds" },
+        { ["--headless", "--screenshot", "x.png", "--seconds", "1"], "--screenshot" },
+        { ["--headless", "--seconds", "1", "--scene", "Nowhere"], "Nowhere" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadUsage))]
+    public void BadUsageIsOneClearLineAndExitCodeTwo(string[] args, string mentioned)
+    {
+        using var data = new TempDir();
+        var (code, _, stderr) = GameProcess.Run([.. args, "--data-dir", data.Path]);
+        Assert.Equal(2, code);
+        var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains(mentioned, lines[0]);
+        Assert.DoesNotContain("   at ", stderr);
+    }
+
+    [Fact]
+    public void AnUnwritableDataFolderIsAUsageError()
+    {
+        using var data = new TempDir();
+        var file = Path.Combine(data.Path, "a-file");
+        File.WriteAllText(file, "");
+        var (code, _, stderr) = GameProcess.Run(["--headless", "--seconds", "1", "--data-dir", Path.Combine(file, "inside")]);
+        Assert.Equal(2, code);
+        Assert.Contains("data folder", stderr);
+    }
+
+    [Fact]
+    public void WithoutADisplayTheWindowRefusesInOneLine()
+    {
+        using var data = new TempDir();
+        var (code, stdout, stderr) = GameProcess.Run(["--seconds", "1", "--data-dir", data.Path],
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        Assert.Contains("no display", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [Fact]
+    public void HelpListsEveryOption()
+    {
+        var (code, stdout, _) = GameProcess.Run(["--help"]);
+        Assert.Equal(0, code);
+        foreach (var option in new[] { "--data-dir", "--reset", "--scene", "--headless", "--seconds", "--screenshot", "--control", "--seed", "--size", "--fullscreen", "--mute" })
+            Assert.Contains(option, stdout);
+    }
+}
+
+internal static class AnswerExtensions
+{
+    public static List<JsonObject> Objects(this JsonObject answer)
+    {
+        Assert.True((bool)answer["ok"]!, answer.ToJsonString());
+        return answer["objects"]!.AsArray().Select(o => o!.AsObject()).ToList();
+    }
+}
