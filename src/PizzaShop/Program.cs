@@ -30,7 +30,11 @@ public static class Program
         return Run(options);
     }
 
-    public static int Run(HostOptions options)
+    public static int Run(HostOptions options) =>
+        Run(options, (o, dataDir) => o.Headless ? HeadlessRunner.Run(o, dataDir) : WindowHost.Run(o, dataDir));
+
+    /// <summary>Runs a game body with the data folder, the log and the exit codes around it.</summary>
+    internal static int Run(HostOptions options, Func<HostOptions, string, int> body)
     {
         FileLogSink? log = null;
         try
@@ -41,7 +45,7 @@ public static class Program
             Debug.Sink = log;
             AppDomain.CurrentDomain.UnhandledException += (_, e) => Debug.LogError($"unhandled: {e.ExceptionObject}");
             Debug.Log($"Pizza Shop starting: data folder {dataDir}, {(options.Headless ? "headless" : "window")}");
-            return options.Headless ? HeadlessRunner.Run(options, dataDir) : WindowHost.Run(options, dataDir);
+            return body(options, dataDir);
         }
         catch (UsageException e)
         {
@@ -52,7 +56,7 @@ public static class Program
         {
             if (log is not null)
             {
-                Debug.Sink.Write(LogLevel.Info, $"crash: {e}");
+                log.WriteToFileOnly(LogLevel.Error, $"crash: {e}");
                 Console.Error.WriteLine($"pizza-shop crashed: {e.GetType().Name}: {e.Message} (stack trace in {log.FilePath})");
             }
             else Console.Error.WriteLine($"pizza-shop crashed: {e}");
@@ -60,7 +64,11 @@ public static class Program
         }
         finally
         {
-            log?.Dispose();
+            if (log is not null)
+            {
+                Debug.Sink = new MemoryLogSink();
+                log.Dispose();
+            }
         }
     }
 

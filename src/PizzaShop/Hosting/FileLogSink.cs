@@ -23,13 +23,18 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string FilePath { get; }
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, message, toStderr: true);
+
+    /// <summary>A line for the file alone (the crash report, whose one-line summary the caller prints).</summary>
+    public void WriteToFileOnly(LogLevel level, string message) => Write(level, message, toStderr: false);
+
+    private void Write(LogLevel level, string message, bool toStderr)
     {
         var tag = level switch { LogLevel.Warning => "WRN", LogLevel.Error => "ERR", _ => "INF" };
         lock (_gate)
         {
             _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{tag}] {message}");
-            if (level >= LogLevel.Warning && _stderr is not null)
+            if (toStderr && level >= LogLevel.Warning && _stderr is not null)
             {
                 // Only the first line on the console; the file has the whole text (stack traces).
                 var first = message.Split('\n', 2)[0].TrimEnd('\r');

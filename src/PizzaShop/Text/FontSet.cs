@@ -42,14 +42,21 @@ public sealed class FontSet : IDisposable
 
     public static FontSet Load(string fontsFolder)
     {
-        return new FontSet(Open(fontsFolder, RegularFile), Open(fontsFolder, BoldFile), Open(fontsFolder, CjkFile));
+        return new FontSet(Open(fontsFolder, RegularFile, 'A'), Open(fontsFolder, BoldFile, 'A'), Open(fontsFolder, CjkFile, '天'));
     }
 
-    private static SKTypeface Open(string folder, string file)
+    /// <summary>A face from a file, proved to be a real font by a glyph it must have.</summary>
+    private static SKTypeface Open(string folder, string file, char probe)
     {
         var path = Path.Combine(folder, file);
         if (!File.Exists(path)) throw new FileNotFoundException($"font not found: {path}", path);
-        return SKTypeface.FromFile(path, 0) ?? throw new InvalidDataException($"not a readable font: {path}");
+        var face = SKTypeface.FromFile(path, 0);
+        if (face is null || face.GlyphCount == 0 || !face.ContainsGlyph(probe))
+        {
+            face?.Dispose();
+            throw new InvalidDataException($"not a readable font (or one without '{probe}'): {path}");
+        }
+        return face;
     }
 
     /// <summary>Whether some face has a glyph for the character.</summary>

@@ -1,5 +1,6 @@
 using PizzaShop.Engine;
 using PizzaShop.Hosting;
+using Program = PizzaShop.Program;
 
 namespace PizzaShop.Tests.Host;
 
@@ -55,5 +56,67 @@ public class HostingTests
         Assert.Contains("[WRN] dough low", log);
         Assert.Contains("at Oven.Bake()", log);
         Assert.Equal(["warning: dough low", "error: System.Exception: burnt"], stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')));
+    }
+
+    [Fact]
+    public void ACrashIsExitCodeOneWithItsStackTraceInTheLogAndOneLineOnStandardError()
+    {
+        using var dir = new TempDir();
+        var stderr = new StringWriter();
+        var saved = Console.Error;
+        Console.SetError(stderr);
+        int code;
+        try
+        {
+            code = Program.Run(new HostOptions { DataDir = dir.Path, Headless = true, Seconds = 1 }, (_, _) => Bake());
+        }
+        finally
+        {
+            Console.SetError(saved);
+        }
+        Assert.Equal(1, code);
+        var line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("the oven caught fire", line);
+        var log = File.ReadAllText(Directory.EnumerateFiles(Path.Combine(dir.Path, "logs")).Single());
+        Assert.Contains("[ERR] crash: System.InvalidOperationException: the oven caught fire", log);
+        Assert.Contains(nameof(Bake), log);
+        Assert.IsType<MemoryLogSink>(Debug.Sink);
+    }
+
+    private static int Bake() => throw new InvalidOperationException("the oven caught fire");
+
+    [Fact]
+    public void UsageErrorsInsideTheRunAreExitCodeTwo()
+    {
+        using var dir = new TempDir();
+        var stderr = new StringWriter();
+        var saved = Console.Error;
+        Console.SetError(stderr);
+        try
+        {
+            Assert.Equal(2, Program.Run(new HostOptions { DataDir = dir.Path }, (_, _) => throw new UsageException("no display")));
+        }
+        finally
+        {
+            Console.SetError(saved);
+        }
+        Assert.Equal("pizza-shop: no display", stderr.ToString().Trim());
+    }
+
+    [Fact]
+    public void TheSessionAppliesSeedMuteAndStartSceneTheSameWayForWindowAndHeadless()
+    {
+        using var dir = new TempDir();
+        float FirstDraw(int seed, string? scene)
+        {
+            using var session = GameSession.Create(new HostOptions { Seed = seed, Mute = true, Scene = scene }, dir.Path, new HeadlessAudioBackend(), 1280, 720);
+            Assert.True(session.Engine.Audio.muted);
+            Assert.Equal(scene ?? "Splash", session.Engine.Scenes.activeSceneName);
+            Assert.IsType<PizzaShop.Text.SkiaTextMeasurer>(session.Engine.TextMeasurer);
+            return session.Engine.Random.value;
+        }
+        Assert.Equal(FirstDraw(7, null), FirstDraw(7, "MainMenu"));
+        Assert.NotEqual(FirstDraw(7, null), FirstDraw(8, null));
+        Assert.Throws<UsageException>(() => GameSession.Create(new HostOptions { Scene = "Kitchen?" }, dir.Path, new HeadlessAudioBackend(), 1280, 720));
     }
 }
