@@ -12,11 +12,16 @@ public sealed class FontSet : IDisposable
     public const string BoldFile = "Quicksand-Bold.ttf";
     public const string CjkFile = "wqy-microhei.ttc";
 
+    private readonly SKFont _regularGlyphs, _boldGlyphs, _cjkGlyphs;
+
     private FontSet(SKTypeface regular, SKTypeface bold, SKTypeface cjk)
     {
         Regular = regular;
         Bold = bold;
         Cjk = cjk;
+        _regularGlyphs = new SKFont(regular);
+        _boldGlyphs = new SKFont(bold);
+        _cjkGlyphs = new SKFont(cjk);
         // One line height and baseline for every face, so mixed Latin and Chinese lines sit level.
         float ascent = 0, descent = 0;
         foreach (var face in new[] { regular, cjk })
@@ -51,7 +56,8 @@ public sealed class FontSet : IDisposable
         var path = Path.Combine(folder, file);
         if (!File.Exists(path)) throw new FileNotFoundException($"font not found: {path}", path);
         var face = SKTypeface.FromFile(path, 0);
-        if (face is null || face.GlyphCount == 0 || !face.ContainsGlyph(probe))
+        using var font = face is null ? null : new SKFont(face);
+        if (face is null || face.GlyphCount == 0 || !font!.ContainsGlyph(probe))
         {
             face?.Dispose();
             throw new InvalidDataException($"not a readable font (or one without '{probe}'): {path}");
@@ -60,14 +66,13 @@ public sealed class FontSet : IDisposable
     }
 
     /// <summary>Whether some face has a glyph for the character.</summary>
-    public bool Covers(int codepoint) => Regular.ContainsGlyph(codepoint) || Bold.ContainsGlyph(codepoint) || Cjk.ContainsGlyph(codepoint);
+    public bool Covers(int codepoint) => _regularGlyphs.ContainsGlyph(codepoint) || _boldGlyphs.ContainsGlyph(codepoint) || _cjkGlyphs.ContainsGlyph(codepoint);
 
     /// <summary>The face that draws a character: the Latin face when it has the glyph, else the CJK face.</summary>
     public SKTypeface FaceFor(int codepoint, bool bold)
     {
-        var latin = bold ? Bold : Regular;
-        if (latin.ContainsGlyph(codepoint)) return latin;
-        return Cjk.ContainsGlyph(codepoint) ? Cjk : latin;
+        if ((bold ? _boldGlyphs : _regularGlyphs).ContainsGlyph(codepoint)) return bold ? Bold : Regular;
+        return _cjkGlyphs.ContainsGlyph(codepoint) ? Cjk : bold ? Bold : Regular;
     }
 
     /// <summary>Splits a text into pieces that one face draws, in order.</summary>
@@ -104,6 +109,9 @@ public sealed class FontSet : IDisposable
 
     public void Dispose()
     {
+        _regularGlyphs.Dispose();
+        _boldGlyphs.Dispose();
+        _cjkGlyphs.Dispose();
         Regular.Dispose();
         Bold.Dispose();
         Cjk.Dispose();
