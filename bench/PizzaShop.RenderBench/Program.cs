@@ -10,6 +10,7 @@ using Image = PizzaShop.Engine.Image;
 
 // The renderer against a bare raylib loop drawing the same textured quads at the same size:
 // 150 sprites and 20 texts at 1280 × 720, frame rate unlocked (no vsync).
+// "gallery FILE" instead draws one screen of every kind of drawing and saves it as PNG.
 const int Width = 1280, Height = 720, Sprites = 150, Texts = 20;
 int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 600;
 const int Rounds = 5;
@@ -19,6 +20,7 @@ using var fonts = FontSet.Load(Path.Combine(assets, "fonts"));
 var measurer = new SkiaTextMeasurer(fonts);
 var engine = new Engine(new EngineOptions { Seed = 1, TextMeasurer = measurer, ScreenWidth = Width, ScreenHeight = Height });
 engine.Assets.LoadSpriteFolder(Path.Combine(assets, "sprites"));
+if (args.Length == 2 && args[0] == "gallery") return DrawGallery(engine, fonts, measurer, args[1]);
 string[] names = ["logo/pizza_p", "logo/pizza_i", "logo/pizza_z1", "logo/pizza_z2", "logo/pizza_a", "logo/shop_s", "logo/shop_h", "logo/shop_o", "logo/shop_p"];
 var random = new Random(1);
 engine.Build(() =>
@@ -131,6 +133,39 @@ static List<(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin
         }
     }
     return list;
+}
+
+static int DrawGallery(Engine engine, FontSet fonts, ITextMeasurer measurer, string file)
+{
+    engine.Build(() => Gallery.Build(engine));
+    engine.Step(render: false);
+    Gallery.Prepare(engine);
+    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    Raylib.InitWindow(Width, Height, "render gallery");
+    if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window (is DISPLAY set?)"); return 2; }
+    var renderer = new Renderer(engine, fonts, measurer);
+    renderer.BeginFrame();
+    Rlgl.DrawRenderBatchActive();
+    var png = ReadScreenPng();
+    renderer.EndFrame();
+    File.WriteAllBytes(file, png);
+    renderer.Dispose();
+    Raylib.CloseWindow();
+    return 0;
+}
+
+static unsafe byte[] ReadScreenPng()
+{
+    byte* pixels = Rlgl.ReadScreenPixels(Width, Height);
+    try
+    {
+        using var bitmap = new SkiaSharp.SKBitmap(new SkiaSharp.SKImageInfo(Width, Height, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Unpremul));
+        Buffer.MemoryCopy(pixels, (void*)bitmap.GetPixels(), Width * Height * 4, Width * Height * 4);
+        for (int i = 3; i < Width * Height * 4; i += 4) ((byte*)bitmap.GetPixels())[i] = 255;
+        using var data = bitmap.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+    finally { Raylib.MemFree(pixels); }
 }
 
 static string FindAssets()
