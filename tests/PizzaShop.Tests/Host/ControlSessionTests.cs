@@ -162,7 +162,7 @@ public class ControlSessionTests : IDisposable
 
     private sealed class Clicky : Behaviour
     {
-        public bool interactable;
+        public bool interactable = false;
     }
 
     private sealed class FakeHost(List<string> keys) : IControlHost
