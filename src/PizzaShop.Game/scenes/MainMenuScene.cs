@@ -17,12 +17,10 @@ public static class MainMenuScene
         bg.gameObject.AddComponent<CoverFit>().nativeSize = bg.sprite!.size;
 
         var cream = Color.FromHex("#FFF3DC");
-        var panel = new SceneObject("panel", canvas) { sizeDelta = new Vector2(1100, 560), anchoredPosition = new Vector2(0, 0) };
-        var panelImage = panel.AddComponent<Image>();
-        panelImage.color = Color.FromHex("#2FA39AE6");
-
-        SceneKit.Text(panel, "title", Title, new Vector2(0, 150), new Vector2(1000, 160), 120, cream, bold: true);
-        SceneKit.Text(panel, "welcomeChinese", WelcomeChinese, new Vector2(0, -10), new Vector2(1000, 100), 64, cream);
-        SceneKit.Text(panel, "welcomeEnglish", WelcomeEnglish, new Vector2(0, -130), new Vector2(1000, 90), 52, Color.FromHex("#FFE9A8"));
+        var crust = Color.FromHex("#6E4522");
+        var ribbon = SceneKit.Image(canvas, "ribbon", "logo/logo_plate", new Vector2(0, 190));
+        SceneKit.Text(ribbon.gameObject, "title", Title, new Vector2(0, 10), new Vector2(760, 150), 110, cream, bold: true);
+        SceneKit.Text(canvas, "welcomeChinese", WelcomeChinese, new Vector2(0, -40), new Vector2(1200, 100), 72, crust, bold: true);
+        SceneKit.Text(canvas, "welcomeEnglish", WelcomeEnglish, new Vector2(0, -150), new Vector2(1200, 90), 56, crust.WithAlpha(0.85f));
     }
 }

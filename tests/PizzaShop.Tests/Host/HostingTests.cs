@@ -119,4 +119,22 @@ public class HostingTests
         Assert.NotEqual(FirstDraw(7, null), FirstDraw(8, null));
         Assert.Throws<UsageException>(() => GameSession.Create(new HostOptions { Scene = "Kitchen?" }, dir.Path, new HeadlessAudioBackend(), 1280, 720));
     }
+
+    [Fact]
+    public void ScreenCaptureIsNullWithALogLineWithoutAWindow()
+    {
+        using var engine = new global::PizzaShop.Engine.Engine(new EngineOptions { Seed = 1 });
+        var saved = Debug.Sink;
+        var sink = new MemoryLogSink();
+        Debug.Sink = sink;
+        try
+        {
+            Assert.Null(ScreenCapture.CapturePng());
+            Assert.Contains(sink.Entries, e => e.level == LogLevel.Warning && e.message.Contains("screen capture"));
+        }
+        finally
+        {
+            Debug.Sink = saved;
+        }
+    }
 }
