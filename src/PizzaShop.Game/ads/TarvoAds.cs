@@ -488,8 +488,9 @@ public sealed class TarvoAds : PersistentSingleton<TarvoAds>
     {
         using var cancel = new CancellationTokenSource();
         var exchange = AdConfigHttp.PostFormAsync(uri, [new("data", json)], cancel.Token);
-        float deadline = Time.realtimeSinceStartup + (float)AdConfigHttp.TimeLimit.TotalSeconds;
-        while (!exchange.IsCompleted && Time.realtimeSinceStartup < deadline) yield return null;
+        // The network keeps wall-clock time, whatever pace the engine steps at.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!exchange.IsCompleted && clock.Elapsed < AdConfigHttp.TimeLimit) yield return null;
         if (!exchange.IsCompleted)
         {
             cancel.Cancel();

@@ -24,7 +24,7 @@ public abstract class AdsFixture : IDisposable
         host = new HeadlessHost(new EngineOptions { Clock = clock, Seed = 1 });
     }
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         AdsBootstrap.ResetForTests();
         Debug.Sink = _previousSink;
