@@ -8,7 +8,7 @@ namespace PizzaShop.Game.platform;
 /// A full-screen stand-in ad: the shop's own house ad on a top-most canvas, with a countdown. An
 /// interstitial or app-open ad gets its close button when the countdown ends; a rewarded ad has one
 /// all along (closing early pays nothing), pays when the countdown ends, and then closes itself.
-/// Everything runs on real time, since the game is paused underneath.
+/// The back key closes it as the "×" would. Everything runs on real time: the game is paused underneath.
 /// </summary>
 public sealed class StandInAdOverlay : Behaviour
 {
@@ -21,6 +21,7 @@ public sealed class StandInAdOverlay : Behaviour
     private static readonly Color Basil = Color.FromHex("#2F7D32");
     private static readonly Color Cheese = Color.FromHex("#FFC93C");
     private static readonly Color Ink = Color.FromHex("#2A1A10E0");
+    private static readonly Color Cream = Color.FromHex("#FFF6E0EB");
 
     internal AdPresentation presentation = null!;
     internal float savedTimeScale = 1f;
@@ -98,10 +99,12 @@ public sealed class StandInAdOverlay : Behaviour
             Pop(letter, 1.0f + i * 0.1f);
         }
 
-        _tagline = AddText(Node("adTagline", _card, new Vector2(0, -290), new Vector2(1200, 80)),
+        AddImage(Node("adTaglinePlate", _card, new Vector2(0, -290), new Vector2(1060, 100)), null, Cream);
+        _tagline = AddText(Node("adTagline", _card, new Vector2(0, -290), new Vector2(1000, 80)),
             rewarded ? "Watch to the end to earn your reward" : "Hot, fresh and made by you!", 52, Crust, true);
 
-        var badge = Node("adBadge", _card, new Vector2(-610, 346), new Vector2(presentation.isTest ? 190 : 110, 58));
+        float badgeWidth = presentation.isTest ? 190 : 110;
+        var badge = Node("adBadge", _card, new Vector2(-700 + 28 + badgeWidth / 2, 346), new Vector2(badgeWidth, 58));
         AddImage(badge, null, Cheese);
         AddText(Node("adBadgeText", badge, Vector2.Zero, badge.sizeDelta), presentation.isTest ? "Test ad" : "Ad", 32, Crust, true);
 
@@ -153,6 +156,8 @@ public sealed class StandInAdOverlay : Behaviour
             }
         }
         if (_elapsed >= _closeAt) Finish();
+        // The device's back key acts as the "×" does, when the "×" is there.
+        else if (Input.BackPressed) Close();
     }
 
     /// <summary>The close control: an interstitial only once its countdown has run; a rewarded ad at any time.</summary>

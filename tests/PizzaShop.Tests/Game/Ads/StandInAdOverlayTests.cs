@@ -37,6 +37,8 @@ public class StandInAdOverlayTests : AdsFixture
         host.Step();
         Assert.Same(overlay, Overlay);
 
+        host.Key(Input.BackKey);
+        Assert.Same(overlay, Overlay);
         host.RunFor(1.05f);
         Assert.Equal("2", TextOf("adCountdown"));
         host.RunFor(2f);
@@ -95,6 +97,21 @@ public class StandInAdOverlayTests : AdsFixture
         Assert.Null(Overlay);
         Assert.Equal(1f, Time.timeScale);
         Assert.Single(paid);
+    }
+
+    [Fact]
+    public void TheBackKeyClosesARewardedAdEarlyForNothing()
+    {
+        var ads = StartAds(QuickSettings());
+        ads.LoadRewardedVideo();
+        RunUntil(() => ads.IsRewardedVideoLoaded(0));
+        int rewards = 0;
+        ads.ShowRewardedVideo(0, () => rewards++);
+        host.Step();
+        host.Key(Input.BackKey);
+        Assert.Null(Overlay);
+        host.RunFor(2f);
+        Assert.Equal(0, rewards);
     }
 
     [Fact]
