@@ -53,6 +53,34 @@ public class SequenceTests
     }
 
     [Fact]
+    public void ASequenceInsideASequencePlaysInItsSlot()
+    {
+        using var host = new HeadlessHost();
+        var box = new SceneObject("box");
+        var log = new List<string>();
+        var inner = Tweens.Sequence()
+            .AppendCallback(() => log.Add("inner start"))
+            .Append(box.TweenLocalMoveY(10f, 0.5f).SetEase(Ease.Linear))
+            .AppendCallback(() => log.Add("inner end"));
+        var outer = Tweens.Sequence()
+            .Append(box.TweenLocalMoveX(10f, 0.5f).SetEase(Ease.Linear))
+            .Append(inner)
+            .Join(box.TweenScale(3f, 0.5f).SetEase(Ease.Linear))
+            .AppendCallback(() => log.Add("outer end"));
+        Assert.Equal(1f, outer.Duration, Tol);
+        host.RunFor(0.25f);
+        Assert.Empty(log);
+        Assert.Equal(0f, box.localPosition.Y);
+        host.RunFor(0.5f);
+        Assert.Equal(new[] { "inner start" }, log);
+        Assert.Equal(5f, box.localPosition.Y, Tol);
+        Assert.Equal(2f, box.localScale.X, Tol);
+        host.RunFor(0.5f);
+        Assert.Equal(new[] { "inner start", "inner end", "outer end" }, log);
+        Assert.Equal(0, host.Engine.Tweens.Count);
+    }
+
+    [Fact]
     public void RestartAndLoopsReplayFromTheFirstStartValues()
     {
         using var host = new HeadlessHost();
