@@ -318,7 +318,7 @@ public sealed class Tween
             BeginNextPlay();
             if (!_active) return;
             _elapsed = MathF.Max(0f, carry);
-            if (_duration <= 0f)
+            if (_duration <= 0f && _loops < 0)
             {
                 // A zero-length play that loops forever would spin here; one play a step.
                 Invoke(_onUpdate);

@@ -323,16 +323,29 @@ public class TweenTests
         Assert.Equal(10f, box.localPosition.X);
     }
 
-    [Fact]
-    public void ZeroDurationLandsOnTheFirstStep()
+    [Theory]
+    [InlineData(LoopType.Restart, 1, 42f)]
+    [InlineData(LoopType.Incremental, 3, 126f)]
+    public void ZeroDurationLandsOnTheFirstStep(LoopType type, int loops, float expected)
     {
         using var host = new HeadlessHost();
         var box = Box();
         int completes = 0;
-        box.TweenLocalMoveX(42f, 0f).OnComplete(() => completes++);
+        box.TweenLocalMoveX(42f, 0f).SetLoops(loops, type).OnComplete(() => completes++);
         host.Step();
-        Assert.Equal(42f, box.localPosition.X);
+        Assert.Equal(expected, box.localPosition.X);
         Assert.Equal(1, completes);
+    }
+
+    [Fact]
+    public void ZeroDurationForeverPlaysOnceAStep()
+    {
+        using var host = new HeadlessHost();
+        var box = Box();
+        var tween = box.TweenLocalMoveX(5f, 0f).SetLoops(-1, LoopType.Incremental);
+        host.Step(4);
+        Assert.Equal(20f, box.localPosition.X);
+        Assert.True(tween.IsPlaying);
     }
 
     public static TheoryData<string, Action<Tween>> BadOptions() => new()
