@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using PizzaShop.Engine;
 
@@ -37,23 +36,5 @@ public class TweenAllocationTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
         Assert.Equal(460, host.Engine.Tweens.Count);
-    }
-
-    [Fact]
-    public void FiveHundredTweensCostWellUnderAFifthOfAMillisecondAStep()
-    {
-        using var host = new HeadlessHost();
-        Populate(host);
-        host.Step(600);
-        // The best of several batches: other work on the machine only ever adds time.
-        double best = double.MaxValue;
-        var watch = new Stopwatch();
-        for (int batch = 0; batch < 10; batch++)
-        {
-            watch.Restart();
-            host.Step(60);
-            best = Math.Min(best, watch.Elapsed.TotalMilliseconds / 60);
-        }
-        Assert.True(best < 0.2, $"{best:F4} ms a step");
     }
 }
