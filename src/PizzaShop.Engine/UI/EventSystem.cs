@@ -213,10 +213,8 @@ public sealed class EventSystem : IPointerRouter
             if (graphic is null) continue;
             if (item.clipped && (screen.X < item.clipMin.X || screen.Y < item.clipMin.Y || screen.X > item.clipMax.X || screen.Y > item.clipMax.Y))
                 continue;
-            var m = o.WorldMatrix;
-            if (!Invertible(m)) continue;
             var p = pressScaled is not null && o.IsChildOf(pressScaled) ? pressedWorld : world;
-            var local = m.Inverse().Apply(p);
+            if (!ToLocal(o, p, out var local)) continue;
             var (min, size) = o.LocalRect;
             if (local.X < min.X || local.Y < min.Y || local.X > min.X + size.X || local.Y > min.Y + size.Y) continue;
             if (!graphic.IsRaycastLocationValid(local)) continue;
@@ -227,6 +225,17 @@ public sealed class EventSystem : IPointerRouter
 
     // A rectangle scaled to nothing covers no point (its inverse would map everything onto it).
     private static bool Invertible(Affine m) => MathF.Abs(m.Determinant) > 1e-12f;
+
+    /// <summary>A world point in an object's local space; false when the object is scaled to nothing.</summary>
+    private static bool ToLocal(SceneObject o, Vector2 world, out Vector2 local)
+    {
+        var m = o.WorldMatrix;
+        float det = m.a * m.d - m.b * m.c;
+        if (MathF.Abs(det) <= 1e-12f) { local = default; return false; }
+        float x = world.X - m.tx, y = world.Y - m.ty;
+        local = new Vector2((m.d * x - m.c * y) / det, (m.a * y - m.b * x) / det);
+        return true;
+    }
 
     private static Graphic? RaycastGraphic(SceneObject o)
     {
