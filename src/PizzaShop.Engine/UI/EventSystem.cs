@@ -92,8 +92,9 @@ public sealed class EventSystem : IPointerRouter
 
     public void OnPointerDown(Vector2 screen)
     {
-        // A press with one still open (a lost release): finish the old one first, so every begun drag ends.
-        if (_pressActive) Release(_data.position);
+        // A press with one still open (a lost release): end the old one first, so every begun drag
+        // ends, but without a click the player never made.
+        if (_pressActive) Release(_data.position, click: false);
         var hit = RouteRaycast(screen);
         _data.position = screen;
         _data.pressPosition = screen;
@@ -135,17 +136,17 @@ public sealed class EventSystem : IPointerRouter
             UpdateHover(RouteRaycast(screen));
             return;
         }
-        Release(screen);
+        Release(screen, click: true);
     }
 
-    private void Release(Vector2 screen)
+    private void Release(Vector2 screen, bool click)
     {
         var hit = RouteRaycast(screen);
         _data.delta = screen - _data.position;
         _data.position = screen;
         Send<IPointerUpHandler>(_data.pointerPress, static (h, d) => h.OnPointerUp(d), true);
-        if (!_data.dragging && _data.pointerClick is { } click && FindHandler<IPointerClickHandler>(hit) == click)
-            Send<IPointerClickHandler>(click, static (h, d) => h.OnPointerClick(d), true);
+        if (click && !_data.dragging && _data.pointerClick is { } clickTarget && FindHandler<IPointerClickHandler>(hit) == clickTarget)
+            Send<IPointerClickHandler>(clickTarget, static (h, d) => h.OnPointerClick(d), true);
         // End-drag goes out even to a handler disabled meanwhile: it pairs the begin-drag it had.
         if (_data.dragging) Send<IEndDragHandler>(_data.pointerDrag, static (h, d) => h.OnEndDrag(d), false);
         _data.dragging = false;

@@ -37,6 +37,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
 
     private SceneObject View => viewport ?? gameObject;
 
+    /// <summary>Both axes' normalised positions; setting it moves only the axes that scroll (<see cref="horizontal"/>, <see cref="vertical"/>).</summary>
     public Vector2 normalizedPosition
     {
         get => new(GetNormalized(0), GetNormalized(1));

@@ -77,6 +77,18 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void ALostReleaseEndsThePressWithoutAClick()
+    {
+        var (ui, press, _) = Target(1920, 1080);
+        using var _ui = ui;
+        ui.host.Down(500, 500);
+        ui.host.Down(500, 500);
+        ui.host.Up(500, 500);
+        ui.host.Step();
+        Assert.Equal(new[] { "t:down", "t:up", "t:down", "t:up", "t:click" }, press.log);
+    }
+
+    [Fact]
     public void AClickNeedsTheReleaseOverThePressedObject()
     {
         using var ui = new UiScene();
