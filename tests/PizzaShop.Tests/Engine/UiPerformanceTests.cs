@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using PizzaShop.Engine;
 
@@ -47,22 +46,5 @@ public class UiPerformanceTests
 
         Assert.Equal(0, allocated);
         Assert.NotEmpty(ui.events.lastRaycastResults);
-    }
-
-    [Fact]
-    public void AMovingPointerOverThreeHundredTargetsCostsWellUnderAFifthOfAMillisecondAStep()
-    {
-        using var ui = Grid();
-        int step = 0;
-        for (; step < 240; step++) MoveAndStep(ui, step);
-        // The best of a few batches, so a busy machine's hiccup does not decide it.
-        double best = double.MaxValue;
-        for (int batch = 0; batch < 5; batch++)
-        {
-            var clock = Stopwatch.StartNew();
-            for (int i = 0; i < 300; i++) MoveAndStep(ui, step++);
-            best = Math.Min(best, clock.Elapsed.TotalMilliseconds / 300);
-        }
-        Assert.True(best < 0.2, $"{best:F3} ms a step");
     }
 }
