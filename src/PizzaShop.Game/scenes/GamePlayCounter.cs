@@ -36,8 +36,9 @@ public static partial class GamePlayScene
 
         var boxesEndPos = Node(counterTop, "boxesEndPos", -250, 190);
         var boxes = Picture(counterTop, "boxes", "shop/box_stack", -250, 190 - 700).gameObject;
-        var giftBoxes = Picture(counterTop, "giftBoxes", "shop/gift_box_stack", -250, 190 - 700).gameObject;
-        giftBoxes.GetChild(0);
+        // The delivery customer's gifts wait below the counter; the first child is shown when they are brought.
+        var giftBoxes = Node(counterTop, "giftBoxes", -250, 190 - 700, 300, 320);
+        Picture(giftBoxes, "gifts", "shop/gift_box_stack").gameObject.SetActive(false);
         return new Counter(shop, openSign, boxes, giftBoxes, boxesEndPos, tablet, tabletEndPos, customerParent, cusYPos);
     }
 
