@@ -60,7 +60,7 @@ public sealed class AssetRegistry
     public IEnumerable<string> ClipNames => _clips.Keys;
 
     /// <summary>
-    /// Registers every SVG under a folder by its path without the extension ("ui/buttons/close"),
+    /// Registers every SVG under a folder by its path without the extension ("ui/buttons/button_close"),
     /// reading only each file's width and height. Nothing is rasterised here.
     /// </summary>
     public void LoadSpriteFolder(string root)
