@@ -72,6 +72,9 @@ public sealed class Engine : IDisposable
     public AssetRegistry Assets { get; }
     public SceneRegistry Scenes { get; }
 
+    /// <summary>Set when the game asked to quit; the host ends its loop.</summary>
+    public bool QuitRequested { get; set; }
+
     /// <summary>Called at the rendering point of each step that draws.</summary>
     public Action? Render { get; set; }
 

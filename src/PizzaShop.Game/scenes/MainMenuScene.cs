@@ -1,0 +1,83 @@
+using System.Numerics;
+using PizzaShop.Engine;
+using PizzaShop.Game.day;
+using PizzaShop.Game.shell;
+using static PizzaShop.Game.scenes.SceneKit;
+
+namespace PizzaShop.Game.scenes;
+
+/// <summary>The main menu: the shop at dusk, the logo, the day label, the play button and the delivery car.</summary>
+public static class MainMenuScene
+{
+    public static void Build()
+    {
+        Common.SoundService();
+        var canvas = Common.Canvas();
+
+        var background = Picture(canvas, "background", "menu/menu_bg");
+        var lights = Picture(background.gameObject, "lights", "menu/menu_lights_1");
+        var lightAnimation = lights.gameObject.Add(new SpriteFrameAnimation
+        {
+            image = lights,
+            frames = [Assets.Sprite("menu/menu_lights_1"), Assets.Sprite("menu/menu_lights_2"), Assets.Sprite("menu/menu_lights_3")],
+            frameInterval = 0.45f,
+            loop = true,
+            playOnStart = true,
+        });
+        lightAnimation.enabled = false;
+
+        var logo = Node(canvas, "logo", 0, 250, 1200, 420);
+        Picture(logo, "logoPlate", "logo/logo_plate", 0, -95);
+        var pizzas = new List<SceneObject>();
+        string[] pizzaNames = ["pizza_p", "pizza_i", "pizza_z1", "pizza_z2", "pizza_a"];
+        for (int i = 0; i < pizzaNames.Length; i++)
+            pizzas.Add(Hidden(Picture(logo, pizzaNames[i], "logo/" + pizzaNames[i], -400 + i * 200, 80, 180, 180).gameObject));
+        var letters = new List<SceneObject>();
+        string[] letterNames = ["shop_s", "shop_h", "shop_o", "shop_p"];
+        for (int i = 0; i < letterNames.Length; i++)
+            letters.Add(Hidden(Picture(logo, letterNames[i], "logo/" + letterNames[i], -255 + i * 170, -95).gameObject));
+
+        var car = Picture(canvas, "car", "shop/delivery_car", -600, -330).gameObject;
+        car.AddComponent(new AudioSource { loop = true, volume = 0.35f });
+        car.AddComponent<CarSound>();
+
+        var dayPlate = Picture(canvas, "dayPlate", "hud/day_plate", 0, -40);
+        var dayText = Label(dayPlate.gameObject, "dayText", "", 0, 4, 280, 80, 52, Cream, bold: true);
+
+        var start = Node(canvas, "GameStartController");
+        start.AddComponent(new AudioSource());
+        var controller = start.Add(new GameStartController { dayText = dayText, car = car });
+        Press(canvas, "playBtn", "menu/button_play", 0, -250, controller.Play);
+        controller.storeBtn = Press(canvas, "storeBtn", "menu/button_store", 760, -420, PlaySound.UiClick).gameObject;
+
+        var menu = new SceneObject("MainMenu", canvas).Add(new MainMenu
+        {
+            lightAnimation = lightAnimation,
+            pizza = pizzas,
+            zelka = letters,
+        });
+        menu.backPopup = QuitPopup(canvas, menu);
+    }
+
+    private static SceneObject Hidden(SceneObject o)
+    {
+        o.localScale = Vector2.Zero;
+        return o;
+    }
+
+    /// <summary>"Leave the shop?" with a yes that quits and a no that closes the popup.</summary>
+    private static SceneObject QuitPopup(SceneObject canvas, MainMenu menu)
+    {
+        var popup = Fill(canvas, "backPopup");
+        var dim = Tint(popup, "dim", new Color(0, 0, 0, 0), raycast: true);
+        var panel = Picture(popup, "panel", "ui/panels/panel_small").gameObject;
+        Label(panel, "title", "要关店休息吗?", 0, 40, 600, 120, 60, Ink, bold: true);
+        var anim = popup.Add(new PopupAnimation { background = dim, content = panel, animationType = PopupAnimationType.scale, backgroundEndAlpha = 0.6f });
+        var yes = Press(panel, "yesBtn", "ui/buttons/button_danger", -170, -120, menu.QuitGame, 280, 100);
+        Label(yes.gameObject, "label", "离开", 0, 4, 260, 90, 44, Cream, bold: true);
+        var no = Press(panel, "noBtn", "ui/buttons/button_primary", 170, -120, anim.OnHide, 280, 100);
+        Label(no.gameObject, "label", "继续", 0, 4, 260, 90, 44, Cream, bold: true);
+        popup.SetActive(false);
+        return popup;
+    }
+}

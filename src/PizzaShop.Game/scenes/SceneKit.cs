@@ -1,0 +1,88 @@
+using System.Numerics;
+using PizzaShop.Engine;
+
+namespace PizzaShop.Game.scenes;
+
+/// <summary>
+/// Small builders that keep the scene code a readable tree: every node is made where it sits, with
+/// its place, size and look at hand. Sizes default to the sprite's own size.
+/// </summary>
+public static class SceneKit
+{
+    public static readonly Color Ink = Color.FromHex("#3B2A22");
+    public static readonly Color Cream = Color.FromHex("#FFF3DC");
+    public static readonly Color MoneyGreen = Color.FromHex("#3DBB5E");
+    public static readonly Color TomatoRed = Color.FromHex("#E2483D");
+
+    /// <summary>An empty node at a place, with a size.</summary>
+    public static SceneObject Node(SceneObject? parent, string name, float x = 0, float y = 0, float w = 0, float h = 0) =>
+        new(name, parent) { anchoredPosition = new Vector2(x, y), sizeDelta = new Vector2(w, h) };
+
+    /// <summary>A node that fills its parent (anchors at the corners), inset by a margin.</summary>
+    public static SceneObject Fill(SceneObject parent, string name, float inset = 0)
+    {
+        var o = new SceneObject(name, parent) { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = new Vector2(-2 * inset) };
+        return o;
+    }
+
+    /// <summary>Pins a node to a point of its parent's rectangle (0..1 each way), with the same pivot.</summary>
+    public static SceneObject Pin(this SceneObject o, float ax, float ay)
+    {
+        var a = new Vector2(ax, ay);
+        var keep = o.anchoredPosition;
+        o.anchorMin = a;
+        o.anchorMax = a;
+        o.pivot = a;
+        o.anchoredPosition = keep;
+        return o;
+    }
+
+    public static T Add<T>(this SceneObject o, T component) where T : Component
+    {
+        o.AddComponent(component);
+        return component;
+    }
+
+    public static SceneObject With(this SceneObject o, Component component)
+    {
+        o.AddComponent(component);
+        return o;
+    }
+
+    public static SceneObject Inactive(this SceneObject o)
+    {
+        o.SetActive(false);
+        return o;
+    }
+
+    /// <summary>A picture at its native size (or a given size).</summary>
+    public static Image Picture(SceneObject? parent, string name, string sprite, float x = 0, float y = 0, float w = 0, float h = 0, bool raycast = false)
+    {
+        var s = Assets.Sprite(sprite);
+        var o = Node(parent, name, x, y, w > 0 ? w : s.size.X, h > 0 ? h : s.size.Y);
+        return o.Add(new Image { sprite = s, raycastTarget = raycast });
+    }
+
+    /// <summary>A plain coloured rectangle (dims, fades, panels without art).</summary>
+    public static Image Tint(SceneObject parent, string name, Color color, bool raycast = false)
+    {
+        var o = Fill(parent, name);
+        return o.Add(new Image { color = color, raycastTarget = raycast });
+    }
+
+    public static Text Label(SceneObject parent, string name, string text, float x, float y, float w, float h,
+        float size = 40, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
+    {
+        var o = Node(parent, name, x, y, w, h);
+        return o.Add(new Text { text = text, fontSize = size, color = color ?? Ink, alignment = align, bold = bold });
+    }
+
+    /// <summary>A button drawn with its normal sprite; the click runs the handler.</summary>
+    public static Button Press(SceneObject parent, string name, string sprite, float x, float y, Action onClick, float w = 0, float h = 0)
+    {
+        var image = Picture(parent, name, sprite, x, y, w, h, raycast: true);
+        var button = image.gameObject.Add(new Button { targetGraphic = image });
+        button.onClick.AddListener(onClick);
+        return button;
+    }
+}
