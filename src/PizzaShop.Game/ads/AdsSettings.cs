@@ -77,8 +77,16 @@ public sealed class AdsSettings
         Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
     };
 
-    /// <summary>The file that ships with the game, next to the executable.</summary>
-    public static string DefaultFile => Path.Combine(AppContext.BaseDirectory, "assets", "content", FileName);
+    /// <summary>The file that ships with the game: in the engine's asset folder, or the one next to the executable.</summary>
+    public static string DefaultFile
+    {
+        get
+        {
+            var root = PizzaShop.Engine.Engine.HasCurrent ? PizzaShop.Engine.Engine.Current.Assets.assetsRoot : "";
+            if (root.Length == 0) root = Path.Combine(AppContext.BaseDirectory, "assets");
+            return Path.Combine(root, "content", FileName);
+        }
+    }
 
     /// <summary>Reads the shipped file and, when <paramref name="dataDir"/> holds an ads.json, lays it over.</summary>
     public static AdsSettings Load(string? dataDir = null) =>

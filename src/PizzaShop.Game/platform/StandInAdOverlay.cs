@@ -108,15 +108,21 @@ public sealed class StandInAdOverlay : Behaviour
         AddImage(badge, null, Cheese);
         AddText(Node("adBadgeText", badge, Vector2.Zero, badge.sizeDelta), presentation.isTest ? "Test ad" : "Ad", 32, Crust, true);
 
-        var corner = new Vector2(622, 318);
-        _countdownBadge = Node("adCountdownBadge", _card, rewarded ? corner - new Vector2(124, 0) : corner, new Vector2(104, 104));
-        AddImage(_countdownBadge, null, Ink);
-        _countdownText = AddText(Node("adCountdown", _countdownBadge, Vector2.Zero, new Vector2(104, 104)), Seconds(_countdown), 60, Color.White, true);
+        // The close button sits in the top-right corner; the countdown pill beside it (or in its place until it appears).
+        var corner = new Vector2(700 - 28 - 52, 394 - 28 - 54);
+        var pill = new Vector2(448, 77);
+        var pillAt = new Vector2(700 - 28 - pill.X / 2, corner.Y) - (rewarded ? new Vector2(104 + 16, 0) : Vector2.Zero);
+        _countdownBadge = Node("adCountdownBadge", _card, pillAt, pill);
+        AddImage(_countdownBadge, "hud/ad_notice_bar", Ink);
+        AddText(Node("adCountdownLabel", _countdownBadge, new Vector2(-60, 0), new Vector2(220, 70)), rewarded ? "Reward in" : "Close in", 34, Color.White, true);
+        _countdownText = AddText(Node("adCountdown", _countdownBadge, new Vector2(90, 0), new Vector2(80, 70)), Seconds(_countdown), 52, Cheese, true);
 
-        _closeButton = Node("adCloseButton", _card, corner, new Vector2(104, 104));
-        AddImage(_closeButton, null, Ink);
-        _closeButton.AddComponent<StandInAdCloseButton>().overlay = this;
-        AddText(Node("adCloseLabel", _closeButton, Vector2.Zero, new Vector2(104, 104)), "×", 76, Color.White, true);
+        _closeButton = Node("adCloseButton", _card, corner, new Vector2(104, 108));
+        var face = AddImage(_closeButton, "ui/buttons/button_close", Ink);
+        var button = _closeButton.AddComponent(new Button { targetGraphic = face });
+        ((Button)button).onClick.AddListener(Close);
+        // The kit's button carries its own "×"; without the art it is written on the plain face.
+        if (face.sprite is null) AddText(Node("adCloseLabel", _closeButton, Vector2.Zero, new Vector2(104, 104)), "×", 76, Color.White, true);
         _closeButton.SetActive(rewarded);
 
         _card.localScale = new Vector2(0.9f);
@@ -193,6 +199,8 @@ public sealed class StandInAdOverlay : Behaviour
             float t = (_elapsed - start) / 0.45f;
             obj.localScale = new Vector2(OutBack(t));
         }
+        // A finished pop lets go of its object (the close button's press feedback scales it too).
+        _pops.RemoveAll(p => _elapsed - p.start >= 0.45f);
         float breathe = _elapsed > 2f ? 1f + 0.025f * MathF.Sin((_elapsed - 2f) * MathF.PI) : 1f;
         _logo.localScale = new Vector2(breathe);
     }
@@ -221,7 +229,7 @@ public sealed class StandInAdOverlay : Behaviour
     internal static SceneObject Node(string name, SceneObject parent, Vector2 position, Vector2 size) =>
         new(name, parent) { anchoredPosition = position, sizeDelta = size };
 
-    /// <summary>An image with a sprite from the kit; without loaded art (headless) it is a plain rectangle of its colour.</summary>
+    /// <summary>An image with a sprite from the kit; without loaded art (headless) it is a plain rectangle of the given colour.</summary>
     internal static Image AddImage(SceneObject obj, string? sprite, Color color)
     {
         var image = obj.AddComponent<Image>();
@@ -230,6 +238,7 @@ public sealed class StandInAdOverlay : Behaviour
         if (sprite is not null && assets.HasSprite(sprite))
         {
             image.sprite = assets.Sprite(sprite);
+            image.color = Color.White;
             image.preserveAspect = true;
         }
         return image;
@@ -245,17 +254,5 @@ public sealed class StandInAdOverlay : Behaviour
         t.alignment = TextAnchor.MiddleCenter;
         t.wrap = false;
         return t;
-    }
-}
-
-/// <summary>The "×" of a stand-in ad.</summary>
-public sealed class StandInAdCloseButton : Behaviour, IPointerClickHandler
-{
-    internal StandInAdOverlay overlay = null!;
-
-    public void OnPointerClick(PointerEventData eventData)
-    {
-        if (!isActiveAndEnabled) return;
-        overlay.Close();
     }
 }

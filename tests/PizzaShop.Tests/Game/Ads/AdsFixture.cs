@@ -1,3 +1,4 @@
+using System.Numerics;
 using PizzaShop.Engine;
 using PizzaShop.Game.ads;
 using PizzaShop.Game.platform;
@@ -77,13 +78,21 @@ public abstract class AdsFixture : IDisposable
 
     protected StandInAdOverlay? Overlay => StandInAds.CurrentOverlay;
 
-    /// <summary>Presses the stand-in ad's "×" as a click would.</summary>
+    /// <summary>The middle of a scene object in reference pixels (origin top-left), where a click lands on it.</summary>
+    protected Vector2 ReferencePoint(SceneObject o)
+    {
+        var camera = host.Engine.Camera;
+        var (min, max) = DrawOrder.ScreenBounds(o, camera);
+        return camera.ScreenToReferencePoint((min + max) / 2);
+    }
+
+    /// <summary>Clicks the stand-in ad's "×" where it is drawn.</summary>
     protected void PressClose()
     {
         var button = Assert.Single(host.Engine.FindAll(o => o.name == "adCloseButton"));
         Assert.True(button.activeInHierarchy, "the close button is not on screen");
-        button.GetComponent<IPointerClickHandler>()!.OnPointerClick(new PointerEventData());
-        host.Step();
+        var at = ReferencePoint(button);
+        host.Click(at.X, at.Y);
     }
 
     protected List<string> Lines => log.Lines.ToList();

@@ -32,7 +32,8 @@ public class StandInAdOverlayTests : AdsFixture
         Assert.Equal([false], focus.changes);
         Assert.Equal("3", TextOf("adCountdown"));
         Assert.False(Find("adCloseButton").activeSelf);
-        overlay.closeButton.GetComponent<IPointerClickHandler>()!.OnPointerClick(new PointerEventData());
+        var at = ReferencePoint(overlay.closeButton);
+        host.Click(at.X, at.Y);
         overlay.Close();
         host.Step();
         Assert.Same(overlay, Overlay);
@@ -57,7 +58,7 @@ public class StandInAdOverlayTests : AdsFixture
     [Fact]
     public void TheHouseAdIsDrawnAboveEverythingWithTheKitsLogoAndSurvivesASceneLoad()
     {
-        host.Engine.Assets.LoadSpriteFolder(Path.Combine(AppContext.BaseDirectory, "assets", "sprites"));
+        host.Engine.Assets.LoadAssetRoot(TestAssets.AssetsDir);
         host.Engine.Scenes.Register("Next", () => new SceneObject("menu").AddComponent<Canvas>().sortingOrder = 100);
         var ads = StartAds(QuickSettings());
         RunUntil(() => ads.IsInterstitialLoaded(1));
@@ -67,10 +68,9 @@ public class StandInAdOverlayTests : AdsFixture
         host.Step(2);
 
         Assert.NotNull(Overlay);
-        foreach (var (name, sprite) in new[] { ("adBackground", "logo/splash_bg"), ("adLogo_pizza_p", "logo/pizza_p"), ("adRibbon", "logo/logo_plate"), ("adLogo_shop_s", "logo/shop_s") })
+        foreach (var (name, sprite) in new[] { ("adBackground", "logo/splash_bg"), ("adLogo_pizza_p", "logo/pizza_p"), ("adRibbon", "logo/logo_plate"), ("adLogo_shop_s", "logo/shop_s"), ("adCloseButton", "ui/buttons/button_close") })
             Assert.Equal(sprite, Find(name).GetComponent<Image>()!.sprite!.name);
         Assert.Equal("Hot, fresh and made by you!", TextOf("adTagline"));
-        Assert.Equal("×", TextOf("adCloseLabel"));
         var order = new List<DrawItem>();
         DrawOrder.Collect(host.Engine, order);
         Assert.Equal("AdOverlay", order.Select(i => i.obj.Root.name).Last());
