@@ -30,27 +30,27 @@ public sealed class MemorySaveStore : ISaveStore
     private readonly Dictionary<string, (SaveValueType type, object value)> _values = new(StringComparer.Ordinal);
 
     public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(SaveKeys.Check(key), out var v) && v.type == SaveValueType.Int ? (int)v.value : defaultValue;
+        _values.TryGetValue(SaveKeyRules.Check(key), out var v) && v.type == SaveValueType.Int ? (int)v.value : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(SaveKeys.Check(key), out var v) && v.type == SaveValueType.Float ? (float)v.value : defaultValue;
+        _values.TryGetValue(SaveKeyRules.Check(key), out var v) && v.type == SaveValueType.Float ? (float)v.value : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(SaveKeys.Check(key), out var v) && v.type == SaveValueType.String ? (string)v.value : defaultValue;
+        _values.TryGetValue(SaveKeyRules.Check(key), out var v) && v.type == SaveValueType.String ? (string)v.value : defaultValue;
 
-    public void SetInt(string key, int value) => _values[SaveKeys.Check(key)] = (SaveValueType.Int, value);
-    public void SetFloat(string key, float value) => _values[SaveKeys.Check(key)] = (SaveValueType.Float, value);
+    public void SetInt(string key, int value) => _values[SaveKeyRules.Check(key)] = (SaveValueType.Int, value);
+    public void SetFloat(string key, float value) => _values[SaveKeyRules.Check(key)] = (SaveValueType.Float, value);
     public void SetString(string key, string value) =>
-        _values[SaveKeys.Check(key)] = (SaveValueType.String, SaveKeys.CheckText(value ?? "", nameof(value)));
-    public bool HasKey(string key) => _values.ContainsKey(SaveKeys.Check(key));
-    public void DeleteKey(string key) => _values.Remove(SaveKeys.Check(key));
+        _values[SaveKeyRules.Check(key)] = (SaveValueType.String, SaveKeyRules.CheckText(value ?? "", nameof(value)));
+    public bool HasKey(string key) => _values.ContainsKey(SaveKeyRules.Check(key));
+    public void DeleteKey(string key) => _values.Remove(SaveKeyRules.Check(key));
     public void DeleteAll() => _values.Clear();
-    public SaveValueType TypeOf(string key) => _values.TryGetValue(SaveKeys.Check(key), out var v) ? v.type : SaveValueType.None;
+    public SaveValueType TypeOf(string key) => _values.TryGetValue(SaveKeyRules.Check(key), out var v) ? v.type : SaveValueType.None;
     public IReadOnlyList<string> Keys => _values.Keys.ToList();
 }
 
 /// <summary>The checks both stores make on keys and text, so that they accept and refuse the same input.</summary>
-internal static class SaveKeys
+internal static class SaveKeyRules
 {
     public static string Check(string key)
     {

@@ -110,7 +110,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     public void SetString(string key, string value)
     {
         value ??= "";
-        SaveKeys.CheckText(value, nameof(value));
+        SaveKeyRules.CheckText(value, nameof(value));
         Set(key, "string", value);
     }
 
@@ -120,7 +120,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
 
     public void DeleteKey(string key)
     {
-        SaveKeys.Check(key);
+        SaveKeyRules.Check(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
         _deleteKey.Value = key;
         try { _delete.ExecuteNonQuery(); }
@@ -171,7 +171,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
 
     private bool Lookup(string key, out SaveValueType type, out object? value)
     {
-        SaveKeys.Check(key);
+        SaveKeyRules.Check(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
         _lookupKey.Value = key;
         try
@@ -198,7 +198,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
 
     private void Set(string key, string type, object value)
     {
-        SaveKeys.Check(key);
+        SaveKeyRules.Check(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
         _setKey.Value = key;
         _setType.Value = type;
@@ -263,7 +263,9 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
 
             var mode = Query(connection, "PRAGMA journal_mode = WAL");
             if (mode is not ["wal"]) Debug.LogWarning($"Save store: {FilePath} runs in journal mode {string.Join(",", mode)}, not WAL.");
-            Query(connection, "PRAGMA synchronous = FULL");
+            // With WAL, NORMAL still commits every set to the log before it returns, so a killed game
+            // loses nothing; only a power cut could lose the last sets. It keeps a set well under a millisecond.
+            Query(connection, "PRAGMA synchronous = NORMAL");
             return connection;
         }
         catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
