@@ -26,7 +26,10 @@ public static partial class GamePlayScene
     private static Kitchen BuildKitchen(SceneObject strip)
     {
         var room = Node(strip, "kitchen");
-        for (float x = CounterX + 1920; x < StripRight[^1] + 960; x += 1920)
+        // Tiles right of the counter view, and one to its left that only very wide screens reach.
+        var tiles = new List<float> { CounterX - 1920 };
+        for (float x = CounterX + 1920; x < StripRight[^1] + 960; x += 1920) tiles.Add(x);
+        foreach (var x in tiles)
         {
             Picture(room, "wall", "kitchen/room/wall", x, 0);
             Picture(room, "counterFront", "kitchen/room/counter_front", x, -330);

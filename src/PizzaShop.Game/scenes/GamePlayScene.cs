@@ -17,9 +17,14 @@ public static partial class GamePlayScene
 {
     public const float CounterX = -UiView.CounterScrollX;
 
-    /// <summary>The content's left edge (the counter's) and, per layout phase, its right edge.</summary>
-    private const float StripLeft = CounterX - 960f;
-    private static readonly float[] StripRight = [960f, 1380f, 1800f, 2220f];
+    /// <summary>
+    /// The content's left edge and, per layout phase, its right edge. The scroll view keeps the viewport
+    /// covered, so both ends reach half the widest screen (21:9) past the counter and the first kitchen
+    /// view: the pans to x 5600.98 and world x 0 then land exactly at every aspect ratio.
+    /// </summary>
+    private const float StripMargin = 1300f;
+    private const float StripLeft = CounterX - StripMargin;
+    private static readonly float[] StripRight = [StripMargin, StripMargin + 420f, StripMargin + 840f, StripMargin + 1260f];
 
     /// <summary>Where the dough table and the bins sit in each phase (more bins, more room).</summary>
     private static readonly float[] PizzaMakeX = [0f, 210f, 420f, 630f];
