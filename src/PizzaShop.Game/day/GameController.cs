@@ -122,7 +122,7 @@ public class GameController : Behaviour
     protected override void Update()
     {
         if (startDayTime && !isFirstDay) RunClock();
-        if (Input.BackPressed) BackKey();
+        if (Input.BackPressed) BackKey.Serve(popups, diamondStore, store, storeSelection, backPopup);
     }
 
     private static float Round2(double value) => (float)Math.Round(value, 2, MidpointRounding.ToEven);
@@ -291,21 +291,6 @@ public class GameController : Behaviour
             });
         }
         dayRevenue?.SetActive(true);
-    }
-
-    private void BackKey()
-    {
-        foreach (var popup in popups)
-        {
-            if (EngineObject.IsNull(popup) || !popup.activeInHierarchy) continue;
-            if (popup.GetComponent<PopupAnimation>() is { } anim) { anim.OnHide(); return; }
-            if (popup == diamondStore) { DiamondStore.instance?.CloseDiamondStore(); return; }
-            if (popup == store) { storeSelection?.Back(); return; }
-        }
-        if (backPopup is null) return;
-        if (!backPopup.activeSelf) backPopup.SetActive(true);
-        else if (backPopup.GetComponent<PopupAnimation>() is { } leave) leave.OnHide();
-        else backPopup.SetActive(false);
     }
 
     public void ShowPepIndication()

@@ -72,7 +72,7 @@ public static partial class GamePlayScene
         return new Hud(ui, adBar);
     }
 
-    private sealed record Popups(SceneObject indication, SceneObject pepClose, Text indicationDesc, SceneObject back, Button leave);
+    private sealed record Popups(SceneObject indication, SceneObject pepClose, Text indicationDesc, SceneObject back);
 
     /// <summary>The hint popup (the pepperoni hint) and the leave-game question.</summary>
     private static Popups BuildPopups(SceneObject canvas)
@@ -87,16 +87,7 @@ public static partial class GamePlayScene
         var pepClose = Press(hintPanel, "pepClose", "ui/buttons/button_close", 400, 250, hintAnim.OnHide).gameObject;
         hint.SetActive(false);
 
-        var back = Fill(canvas, "backPopup");
-        var backDim = Tint(back, "dim", new Color(0, 0, 0, 0), raycast: true);
-        var backPanel = Picture(back, "panel", "ui/panels/panel_small").gameObject;
-        Label(backPanel, "title", "要关店休息吗?", 0, 40, 600, 120, 60, Ink, bold: true);
-        var backAnim = back.Add(new PopupAnimation { background = backDim, content = backPanel, animationType = PopupAnimationType.scale, backgroundEndAlpha = 0.6f });
-        var leave = Press(backPanel, "yesBtn", "ui/buttons/button_danger", -170, -120, PlaySound.UiClick, 280, 100);
-        Label(leave.gameObject, "label", "离开", 0, 4, 260, 90, 44, Cream, bold: true);
-        var stay = Press(backPanel, "noBtn", "ui/buttons/button_primary", 170, -120, backAnim.OnHide, 280, 100);
-        Label(stay.gameObject, "label", "继续", 0, 4, 260, 90, 44, Cream, bold: true);
-        back.SetActive(false);
-        return new Popups(hint, pepClose, desc, back, leave);
+        var back = Common.LeavePopup(canvas, Application.Quit);
+        return new Popups(hint, pepClose, desc, back);
     }
 }

@@ -106,7 +106,6 @@ public static partial class GamePlayScene
             tabletEndPos = counter.tabletEndPos,
         });
         scroll.onValueChanged.AddListener(_ => controller.OnScroll());
-        popups.leave.onClick.AddListener(Application.Quit);
     }
 
     private static AudioClip? Clip(string name)

@@ -56,28 +56,12 @@ public static class MainMenuScene
             pizza = pizzas,
             zelka = letters,
         });
-        menu.backPopup = QuitPopup(canvas, menu);
+        menu.backPopup = Common.LeavePopup(canvas, menu.QuitGame);
     }
 
     private static SceneObject Hidden(SceneObject o)
     {
         o.localScale = Vector2.Zero;
         return o;
-    }
-
-    /// <summary>"Leave the shop?" with a yes that quits and a no that closes the popup.</summary>
-    private static SceneObject QuitPopup(SceneObject canvas, MainMenu menu)
-    {
-        var popup = Fill(canvas, "backPopup");
-        var dim = Tint(popup, "dim", new Color(0, 0, 0, 0), raycast: true);
-        var panel = Picture(popup, "panel", "ui/panels/panel_small").gameObject;
-        Label(panel, "title", "要关店休息吗?", 0, 40, 600, 120, 60, Ink, bold: true);
-        var anim = popup.Add(new PopupAnimation { background = dim, content = panel, animationType = PopupAnimationType.scale, backgroundEndAlpha = 0.6f });
-        var yes = Press(panel, "yesBtn", "ui/buttons/button_danger", -170, -120, menu.QuitGame, 280, 100);
-        Label(yes.gameObject, "label", "离开", 0, 4, 260, 90, 44, Cream, bold: true);
-        var no = Press(panel, "noBtn", "ui/buttons/button_primary", 170, -120, anim.OnHide, 280, 100);
-        Label(no.gameObject, "label", "继续", 0, 4, 260, 90, 44, Cream, bold: true);
-        popup.SetActive(false);
-        return popup;
     }
 }

@@ -1,7 +1,6 @@
 using System.Collections;
 using PizzaShop.Engine;
 using PizzaShop.Game.day;
-using PizzaShop.Game.shop;
 
 namespace PizzaShop.Game.shell;
 
@@ -51,17 +50,7 @@ public class MainMenu : Behaviour
 
     protected override void Update()
     {
-        if (!Input.BackPressed) return;
-        foreach (var popup in popups)
-        {
-            if (EngineObject.IsNull(popup) || !popup.activeInHierarchy) continue;
-            if (popup.GetComponent<PopupAnimation>() is { } anim) { anim.OnHide(); return; }
-            if (popup == diamondStore) { DiamondStore.instance?.CloseDiamondStore(); return; }
-            if (popup == store) { storeSelection?.Back(); return; }
-        }
-        if (backPopup is null) return;
-        if (!backPopup.activeSelf) backPopup.SetActive(true);
-        else backPopup.GetComponent<PopupAnimation>()?.OnHide();
+        if (Input.BackPressed) BackKey.Serve(popups, diamondStore, store, storeSelection, backPopup);
     }
 
     public void QuitGame() => Application.Quit();
