@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using PizzaShop.Engine;
 using PizzaShop.Rendering;
-using PizzaShop.Text;
+using PizzaShop.Typography;
 using Raylib_cs;
 using Color = PizzaShop.Engine.Color;
 using EngineText = PizzaShop.Engine.Text;
@@ -19,7 +19,7 @@ var assets = FindAssets();
 using var fonts = FontSet.Load(Path.Combine(assets, "fonts"));
 var measurer = new SkiaTextMeasurer(fonts);
 var engine = new Engine(new EngineOptions { Seed = 1, TextMeasurer = measurer, ScreenWidth = Width, ScreenHeight = Height });
-engine.Assets.LoadSpriteFolder(Path.Combine(assets, "sprites"));
+engine.Assets.LoadAssetRoot(assets);
 if (args.Length == 2 && args[0] == "gallery") return DrawGallery(engine, fonts, measurer, args[1]);
 string[] names = ["logo/pizza_p", "logo/pizza_i", "logo/pizza_z1", "logo/pizza_z2", "logo/pizza_a", "logo/shop_s", "logo/shop_h", "logo/shop_o", "logo/shop_p"];
 var random = new Random(1);
@@ -51,7 +51,7 @@ Raylib.InitWindow(Width, Height, "render bench");
 if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window (is DISPLAY set?)"); return 2; }
 Raylib.SetTargetFPS(0);
 
-var renderer = new Renderer(engine, fonts, measurer);
+var renderer = new Renderer(engine, fonts);
 renderer.BeginFrame();
 renderer.EndFrame();
 // The same quads for the bare loop: each draw of the renderer's frame, recorded once.
@@ -123,7 +123,7 @@ static List<(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin
         }
         if (item.obj.GetComponent<EngineText>() is { } text)
         {
-            var layout = TextLayouter.Layout(text, measurer);
+            var layout = text.GetLayout();
             using var raster = textRasterizer.Rasterize(layout, text.fontSize, px)!;
             var tex = GpuTextures.Upload(raster.bitmap, false);
             var topLeft = m.Apply(new Vector2(raster.boxMin.X, raster.boxMax.Y));
@@ -143,7 +143,7 @@ static int DrawGallery(Engine engine, FontSet fonts, ITextMeasurer measurer, str
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     Raylib.InitWindow(Width, Height, "render gallery");
     if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window (is DISPLAY set?)"); return 2; }
-    var renderer = new Renderer(engine, fonts, measurer);
+    var renderer = new Renderer(engine, fonts);
     renderer.BeginFrame();
     Rlgl.DrawRenderBatchActive();
     var png = ReadScreenPng();

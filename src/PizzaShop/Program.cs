@@ -36,13 +36,13 @@ public static class Program
     /// <summary>Runs a game body with the data folder, the log and the exit codes around it.</summary>
     internal static int Run(HostOptions options, Func<HostOptions, string, int> body)
     {
-        FileLogSink? log = null;
+        SerilogLogSink? log = null;
         try
         {
             Validate(options);
             var dataDir = DataFolder.Prepare(options.DataDir);
-            log = new FileLogSink(DataFolder.LogsFolder(dataDir), Console.Error);
-            Debug.Sink = log;
+            log = new SerilogLogSink(dataDir);
+            Debug.Sink = new TeeLogSink(log, new StderrLogSink(Console.Error));
             AppDomain.CurrentDomain.UnhandledException += (_, e) => Debug.LogError($"unhandled: {e.ExceptionObject}");
             Debug.Log($"Pizza Shop starting: data folder {dataDir}, {(options.Headless ? "headless" : "window")}");
             return body(options, dataDir);
@@ -56,8 +56,9 @@ public static class Program
         {
             if (log is not null)
             {
-                log.WriteToFileOnly(LogLevel.Error, $"crash: {e}");
-                Console.Error.WriteLine($"pizza-shop crashed: {e.GetType().Name}: {e.Message} (stack trace in {log.FilePath})");
+                // The whole report to the file; standard error gets the one line below.
+                log.Write(LogLevel.Error, $"crash: {e}");
+                Console.Error.WriteLine($"pizza-shop crashed: {e.GetType().Name}: {e.Message} (stack trace in the log in {log.LogDirectory})");
             }
             else Console.Error.WriteLine($"pizza-shop crashed: {e}");
             return ExitCodes.Crash;

@@ -38,11 +38,29 @@ public sealed class AssetRegistry
     /// <summary>Where sprites came from ("" when none were loaded from disk).</summary>
     public string spriteRoot { get; private set; } = "";
 
+    /// <summary>The game's asset folder (sprites/, fonts/, content/), "" when none was loaded.</summary>
+    public string assetsRoot { get; private set; } = "";
+
+    /// <summary>
+    /// Registers the game's asset folder: every sprite under sprites/ and every file under content/
+    /// as a text asset named after the file without its extension ("GameData").
+    /// </summary>
+    public void LoadAssetRoot(string root)
+    {
+        if (!Directory.Exists(root)) throw new AssetNotFoundException($"asset folder not found: {root}");
+        assetsRoot = root;
+        LoadSpriteFolder(System.IO.Path.Combine(root, "sprites"));
+        var content = System.IO.Path.Combine(root, "content");
+        if (!Directory.Exists(content)) return;
+        foreach (var file in Directory.EnumerateFiles(content))
+            AddTextFile(System.IO.Path.GetFileNameWithoutExtension(file), file);
+    }
+
     public IEnumerable<Sprite> Sprites => _sprites.Values;
     public IEnumerable<string> ClipNames => _clips.Keys;
 
     /// <summary>
-    /// Registers every SVG under a folder by its path without the extension ("ui/buttons/close"),
+    /// Registers every SVG under a folder by its path without the extension ("ui/buttons/button_close"),
     /// reading only each file's width and height. Nothing is rasterised here.
     /// </summary>
     public void LoadSpriteFolder(string root)

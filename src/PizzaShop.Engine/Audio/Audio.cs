@@ -123,7 +123,18 @@ public sealed class AudioSource : Behaviour
 
     public bool loop;
     public bool playOnAwake;
-    public bool mute;
+    private bool _mute;
+
+    /// <summary>A muted source keeps playing silently.</summary>
+    public bool mute
+    {
+        get => _mute;
+        set
+        {
+            _mute = value;
+            if (_voice != 0 && Engine.HasCurrent) Backend.SetVolume(_voice, EffectiveVolume);
+        }
+    }
 
     public float volume
     {
@@ -137,7 +148,7 @@ public sealed class AudioSource : Behaviour
 
     private static IAudioBackend Backend => Engine.Current.Audio.Backend;
 
-    private float EffectiveVolume => mute || Engine.Current.Audio.muted ? 0f : _volume;
+    private float EffectiveVolume => _mute || Engine.Current.Audio.muted ? 0f : _volume;
 
     public bool isPlaying
     {

@@ -75,6 +75,9 @@ public sealed class Engine : IDisposable
     /// <summary>The window's frame capture; null headless.</summary>
     public IScreenCapture? ScreenCapture { get; set; }
 
+    /// <summary>Set when the game asked to quit; the host ends its loop.</summary>
+    public bool QuitRequested { get; set; }
+
     /// <summary>Called at the rendering point of each step that draws.</summary>
     public Action? Render { get; set; }
 

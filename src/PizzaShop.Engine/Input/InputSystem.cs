@@ -21,12 +21,14 @@ public sealed class InputSystem
 {
     private readonly record struct RawEvent(bool isKey, PointerAction action, Vector2 position, string key, bool keyDown);
 
-    private readonly List<RawEvent> _queue = new();
+    private List<RawEvent> _queue = new();
+    private List<RawEvent> _processing = new();
     private readonly HashSet<string> _held = new();
     private readonly HashSet<string> _pressedThisFrame = new();
     private readonly HashSet<string> _releasedThisFrame = new();
     private Vector2 _frameStartPosition;
 
+    /// <summary>Who routes pointer events; the engine's UI event system is installed here when none is set.</summary>
     public IPointerRouter? Router { get; set; }
 
     /// <summary>The pointer in screen pixels (origin bottom-left).</summary>
@@ -52,8 +54,12 @@ public sealed class InputSystem
         _releasedThisFrame.Clear();
         _frameStartPosition = mousePosition;
         if (_queue.Count == 0) { pointerDelta = Vector2.Zero; return; }
-        // Routing may queue nothing new, but copy first: a handler could inject events for the next frame.
-        var batch = _queue.ToArray();
+        if (Router is null && Engine.HasCurrent) EventSystem.Of(Engine.Current);
+        // Swap buffers rather than copy, so a step allocates nothing; a handler that queues an event
+        // lands it in the fresh queue, for the next frame.
+        var batch = _queue;
+        _queue = _processing;
+        _processing = batch;
         _queue.Clear();
         foreach (var e in batch)
         {
@@ -82,6 +88,7 @@ public sealed class InputSystem
                     break;
             }
         }
+        batch.Clear();
         pointerDelta = mousePosition - _frameStartPosition;
     }
 

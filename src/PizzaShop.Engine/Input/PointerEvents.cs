@@ -21,6 +21,12 @@ public sealed class PointerEventData
 
     /// <summary>The front-most raycast hit at the press.</summary>
     public SceneObject? pointerCurrentRaycast;
+
+    /// <summary>The object that will get the click: the nearest click handler above the press hit.</summary>
+    public SceneObject? pointerClick;
+
+    /// <summary>The front-most raycast hit under the pointer now (what enter and exit follow).</summary>
+    public SceneObject? pointerEnter;
 }
 
 public interface IPointerDownHandler { void OnPointerDown(PointerEventData eventData); }
@@ -29,3 +35,9 @@ public interface IPointerClickHandler { void OnPointerClick(PointerEventData eve
 public interface IBeginDragHandler { void OnBeginDrag(PointerEventData eventData); }
 public interface IDragHandler { void OnDrag(PointerEventData eventData); }
 public interface IEndDragHandler { void OnEndDrag(PointerEventData eventData); }
+
+/// <summary>The pointer came over this object or one of its descendants (from outside them).</summary>
+public interface IPointerEnterHandler { void OnPointerEnter(PointerEventData eventData); }
+
+/// <summary>The pointer left this object and all its descendants.</summary>
+public interface IPointerExitHandler { void OnPointerExit(PointerEventData eventData); }

@@ -30,24 +30,52 @@ public sealed class MemorySaveStore : ISaveStore
     private readonly Dictionary<string, (SaveValueType type, object value)> _values = new(StringComparer.Ordinal);
 
     public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v.type == SaveValueType.Int ? (int)v.value : defaultValue;
+        _values.TryGetValue(SaveKeyRules.Check(key), out var v) && v.type == SaveValueType.Int ? (int)v.value : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(key, out var v) && v.type == SaveValueType.Float ? (float)v.value : defaultValue;
+        _values.TryGetValue(SaveKeyRules.Check(key), out var v) && v.type == SaveValueType.Float ? (float)v.value : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v.type == SaveValueType.String ? (string)v.value : defaultValue;
+        _values.TryGetValue(SaveKeyRules.Check(key), out var v) && v.type == SaveValueType.String ? (string)v.value : defaultValue;
 
-    public void SetInt(string key, int value) => _values[Check(key)] = (SaveValueType.Int, value);
-    public void SetFloat(string key, float value) => _values[Check(key)] = (SaveValueType.Float, value);
-    public void SetString(string key, string value) => _values[Check(key)] = (SaveValueType.String, value ?? "");
-    public bool HasKey(string key) => _values.ContainsKey(key);
-    public void DeleteKey(string key) => _values.Remove(key);
+    public void SetInt(string key, int value) => _values[SaveKeyRules.Check(key)] = (SaveValueType.Int, value);
+    public void SetFloat(string key, float value) => _values[SaveKeyRules.Check(key)] = (SaveValueType.Float, value);
+    public void SetString(string key, string value) =>
+        _values[SaveKeyRules.Check(key)] = (SaveValueType.String, SaveKeyRules.CheckText(value ?? "", nameof(value)));
+    public bool HasKey(string key) => _values.ContainsKey(SaveKeyRules.Check(key));
+    public void DeleteKey(string key) => _values.Remove(SaveKeyRules.Check(key));
     public void DeleteAll() => _values.Clear();
-    public SaveValueType TypeOf(string key) => _values.TryGetValue(key, out var v) ? v.type : SaveValueType.None;
+    public SaveValueType TypeOf(string key) => _values.TryGetValue(SaveKeyRules.Check(key), out var v) ? v.type : SaveValueType.None;
     public IReadOnlyList<string> Keys => _values.Keys.ToList();
+}
 
-    private static string Check(string key) => key ?? throw new ArgumentNullException(nameof(key));
+/// <summary>The checks both stores make on keys and text, so that they accept and refuse the same input.</summary>
+internal static class SaveKeyRules
+{
+    public static string Check(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return CheckText(key, nameof(key));
+    }
+
+    /// <summary>
+    /// The file keeps text as UTF-8, where a lone surrogate cannot be written: it would come back as
+    /// U+FFFD, so two different keys would become one. Such text is refused instead.
+    /// </summary>
+    public static string CheckText(string text, string paramName) =>
+        IsWellFormed(text) ? text : throw new ArgumentException("the text holds a lone surrogate (not valid UTF-16)", paramName);
+
+    private static bool IsWellFormed(string text)
+    {
+        int i = text.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF');
+        if (i < 0) return true;
+        for (; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;
+            else if (char.IsSurrogate(text[i])) return false;
+        }
+        return true;
+    }
 }
 
 /// <summary>The running engine's save store, as the game reads and writes it.</summary>

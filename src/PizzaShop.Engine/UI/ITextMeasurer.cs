@@ -10,6 +10,12 @@ public interface ITextMeasurer
 
     /// <summary>The line height at a font size, in canvas units.</summary>
     float LineHeight(float fontSize);
+
+    /// <summary>As <see cref="MeasureLine(string, float, bool)"/> in a named font (null: the default); a host with one font need not implement it.</summary>
+    Vector2 MeasureLine(string text, float fontSize, bool bold, string? font) => MeasureLine(text, fontSize, bold);
+
+    /// <summary>As <see cref="LineHeight(float)"/> in a named font (null: the default).</summary>
+    float LineHeight(float fontSize, string? font) => LineHeight(fontSize);
 }
 
 /// <summary>

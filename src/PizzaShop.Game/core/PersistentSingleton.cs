@@ -31,14 +31,18 @@ public abstract class PersistentSingleton<T> : Behaviour where T : PersistentSin
 
     protected override void Awake()
     {
-        if (EngineObject.IsNull(_instance))
+        // The accessor may have claimed this one already (made or found while a scene was being
+        // built, before its Awake ran): it still has to be marked to survive.
+        if (EngineObject.IsNull(_instance) || _instance == this)
         {
             _instance = (T)this;
             EngineObject.DontDestroyOnLoad(gameObject);
             OnSingletonAwake();
         }
-        else if (_instance != this)
+        else
         {
+            // Disabled at once so the duplicate never reaches OnEnable or Start before the destroy lands.
+            enabled = false;
             EngineObject.Destroy(gameObject);
         }
     }

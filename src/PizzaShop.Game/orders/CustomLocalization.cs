@@ -12,7 +12,7 @@ public static class CustomLocalization
 {
     private static readonly List<KeyValuePair<string, string?>> dictionary = new();
     private static readonly Dictionary<string, int> index = new(StringComparer.Ordinal);
-    private static object? currentFont;
+    private static readonly object? currentFont = null;
 
     /// <summary>Reads the text asset "GameData" and parses it; an absent asset is rejected.</summary>
     public static void Load() => LoadXML(Engine.Engine.HasCurrent ? Assets.Text("GameData") : null);

@@ -1,19 +1,19 @@
 using PizzaShop.Engine;
+using PizzaShop.Game.shell;
 
 namespace PizzaShop.Game.scenes;
 
 /// <summary>Every scene the game has, registered in one place so the executable knows only the names.</summary>
 public static class GameScenes
 {
-    public const string Splash = "Splash";
-    public const string MainMenu = "MainMenu";
-
     /// <summary>The scene a normal start opens.</summary>
-    public const string Start = Splash;
+    public const string Start = SceneNames.Splash;
 
-    public static void Register(SceneRegistry scenes)
+    /// <param name="dataDir">The data folder (the ad settings' override is read from it); null: none.</param>
+    public static void Register(SceneRegistry scenes, string? dataDir = null)
     {
-        scenes.Register(Splash, SplashScene.Build);
-        scenes.Register(MainMenu, MainMenuScene.Build);
+        scenes.Register(SceneNames.Splash, () => SplashScene.Build(dataDir));
+        scenes.Register(SceneNames.MainMenu, MainMenuScene.Build);
+        scenes.Register(SceneNames.GamePlay, GamePlayScene.Build);
     }
 }

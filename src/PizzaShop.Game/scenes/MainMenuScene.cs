@@ -1,26 +1,67 @@
 using System.Numerics;
 using PizzaShop.Engine;
+using PizzaShop.Game.day;
+using PizzaShop.Game.shell;
+using static PizzaShop.Game.scenes.SceneKit;
 
 namespace PizzaShop.Game.scenes;
 
-/// <summary>The main menu: for now the title and a line of welcome in Chinese and English.</summary>
+/// <summary>The main menu: the shop at dusk, the logo, the day label, the play button and the delivery car.</summary>
 public static class MainMenuScene
 {
-    public const string Title = "Pizza Shop";
-    public const string WelcomeChinese = "欢迎光临披萨店!";
-    public const string WelcomeEnglish = "Welcome to the pizza shop!";
-
     public static void Build()
     {
-        var canvas = SceneKit.Canvas("Canvas");
-        var bg = SceneKit.Image(canvas, "background", "logo/splash_bg", Vector2.Zero);
-        bg.gameObject.AddComponent<CoverFit>().nativeSize = bg.sprite!.size;
+        Common.SoundService();
+        var canvas = Common.Canvas();
 
-        var cream = Color.FromHex("#FFF3DC");
-        var crust = Color.FromHex("#6E4522");
-        var ribbon = SceneKit.Image(canvas, "ribbon", "logo/logo_plate", new Vector2(0, 190));
-        SceneKit.Text(ribbon.gameObject, "title", Title, new Vector2(0, 10), new Vector2(760, 150), 110, cream, bold: true);
-        SceneKit.Text(canvas, "welcomeChinese", WelcomeChinese, new Vector2(0, -40), new Vector2(1200, 100), 72, crust, bold: true);
-        SceneKit.Text(canvas, "welcomeEnglish", WelcomeEnglish, new Vector2(0, -150), new Vector2(1200, 90), 56, crust.WithAlpha(0.85f));
+        var background = Picture(canvas, "background", "menu/menu_bg");
+        var lights = Picture(background.gameObject, "lights", "menu/menu_lights_1");
+        var lightAnimation = lights.gameObject.Add(new SpriteFrameAnimation
+        {
+            image = lights,
+            frames = [Assets.Sprite("menu/menu_lights_1"), Assets.Sprite("menu/menu_lights_2"), Assets.Sprite("menu/menu_lights_3")],
+            frameInterval = 0.45f,
+            loop = true,
+            playOnStart = true,
+        });
+        lightAnimation.enabled = false;
+
+        var logo = Node(canvas, "logo", 0, 250, 1200, 420);
+        Picture(logo, "logoPlate", "logo/logo_plate", 0, -95);
+        var pizzas = new List<SceneObject>();
+        string[] pizzaNames = ["pizza_p", "pizza_i", "pizza_z1", "pizza_z2", "pizza_a"];
+        for (int i = 0; i < pizzaNames.Length; i++)
+            pizzas.Add(Hidden(Picture(logo, pizzaNames[i], "logo/" + pizzaNames[i], -400 + i * 200, 80, 180, 180).gameObject));
+        var letters = new List<SceneObject>();
+        string[] letterNames = ["shop_s", "shop_h", "shop_o", "shop_p"];
+        for (int i = 0; i < letterNames.Length; i++)
+            letters.Add(Hidden(Picture(logo, letterNames[i], "logo/" + letterNames[i], -255 + i * 170, -95).gameObject));
+
+        var car = Picture(canvas, "car", "shop/delivery_car", -600, -330).gameObject;
+        car.AddComponent(new AudioSource { loop = true, volume = 0.35f });
+        car.AddComponent<CarSound>();
+
+        var dayPlate = Picture(canvas, "dayPlate", "hud/day_plate", 0, -40);
+        var dayText = Label(dayPlate.gameObject, "dayText", "", 0, 4, 280, 80, 52, Cream, bold: true);
+
+        var start = Node(canvas, "GameStartController");
+        start.AddComponent(new AudioSource());
+        var controller = start.Add(new GameStartController { dayText = dayText, car = car });
+        Press(canvas, "playBtn", "menu/button_play", 0, -250, controller.Play);
+        controller.storeBtn = Press(canvas, "storeBtn", "menu/button_store", 760, -420, PlaySound.UiClick).gameObject;
+
+        var menu = new SceneObject("MainMenu", canvas).Add(new MainMenu
+        {
+            lightAnimation = lightAnimation,
+            pizza = pizzas,
+            zelka = letters,
+        });
+        menu.backPopup = Common.LeavePopup(canvas, menu.QuitGame);
+    }
+
+    private static SceneObject Hidden(SceneObject o)
+    {
+        o.localScale = Vector2.Zero;
+        return o;
     }
 }

@@ -3,92 +3,86 @@ using PizzaShop.Engine;
 
 namespace PizzaShop.Game.scenes;
 
-/// <summary>Small builders the scene code shares: the canvas root, images and texts.</summary>
+/// <summary>
+/// Small builders that keep the scene code a readable tree: every node is made where it sits, with
+/// its place, size and look at hand. Sizes default to the sprite's own size.
+/// </summary>
 public static class SceneKit
 {
-    /// <summary>A screen canvas: canvas units are reference pixels, scaled to world units, sized to the window.</summary>
-    public static SceneObject Canvas(string name, int sortingOrder = 0)
+    public static readonly Color Ink = Color.FromHex("#3B2A22");
+    public static readonly Color Cream = Color.FromHex("#FFF3DC");
+    public static readonly Color MoneyGreen = Color.FromHex("#3DBB5E");
+    public static readonly Color TomatoRed = Color.FromHex("#E2483D");
+
+    /// <summary>An empty node at a place, with a size.</summary>
+    public static SceneObject Node(SceneObject? parent, string name, float x = 0, float y = 0, float w = 0, float h = 0) =>
+        new(name, parent) { anchoredPosition = new Vector2(x, y), sizeDelta = new Vector2(w, h) };
+
+    /// <summary>A node that fills its parent (anchors at the corners), inset by a margin.</summary>
+    public static SceneObject Fill(SceneObject parent, string name, float inset = 0)
     {
-        var root = new SceneObject(name) { localScale = new Vector2(1f / Camera.CanvasUnitsPerWorldUnit) };
-        root.AddComponent<Canvas>().sortingOrder = sortingOrder;
-        root.AddComponent<CanvasFit>();
-        root.size = Camera.main.CanvasSize;
-        return root;
+        var o = new SceneObject(name, parent) { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = new Vector2(-2 * inset) };
+        return o;
     }
 
-    public static Image Image(SceneObject parent, string name, string sprite, Vector2 position)
+    /// <summary>Pins a node to a point of its parent's rectangle (0..1 each way), with the same pivot.</summary>
+    public static SceneObject Pin(this SceneObject o, float ax, float ay)
     {
-        var o = new SceneObject(name, parent) { anchoredPosition = position };
-        var image = o.AddComponent<Image>();
-        image.sprite = Assets.Sprite(sprite);
-        image.raycastTarget = false;
-        image.SetNativeSize();
-        return image;
+        var a = new Vector2(ax, ay);
+        var keep = o.anchoredPosition;
+        o.anchorMin = a;
+        o.anchorMax = a;
+        o.pivot = a;
+        o.anchoredPosition = keep;
+        return o;
     }
 
-    /// <summary>A full-rectangle plain colour (panels, dims).</summary>
-    public static Image Panel(SceneObject parent, string name, Color color)
+    public static T Add<T>(this SceneObject o, T component) where T : Component
     {
-        var o = new SceneObject(name, parent);
-        Stretch(o);
-        var image = o.AddComponent<Image>();
-        image.color = color;
-        return image;
+        o.AddComponent(component);
+        return component;
     }
 
-    public static Text Text(SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color, bool bold = false)
+    public static SceneObject With(this SceneObject o, Component component)
     {
-        var o = new SceneObject(name, parent) { anchoredPosition = position, sizeDelta = size };
-        var t = o.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = fontSize;
-        t.color = color;
-        t.bold = bold;
-        return t;
+        o.AddComponent(component);
+        return o;
     }
 
-    /// <summary>Anchors an object to fill its parent's rectangle.</summary>
-    public static void Stretch(SceneObject o)
+    public static SceneObject Inactive(this SceneObject o)
     {
-        o.anchorMin = Vector2.Zero;
-        o.anchorMax = Vector2.One;
-        o.sizeDelta = Vector2.Zero;
-        o.anchoredPosition = Vector2.Zero;
+        o.SetActive(false);
+        return o;
     }
-}
 
-/// <summary>Keeps a canvas root as big as the camera's canvas, so anchored children follow window resizes.</summary>
-public sealed class CanvasFit : Behaviour
-{
-    protected override void Awake() => Fit();
-
-    protected override void Update() => Fit();
-
-    protected override void LateUpdate() => Fit();
-
-    private void Fit()
+    /// <summary>A picture at its native size (or a given size).</summary>
+    public static Image Picture(SceneObject? parent, string name, string sprite, float x = 0, float y = 0, float w = 0, float h = 0, bool raycast = false)
     {
-        var size = Camera.main.CanvasSize;
-        if (transform.size != size) transform.size = size;
+        var s = Assets.Sprite(sprite);
+        var o = Node(parent, name, x, y, w > 0 ? w : s.size.X, h > 0 ? h : s.size.Y);
+        return o.Add(new Image { sprite = s, raycastTarget = raycast });
     }
-}
 
-/// <summary>Sizes a picture to cover its parent's rectangle without distorting it (a background at any aspect).</summary>
-public sealed class CoverFit : Behaviour
-{
-    public Vector2 nativeSize = new(1920, 1080);
-
-    protected override void Awake() => Fit();
-
-    protected override void LateUpdate() => Fit();
-
-    private void Fit()
+    /// <summary>A plain coloured rectangle (dims, fades, panels without art).</summary>
+    public static Image Tint(SceneObject parent, string name, Color color, bool raycast = false)
     {
-        var parent = transform.parent;
-        if (parent is null || nativeSize.X <= 0 || nativeSize.Y <= 0) return;
-        var p = parent.size;
-        float k = MathF.Max(p.X / nativeSize.X, p.Y / nativeSize.Y);
-        var size = nativeSize * k;
-        if (transform.size != size) transform.size = size;
+        var o = Fill(parent, name);
+        return o.Add(new Image { color = color, raycastTarget = raycast });
+    }
+
+    public static Text Label(SceneObject parent, string name, string text, float x, float y, float w, float h,
+        float size = 40, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
+    {
+        var o = Node(parent, name, x, y, w, h);
+        return o.Add(new Text { text = text, fontSize = size, color = color ?? Ink, alignment = align, bold = bold });
+    }
+
+    /// <summary>A button drawn with its normal sprite; the click runs the handler.</summary>
+    public static Button Press(SceneObject parent, string name, string sprite, float x, float y, Action onClick, float w = 0, float h = 0)
+    {
+        var image = Picture(parent, name, sprite, x, y, w, h, raycast: true);
+        var button = image.gameObject.Add(new Button { targetGraphic = image });
+        button.onClick.AddListener(onClick);
+        return button;
     }
 }

@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using PizzaShop.Engine;
+using PizzaShop.Game.ads;
+using PizzaShop.Game.shell;
+using static PizzaShop.Game.scenes.SceneKit;
 
 namespace PizzaShop.Game.scenes;
 
@@ -13,83 +16,83 @@ public static class SplashScene
     public static readonly string[] PizzaLetters = ["pizza_p", "pizza_i", "pizza_z1", "pizza_z2", "pizza_a"];
     public static readonly string[] ShopLetters = ["shop_s", "shop_h", "shop_o", "shop_p"];
 
-    public static void Build()
+    public static void Build(string? dataDir)
     {
-        var canvas = SceneKit.Canvas("Canvas");
-        var bg = SceneKit.Image(canvas, "background", "logo/splash_bg", Vector2.Zero);
-        bg.gameObject.AddComponent<CoverFit>().nativeSize = bg.sprite!.size;
+        var canvas = Common.Canvas();
+        var background = Picture(canvas, "background", "logo/splash_bg");
+        background.gameObject.Add(new CoverFit { nativeSize = background.sprite!.size });
 
-        var logo = new SceneObject("logo", canvas) { anchoredPosition = new Vector2(0, 40), sizeDelta = new Vector2(1040, 520) };
-        var pop = logo.AddComponent<LogoPop>();
-
-        var pizzas = new SceneObject("pizza", logo) { anchoredPosition = new Vector2(0, 120), sizeDelta = new Vector2(900, 190) };
+        var logo = Node(canvas, "logo", 0, 40, 1040, 520);
+        var pop = logo.Add(new LogoPop());
+        var pizzas = Node(logo, "pizza", 0, 120, 900, 190);
         for (int i = 0; i < PizzaLetters.Length; i++)
         {
-            var letter = SceneKit.Image(pizzas, PizzaLetters[i], "logo/" + PizzaLetters[i], new Vector2((i - 2) * 178f, 0));
+            var letter = Picture(pizzas, PizzaLetters[i], "logo/" + PizzaLetters[i], (i - 2) * 178f, 0).gameObject;
             // A slight alternating tilt makes the row read as hand-placed pizzas rather than type.
-            letter.transform.localRotation = i % 2 == 0 ? 4f : -4f;
-            pop.letters.Add(letter.gameObject);
+            letter.localRotation = i % 2 == 0 ? 4f : -4f;
+            pop.parts.Add(letter);
         }
-
-        var plate = SceneKit.Image(logo, "logo_plate", "logo/logo_plate", new Vector2(0, -110));
-        pop.letters.Add(plate.gameObject);
-        var shop = new SceneObject("shop", logo) { anchoredPosition = new Vector2(0, -112), sizeDelta = new Vector2(700, 196) };
+        pop.parts.Add(Picture(logo, "logo_plate", "logo/logo_plate", 0, -110).gameObject);
+        var shop = Node(logo, "shop", 0, -112, 700, 196);
         for (int i = 0; i < ShopLetters.Length; i++)
-        {
-            var letter = SceneKit.Image(shop, ShopLetters[i], "logo/" + ShopLetters[i], new Vector2((i - 1.5f) * 150f, 0));
-            pop.letters.Add(letter.gameObject);
-        }
+            pop.parts.Add(Picture(shop, ShopLetters[i], "logo/" + ShopLetters[i], (i - 1.5f) * 150f, 0).gameObject);
 
-        canvas.AddComponent<SplashController>();
+        // The ad service starts before the splash behaviour does.
+        AdsBootstrap.Create(dataDir);
+        Node(canvas, "Splash").Add(new SplashController());
     }
 }
 
-/// <summary>Opens the main menu after the splash's real seconds, whatever the time scale.</summary>
+/// <summary>Asks for the first rewarded video, then opens the main menu after the splash's real seconds.</summary>
 public sealed class SplashController : Behaviour
 {
-    // Counted from the moment the splash is built, not from its first frame.
-    protected override void Awake() => StartRoutine(Next());
+    protected override void Start()
+    {
+        TarvoAds.Instance.LoadRewardedVideo();
+        StartRoutine(Next());
+    }
 
     private IEnumerator Next()
     {
         yield return new WaitForSecondsRealtime(SplashScene.Seconds);
-        SceneManager.LoadScene(GameScenes.MainMenu);
+        SceneManager.LoadScene(SceneNames.MainMenu);
     }
 }
 
-/// <summary>Pops the logo's parts in one by one with an out-back scale (real time, so a pause does not freeze the splash).</summary>
+/// <summary>Pops the logo's parts in one by one with an out-back scale, in real time (a pause does not freeze the splash).</summary>
 public sealed class LogoPop : Behaviour
 {
-    public readonly List<SceneObject> letters = new();
+    public readonly List<SceneObject> parts = new();
     public float firstDelay = 0.3f;
     public float interval = 0.12f;
     public float duration = 0.4f;
 
-    private float _elapsed;
-
-    protected override void Awake() => Apply();
-
-    protected override void Update()
+    protected override void Awake()
     {
-        _elapsed += Time.unscaledDeltaTime;
-        Apply();
-    }
-
-    private void Apply()
-    {
-        for (int i = 0; i < letters.Count; i++)
+        for (int i = 0; i < parts.Count; i++)
         {
-            float t = (_elapsed - firstDelay - i * interval) / duration;
-            float s = t <= 0 ? 0f : t >= 1 ? 1f : OutBack(t);
-            letters[i].localScale = new Vector2(s);
+            parts[i].localScale = Vector2.Zero;
+            parts[i].TweenScale(1f, duration).SetEase(Ease.OutBack).SetDelay(firstDelay + i * interval).SetUpdate(realTime: true);
         }
     }
+}
 
-    /// <summary>The standard out-back curve: overshoots a little past 1 and settles.</summary>
-    public static float OutBack(float t)
+/// <summary>Sizes a picture to cover its parent's rectangle without distorting it (a background at any aspect).</summary>
+public sealed class CoverFit : Behaviour
+{
+    public Vector2 nativeSize = new(1920, 1080);
+
+    protected override void Awake() => Fit();
+
+    protected override void LateUpdate() => Fit();
+
+    private void Fit()
     {
-        const float c1 = 1.70158f, c3 = c1 + 1f;
-        float u = t - 1f;
-        return 1f + c3 * u * u * u + c1 * u * u;
+        var parent = transform.parent;
+        if (parent is null || nativeSize.X <= 0 || nativeSize.Y <= 0) return;
+        var p = parent.size;
+        float k = MathF.Max(p.X / nativeSize.X, p.Y / nativeSize.Y);
+        var size = nativeSize * k;
+        if (transform.size != size) transform.size = size;
     }
 }

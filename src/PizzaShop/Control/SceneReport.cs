@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json.Nodes;
 using PizzaShop.Engine;
 using EngineText = PizzaShop.Engine.Text;
@@ -23,6 +22,7 @@ public static class SceneReport
             o["fill"] = Number(i.fillAmount);
             o["alpha"] = Number(i.EffectiveAlpha);
         });
+        Register<Button>((b, o) => o["interactable"] = b.interactable);
         Register<ParticleEffect>((p, o) => o["particles"] = p.particleCount);
         Register<EraseLayer>((e, o) => o["uncovered"] = Number(e.uncovered));
     }
@@ -65,26 +65,10 @@ public static class SceneReport
         foreach (var c in o.Components)
         {
             if (!c.IsAlive) continue;
-            bool described = false;
             foreach (var (type, describe) in Describers)
-                if (type.IsInstanceOfType(c)) { describe(c, json); described = true; }
-            if (!described) DescribeInteractable(c, json);
+                if (type.IsInstanceOfType(c)) describe(c, json);
         }
         return json;
-    }
-
-    /// <summary>
-    /// Buttons and other selectables: any component with a public bool "interactable" reports it,
-    /// so UI components need no registration for the control channel to see whether they can be used.
-    /// </summary>
-    private static void DescribeInteractable(Component c, JsonObject json)
-    {
-        if (c is CanvasGroup) return;
-        var type = c.GetType();
-        var prop = type.GetProperty("interactable", BindingFlags.Public | BindingFlags.Instance);
-        if (prop?.PropertyType == typeof(bool)) { json["interactable"] = (bool)prop.GetValue(c)!; return; }
-        var field = type.GetField("interactable", BindingFlags.Public | BindingFlags.Instance);
-        if (field?.FieldType == typeof(bool)) json["interactable"] = (bool)field.GetValue(c)!;
     }
 
     /// <summary>A number rounded to hundredths; not-a-number and infinities are null (JSON has neither).</summary>

@@ -1,16 +1,23 @@
 using PizzaShop.Engine;
 using PizzaShop.Game.scenes;
-using PizzaShop.Text;
+using PizzaShop.Typography;
 
 namespace PizzaShop.Hosting;
 
 /// <summary>The save store the executable uses.</summary>
 public static class SaveStores
 {
-    public const string FileName = "save.db";
-
-    // The SQLite store replaces this line when it lands: new SqliteSaveStore(Path.Combine(dataDir, FileName)).
-    public static ISaveStore Open(string dataDir) => new MemorySaveStore();
+    public static ISaveStore Open(string dataDir)
+    {
+        try
+        {
+            return new SqliteSaveStore(dataDir);
+        }
+        catch (SaveStoreException e)
+        {
+            throw new UsageException(e.Message);
+        }
+    }
 }
 
 /// <summary>
@@ -53,9 +60,8 @@ public sealed class GameSession : IDisposable
             ScreenHeight = height,
         });
         engine.Audio.muted = options.Mute;
-        engine.Assets.LoadSpriteFolder(Path.Combine(assets, "sprites"));
-        RegisterContent(engine.Assets, Path.Combine(assets, "content"));
-        GameScenes.Register(engine.Scenes);
+        engine.Assets.LoadAssetRoot(assets);
+        GameScenes.Register(engine.Scenes, dataDir);
 
         var scene = options.Scene ?? GameScenes.Start;
         if (!engine.Scenes.Has(scene))
@@ -69,17 +75,6 @@ public sealed class GameSession : IDisposable
         engine.Step(render: false);
         Debug.Log($"started in scene {scene} ({width}x{height}, seed {(options.Seed?.ToString() ?? "from the clock")})");
         return session;
-    }
-
-    /// <summary>Text assets by file name without extension ("GameData" for content/GameData.xml).</summary>
-    private static void RegisterContent(AssetRegistry registry, string folder)
-    {
-        if (!Directory.Exists(folder)) return;
-        foreach (var file in Directory.EnumerateFiles(folder))
-        {
-            var ext = Path.GetExtension(file);
-            if (ext is ".xml" or ".json" or ".txt") registry.AddTextFile(Path.GetFileNameWithoutExtension(file), file);
-        }
     }
 
     public void Dispose()

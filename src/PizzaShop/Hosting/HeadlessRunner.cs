@@ -12,7 +12,7 @@ public static class HeadlessRunner
         using var session = GameSession.Create(options, dataDir, new HeadlessAudioBackend(), w, h);
         var engine = session.Engine;
         double limit = options.Seconds ?? double.PositiveInfinity;
-        bool TimeUp() => engine.TimeState.realtimeSinceStartupAsDouble >= limit - 1e-9;
+        bool TimeUp() => engine.TimeState.realtimeSinceStartupAsDouble >= limit - 1e-9 || engine.QuitRequested;
 
         if (!options.Control)
         {

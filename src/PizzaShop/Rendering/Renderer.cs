@@ -1,6 +1,6 @@
 using System.Numerics;
 using PizzaShop.Engine;
-using PizzaShop.Text;
+using PizzaShop.Typography;
 using Raylib_cs;
 using Color = PizzaShop.Engine.Color;
 using Image = PizzaShop.Engine.Image;
@@ -18,17 +18,15 @@ public sealed class Renderer : IDisposable
     private readonly record struct SpriteKey(Sprite sprite, int width, int height, bool repeat);
 
     private readonly record struct LayoutKey(string text, float fontSize, bool bold, bool rich, float lineSpacing, bool wrap,
-        TextAnchor alignment, Vector2 rectMin, Vector2 rectSize, Color color);
+        TextAnchor alignment, Vector2 rectMin, Vector2 rectSize, Color color, string? font);
 
     private readonly record struct TextKey(LayoutKey layout, float scale);
 
     private readonly Engine.Engine _engine;
-    private readonly ITextMeasurer _measurer;
     private readonly SvgRasterizer _svg = new();
     private readonly TextRasterizer _textRasterizer;
     private readonly TextureCache<SpriteKey> _sprites = new(256L << 20);
     private readonly TextureCache<TextKey> _texts = new(64L << 20);
-    private readonly Dictionary<LayoutKey, TextLayout> _layouts = new();
     private readonly HashSet<string> _reported = new();
     private readonly List<DrawItem> _items = new();
     private readonly List<Vertex> _tris = new();
@@ -43,11 +41,10 @@ public sealed class Renderer : IDisposable
     private int _width, _height;
     private float _pixelsPerWorldUnit;
 
-    public Renderer(Engine.Engine engine, FontSet fonts, ITextMeasurer measurer, RasterDiskCache? diskCache = null)
+    public Renderer(Engine.Engine engine, FontSet fonts, RasterDiskCache? diskCache = null)
     {
         _diskCache = diskCache;
         _engine = engine;
-        _measurer = measurer;
         _textRasterizer = new TextRasterizer(fonts);
         _erase = new EraseLayerDrawer(this);
     }
@@ -75,7 +72,7 @@ public sealed class Renderer : IDisposable
             var m = ToScreen(item.obj.WorldMatrix);
             foreach (var image in item.obj.GetComponents<Image>())
             {
-                if (!image.enabled || image.sprite is null || Invisible(m, image.color.a * item.groupAlpha)) continue;
+                if (!image.enabled || image.sprite is null || Invisible(m, image.drawColor.a * item.groupAlpha)) continue;
                 ImageGeometry.Build(image, tris);
                 if (tris.Count == 0) continue;
                 var key = ImageKey(image, m, tris);
@@ -168,7 +165,6 @@ public sealed class Renderer : IDisposable
         _sprites.EndFrame();
         _texts.EndFrame();
         _rasterClock.Reset();
-        if (_layouts.Count > 4096) _layouts.Clear();
         if (FramesDrawn == 1 && !_prepared.IsEmpty)
         {
             // What the first frame did not use was predicted for another window size.
@@ -234,7 +230,8 @@ public sealed class Renderer : IDisposable
 
     private void DrawImage(Image image, Affine m, float groupAlpha)
     {
-        float alpha = image.color.a * groupAlpha;
+        var color = image.drawColor;
+        float alpha = color.a * groupAlpha;
         if (Invisible(m, alpha)) return;
         ImageGeometry.Build(image, _tris);
         if (_tris.Count == 0) return;
@@ -246,7 +243,7 @@ public sealed class Renderer : IDisposable
             var (min, _) = image.transform.LocalRect;
             m = Snap(m, new Vector2(min.X, min.Y + image.transform.size.Y));
         }
-        Emit(texture, _tris, m, image.color, alpha);
+        Emit(texture, _tris, m, color, alpha);
     }
 
     private static SpriteKey ImageKey(Image image, in Affine m, List<Vertex> tris)
@@ -313,25 +310,25 @@ public sealed class Renderer : IDisposable
 
     private void DrawText(EngineText text, Affine m, float groupAlpha)
     {
-        float alpha = text.color.a * groupAlpha;
+        var color = text.drawColor;
+        float alpha = color.a * groupAlpha;
         if (Invisible(m, alpha) || string.IsNullOrEmpty(text.text)) return;
         var (rectMin, rectSize) = text.transform.LocalRect;
-        var baseColor = text.color.WithAlpha(1f);
-        var lk = new LayoutKey(text.text, text.fontSize, text.bold, text.richText, text.lineSpacing, text.wrap, text.alignment, rectMin, rectSize, baseColor);
-        if (!_layouts.TryGetValue(lk, out var layout))
-        {
-            layout = TextLayouter.Layout(text.text, baseColor, text.bold, text.richText, text.fontSize, text.lineSpacing,
-                text.wrap, text.alignment, rectMin, rectSize, _measurer);
-            _layouts[lk] = layout;
-        }
+        // The text's own alpha (a fade) is applied when drawing, so fading never re-rasterises.
+        var lk = new LayoutKey(text.text, text.fontSize, text.bold, text.richText, text.lineSpacing, text.wrap, text.alignment,
+            rectMin, rectSize, color.WithAlpha(1f), text.font);
         float scale = MathF.Sqrt(MathF.Abs(m.Determinant));
-        if (scale <= 0) return;
         var key = new TextKey(lk, MathF.Round(scale * 256f) / 256f);
         Vector2 boxMin, boxMax;
         if (_texts.TryGet(key, out var texture, out var tag)) (boxMin, boxMax) = ((Vector2, Vector2))tag!;
         else
         {
-            using var raster = _textRasterizer.Rasterize(layout, text.fontSize, key.scale);
+            var layout = text.GetLayout();
+            float textAlpha = text.color.a;
+            var tint = text.tint;
+            // Runs carry the text's alpha; their own share of it stays in the pixels.
+            Color Bake(Color run) => new(run.r * tint.r, run.g * tint.g, run.b * tint.b, textAlpha > 0 ? Math.Clamp(run.a / textAlpha, 0, 1) : 1);
+            using var raster = _textRasterizer.Rasterize(layout, text.fontSize, key.scale, Bake);
             if (raster is null) return;
             texture = GpuTextures.Upload(raster.bitmap, false);
             (boxMin, boxMax) = (raster.boxMin, raster.boxMax);

@@ -28,7 +28,7 @@ public static class WindowHost
         var preparing = Task.Run(() =>
         {
             var s = GameSession.Create(options, dataDir, audio, w, h);
-            var r = new Renderer(s.Engine, s.Fonts, s.Measurer, new RasterDiskCache(Path.Combine(dataDir, "cache", "sprites")));
+            var r = new Renderer(s.Engine, s.Fonts, new RasterDiskCache(Path.Combine(dataDir, "cache", "sprites")));
             r.PrepareFirstFrame();
             r.PrepareSceneSprites();
             return (s, r);
@@ -56,7 +56,7 @@ public static class WindowHost
             var channel = options.Control ? new ControlChannel(Console.OpenStandardInput(), Console.Out) : null;
             var control = channel is null ? null : new ControlSession(engine, new ControlHost(capture), channel.Answer);
             double limit = options.Seconds ?? double.PositiveInfinity;
-            bool TimeUp() => engine.TimeState.realtimeSinceStartupAsDouble >= limit - 1e-9;
+            bool TimeUp() => engine.TimeState.realtimeSinceStartupAsDouble >= limit - 1e-9 || engine.QuitRequested;
 
             var clock = Stopwatch.StartNew();
             double next = 0;

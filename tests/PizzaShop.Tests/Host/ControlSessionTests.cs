@@ -142,7 +142,7 @@ public class ControlSessionTests : IDisposable
             image.sprite = new Sprite("ui/panel", new Vector2(400, 200));
             var label = new SceneObject("label", panel) { sizeDelta = new Vector2(300, 80) };
             label.AddComponent<EngineText>().text = "夜晚:3";
-            label.AddComponent<Clicky>();
+            label.AddComponent<Button>().interactable = false;
             var hidden = new SceneObject("label", canvas);
             hidden.SetActive(false);
         });
@@ -158,11 +158,6 @@ public class ControlSessionTests : IDisposable
         Assert.Equal(("ui/panel", 0.25, 0.5), ((string)panel["sprite"]!, (double)panel["fill"]!, (double)panel["alpha"]!));
         Assert.Empty(Ask("find anel")["objects"]!.AsArray());
         Assert.Equal(4, Ask("dump")["objects"]!.AsArray().Count);
-    }
-
-    private sealed class Clicky : Behaviour
-    {
-        public bool interactable = false;
     }
 
     private sealed class FakeHost(List<string> keys) : IControlHost

@@ -38,10 +38,14 @@ public class ExecutableTests
         Assert.False((bool)game.Ask("click 10")["ok"]!);
         Assert.True((bool)game.Ask("click 960 540")["ok"]!);
 
-        game.Ask("wait 4");
+        // Five real seconds from the splash's first frame.
+        game.Ask("wait 3.9");
+        Assert.Equal("Splash", (string)game.Ask("scene")["scene"]!);
+        game.Ask("wait 0.2");
         Assert.Equal("MainMenu", (string)game.Ask("scene")["scene"]!);
-        var chinese = Assert.Single(game.Ask("find welcomeChinese").Objects());
-        Assert.Equal("欢迎光临披萨店!", (string)chinese["text"]!);
+        var play = Assert.Single(game.Ask("find playBtn").Objects());
+        Assert.Equal("menu/button_play", (string)play["sprite"]!);
+        Assert.True((bool)play["interactable"]!);
 
         var pref = game.Ask("pref a key with blanks");
         Assert.Equal("a key with blanks", (string)pref["key"]!);

@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using PizzaShop.Text;
+using PizzaShop.Typography;
 
 namespace PizzaShop.Tests.Host;
 
@@ -59,6 +59,18 @@ public class FontCoverageTests : IDisposable
     {
         var expected = face switch { "regular" => _fonts.Regular, "bold" => _fonts.Bold, _ => _fonts.Cjk };
         Assert.Same(expected, _fonts.FaceFor(c, bold));
+    }
+
+    [Fact]
+    public void SkiaMeasurerScalesLinearlyAndCjkIsWiderThanLatin()
+    {
+        var m = new SkiaTextMeasurer(_fonts);
+        float at40 = m.MeasureLine("Pizza Shop 天", 40, false).X;
+        Assert.Equal(at40 * 2.5f, m.MeasureLine("Pizza Shop 天", 100, false).X, 2);
+        Assert.True(m.MeasureLine("Pizza", 40, true).X > m.MeasureLine("Pizza", 40, false).X, "bold is wider");
+        Assert.InRange(m.MeasureLine("天", 40, false).X, 36, 44);
+        Assert.Equal(m.LineHeight(40), m.MeasureLine("x", 40, false).Y);
+        Assert.Equal(0, m.MeasureLine("", 40, false).X);
     }
 
     private void AssertCovered(string text, string where)

@@ -39,22 +39,13 @@ public class HostingTests
     }
 
     [Fact]
-    public void TheLogFileGetsEveryLineAndStandardErrorOnlyWarningsAndErrors()
+    public void StandardErrorGetsOneLineForEachWarningAndError()
     {
-        using var dir = new TempDir();
         var stderr = new StringWriter();
-        string path;
-        using (var sink = new FileLogSink(dir.Path, stderr))
-        {
-            path = sink.FilePath;
-            sink.Write(LogLevel.Info, "oven warmed");
-            sink.Write(LogLevel.Warning, "dough low");
-            sink.Write(LogLevel.Error, "System.Exception: burnt\n   at Oven.Bake()");
-        }
-        var log = File.ReadAllText(path);
-        Assert.Contains("[INF] oven warmed", log);
-        Assert.Contains("[WRN] dough low", log);
-        Assert.Contains("at Oven.Bake()", log);
+        var sink = new StderrLogSink(stderr);
+        sink.Write(LogLevel.Info, "oven warmed");
+        sink.Write(LogLevel.Warning, "dough low");
+        sink.Write(LogLevel.Error, "System.Exception: burnt\n   at Oven.Bake()");
         Assert.Equal(["warning: dough low", "error: System.Exception: burnt"], stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')));
     }
 
@@ -112,7 +103,7 @@ public class HostingTests
             using var session = GameSession.Create(new HostOptions { Seed = seed, Mute = true, Scene = scene }, dir.Path, new HeadlessAudioBackend(), 1280, 720);
             Assert.True(session.Engine.Audio.muted);
             Assert.Equal(scene ?? "Splash", session.Engine.Scenes.activeSceneName);
-            Assert.IsType<PizzaShop.Text.SkiaTextMeasurer>(session.Engine.TextMeasurer);
+            Assert.IsType<PizzaShop.Typography.SkiaTextMeasurer>(session.Engine.TextMeasurer);
             return session.Engine.Random.value;
         }
         Assert.Equal(FirstDraw(7, null), FirstDraw(7, "MainMenu"));

@@ -1,0 +1,83 @@
+namespace PizzaShop.Engine;
+
+/// <summary>The shape of a tween's motion over its duration. Tweens default to <see cref="OutQuad"/>.</summary>
+public enum Ease
+{
+    Linear,
+    OutQuad,
+    InQuad,
+    InOutQuad,
+    OutBack,
+    InBack,
+    InOutBack,
+    OutBounce,
+    InBounce,
+    InOutBounce,
+    OutSine,
+    InOutSine,
+    OutCubic,
+    OutElastic,
+    InSine,
+    InCubic,
+    InOutCubic,
+    InElastic,
+}
+
+/// <summary>Penner's easing curves: progress 0..1 in, eased progress out (0 at 0 and 1 at 1; back and elastic overshoot between).</summary>
+public static class Eases
+{
+    /// <summary>How far the back curves overshoot (about 10%).</summary>
+    public const float BackOvershoot = 1.70158f;
+
+    private const float BackC3 = BackOvershoot + 1f;
+    private const float BackC2 = BackOvershoot * 1.525f;
+    private const float ElasticC4 = 2f * MathF.PI / 3f;
+
+    /// <summary>The eased value at <paramref name="t"/>, which is clamped to 0..1 (NaN reads as 0).</summary>
+    public static float Evaluate(Ease ease, float t)
+    {
+        if (!(t > 0f)) return 0f;
+        if (t >= 1f) return 1f;
+        switch (ease)
+        {
+            case Ease.Linear: return t;
+            case Ease.InQuad: return t * t;
+            case Ease.OutQuad: return 1f - (1f - t) * (1f - t);
+            case Ease.InOutQuad: return t < 0.5f ? 2f * t * t : 1f - Sq(-2f * t + 2f) / 2f;
+            case Ease.InCubic: return t * t * t;
+            case Ease.OutCubic: return 1f - Cube(1f - t);
+            case Ease.InOutCubic: return t < 0.5f ? 4f * t * t * t : 1f - Cube(-2f * t + 2f) / 2f;
+            case Ease.InSine: return 1f - MathF.Cos(t * MathF.PI / 2f);
+            case Ease.OutSine: return MathF.Sin(t * MathF.PI / 2f);
+            case Ease.InOutSine: return -(MathF.Cos(MathF.PI * t) - 1f) / 2f;
+            case Ease.InBack: return BackC3 * t * t * t - BackOvershoot * t * t;
+            case Ease.OutBack: return 1f + BackC3 * Cube(t - 1f) + BackOvershoot * Sq(t - 1f);
+            case Ease.InOutBack:
+                return t < 0.5f
+                    ? Sq(2f * t) * ((BackC2 + 1f) * 2f * t - BackC2) / 2f
+                    : (Sq(2f * t - 2f) * ((BackC2 + 1f) * (t * 2f - 2f) + BackC2) + 2f) / 2f;
+            case Ease.OutBounce: return OutBounce(t);
+            case Ease.InBounce: return 1f - OutBounce(1f - t);
+            case Ease.InOutBounce:
+                return t < 0.5f ? (1f - OutBounce(1f - 2f * t)) / 2f : (1f + OutBounce(2f * t - 1f)) / 2f;
+            case Ease.OutElastic: return MathF.Pow(2f, -10f * t) * MathF.Sin((t * 10f - 0.75f) * ElasticC4) + 1f;
+            case Ease.InElastic: return -MathF.Pow(2f, 10f * t - 10f) * MathF.Sin((t * 10f - 10.75f) * ElasticC4);
+            default: throw new ArgumentOutOfRangeException(nameof(ease), ease, "unknown ease");
+        }
+    }
+
+    private static float OutBounce(float t)
+    {
+        const float n1 = 7.5625f;
+        const float d1 = 2.75f;
+        if (t < 1f / d1) return n1 * t * t;
+        if (t < 2f / d1) { t -= 1.5f / d1; return n1 * t * t + 0.75f; }
+        if (t < 2.5f / d1) { t -= 2.25f / d1; return n1 * t * t + 0.9375f; }
+        t -= 2.625f / d1;
+        return n1 * t * t + 0.984375f;
+    }
+
+    private static float Sq(float x) => x * x;
+
+    private static float Cube(float x) => x * x * x;
+}

@@ -1,0 +1,308 @@
+using System.Numerics;
+
+namespace PizzaShop.Engine;
+
+/// <summary>One element under a screen point.</summary>
+public readonly record struct RaycastResult(SceneObject gameObject, Graphic graphic, int drawIndex, Vector2 screenPosition);
+
+/// <summary>
+/// Finds UI elements under the pointer and sends them pointer events. One per engine, installed as
+/// the engine's <see cref="InputSystem.Router"/> (by the first canvas, or by the first pointer event).
+/// <para>
+/// A raycast walks the draw order front to back. A hit is an enabled <see cref="Graphic"/> with
+/// <see cref="Graphic.raycastTarget"/> on an active object, the point inside its rectangle (rotation
+/// and scale honoured) and inside every mask above it, with no canvas group above it that blocks
+/// raycasts. Events go to the front-most hit or its nearest ancestor with an enabled handler:
+/// down and up to the press target (the nearest down handler, else the nearest click handler);
+/// a click when the pointer comes up over the same click handler with no drag begun; once the
+/// pointer has moved <see cref="dragThreshold"/> reference pixels from the press, begin-drag, drag
+/// (with each event's delta in screen pixels) and, at the release, end-drag to the drag target.
+/// Enter and exit follow the front-most hit. A handler that throws is logged and routing goes on.
+/// </para>
+/// </summary>
+public sealed class EventSystem : IPointerRouter
+{
+    private readonly Engine _engine;
+    private readonly UiState _state;
+    private readonly PointerEventData _data = new();
+    private readonly List<DrawItem> _drawList = new();
+    private readonly List<DrawItem> _freshDrawList = new();
+    private readonly List<RaycastResult> _results = new();
+    private readonly List<RaycastResult> _probeResults = new();
+    private int _drawListFrame = -1;
+    private bool _drawListStale = true;
+    private bool _pressActive;
+    private SceneObject? _pressScaled;
+    private float _pressScale = 1f;
+
+    private EventSystem(Engine engine)
+    {
+        _engine = engine;
+        _state = UiState.Of(engine);
+    }
+
+    /// <summary>The running engine's event system.</summary>
+    public static EventSystem current => Of(Engine.Current);
+
+    /// <summary>The engine's event system, made and installed as its pointer router if it has none yet.</summary>
+    public static EventSystem Of(Engine engine)
+    {
+        var state = UiState.Of(engine);
+        state.eventSystem ??= new EventSystem(engine);
+        engine.InputSystem.Router ??= state.eventSystem;
+        return state.eventSystem;
+    }
+
+    /// <summary>How far (in reference pixels) the pointer moves from the press before a drag begins.</summary>
+    public float dragThreshold = 10f;
+
+    /// <summary>The pointer as the handlers see it (one pointer: mouse and touch alike).</summary>
+    public PointerEventData currentPointer => _data;
+
+    /// <summary>Whether the pointer is down and its press is being routed.</summary>
+    public bool isPressActive => _pressActive;
+
+    /// <summary>The hits of the last raycast made while routing, front to back.</summary>
+    public IReadOnlyList<RaycastResult> lastRaycastResults => _results;
+
+    /// <summary>The front-most hit under the pointer at the last routed event.</summary>
+    public SceneObject? hoveredObject => _data.pointerEnter;
+
+    /// <summary>Whether a UI element is under the pointer now (a fresh raycast at the pointer's position).</summary>
+    public bool IsPointerOverUI() => IsPointerOverUI(_engine.InputSystem.mousePosition);
+
+    /// <summary>Whether a UI element is under a screen point now.</summary>
+    public bool IsPointerOverUI(Vector2 screen)
+    {
+        Raycast(screen, _probeResults);
+        bool hit = _probeResults.Count > 0;
+        _probeResults.Clear();
+        return hit;
+    }
+
+    /// <summary>Every element under a screen point, front to back, from the scene as it is now.</summary>
+    public void Raycast(Vector2 screen, List<RaycastResult> results)
+    {
+        _state.ApplyScalers();
+        DrawOrder.Collect(_engine, _freshDrawList);
+        RaycastInto(_freshDrawList, screen, results);
+    }
+
+    // ------------------------------------------------------------------ routing
+
+    public void OnPointerDown(Vector2 screen)
+    {
+        // A press with one still open (a lost release): end the old one first, so every begun drag
+        // ends, but without a click the player never made.
+        if (_pressActive) Release(_data.position, click: false);
+        var hit = RouteRaycast(screen);
+        _data.position = screen;
+        _data.pressPosition = screen;
+        _data.delta = Vector2.Zero;
+        _data.dragging = false;
+        _data.pointerCurrentRaycast = hit;
+        UpdateHover(hit);
+        _data.pointerPress = FindHandler<IPointerDownHandler>(hit) ?? FindHandler<IPointerClickHandler>(hit);
+        _data.pointerClick = FindHandler<IPointerClickHandler>(hit);
+        _data.pointerDrag = FindDragHandler(hit);
+        _pressActive = true;
+        if (Send<IPointerDownHandler>(_data.pointerPress, static (h, d) => h.OnPointerDown(d), true)) _drawListStale = true;
+    }
+
+    public void OnPointerMove(Vector2 screen, Vector2 delta)
+    {
+        var hit = RouteRaycast(screen);
+        _data.position = screen;
+        _data.delta = delta;
+        UpdateHover(hit);
+        if (!_pressActive) return;
+        if (!_data.dragging && _data.pointerDrag is { } dragTarget && !dragTarget.destroyed)
+        {
+            float moved = Vector2.Distance(screen, _data.pressPosition) / _engine.Camera.CanvasScale;
+            if (moved >= dragThreshold)
+            {
+                _data.dragging = true;
+                Send<IBeginDragHandler>(dragTarget, static (h, d) => h.OnBeginDrag(d), true);
+                _drawListStale = true;
+            }
+        }
+        if (_data.dragging) Send<IDragHandler>(_data.pointerDrag, static (h, d) => h.OnDrag(d), true);
+    }
+
+    public void OnPointerUp(Vector2 screen)
+    {
+        if (!_pressActive)
+        {
+            UpdateHover(RouteRaycast(screen));
+            return;
+        }
+        Release(screen, click: true);
+    }
+
+    private void Release(Vector2 screen, bool click)
+    {
+        var hit = RouteRaycast(screen);
+        _data.delta = screen - _data.position;
+        _data.position = screen;
+        Send<IPointerUpHandler>(_data.pointerPress, static (h, d) => h.OnPointerUp(d), true);
+        if (click && !_data.dragging && _data.pointerClick is { } clickTarget && FindHandler<IPointerClickHandler>(hit) == clickTarget)
+            Send<IPointerClickHandler>(clickTarget, static (h, d) => h.OnPointerClick(d), true);
+        // End-drag goes out even to a handler disabled meanwhile: it pairs the begin-drag it had.
+        if (_data.dragging) Send<IEndDragHandler>(_data.pointerDrag, static (h, d) => h.OnEndDrag(d), false);
+        _data.dragging = false;
+        _data.pointerPress = null;
+        _data.pointerClick = null;
+        _data.pointerDrag = null;
+        _pressActive = false;
+        _drawListStale = true;
+        UpdateHover(RouteRaycast(screen));
+    }
+
+    /// <summary>Enter and exit for the objects the pointer left or came over, up to their common ancestor.</summary>
+    private void UpdateHover(SceneObject? hit)
+    {
+        var old = _data.pointerEnter;
+        if (old == hit) return;
+        SceneObject? common = null;
+        if (old is not null && hit is not null)
+            for (var a = old; a is not null; a = a.parent)
+                if (hit.IsChildOf(a)) { common = a; break; }
+        _data.pointerEnter = hit;
+        for (var o = old; o is not null && o != common; o = o.parent)
+            Send<IPointerExitHandler>(o, static (h, d) => h.OnPointerExit(d), true);
+        for (var o = hit; o is not null && o != common; o = o.parent)
+            Send<IPointerEnterHandler>(o, static (h, d) => h.OnPointerEnter(d), true);
+    }
+
+    // ------------------------------------------------------------------ raycasting
+
+    /// <summary>The front-most hit for routing, from the step's cached draw list.</summary>
+    private SceneObject? RouteRaycast(Vector2 screen)
+    {
+        int frame = _engine.TimeState.frameCount;
+        if (_drawListStale || frame != _drawListFrame)
+        {
+            _state.ApplyScalers();
+            DrawOrder.Collect(_engine, _drawList);
+            _drawListFrame = frame;
+            _drawListStale = false;
+        }
+        RaycastInto(_drawList, screen, _results);
+        return _results.Count > 0 ? _results[0].gameObject : null;
+    }
+
+    private void RaycastInto(List<DrawItem> drawList, Vector2 screen, List<RaycastResult> results)
+    {
+        results.Clear();
+        var camera = _engine.Camera;
+        var world = camera.ScreenToWorldPoint(screen);
+        var pressScaled = _pressScaled is { destroyed: false } ps && ps.activeInHierarchy ? ps : null;
+        var pressedWorld = world;
+        if (pressScaled is not null)
+        {
+            // A pressed button is shrunk for feedback; hit-test it at its rest size so a press near
+            // its edge still counts as over it.
+            var m = pressScaled.WorldMatrix;
+            if (Invertible(m)) pressedWorld = m.Apply(m.Inverse().Apply(world) * _pressScale);
+        }
+        for (int i = drawList.Count - 1; i >= 0; i--)
+        {
+            var item = drawList[i];
+            var o = item.obj;
+            if (o.destroyed || !o.activeInHierarchy) continue;
+            var graphic = RaycastGraphic(o);
+            if (graphic is null) continue;
+            if (item.clipped && (screen.X < item.clipMin.X || screen.Y < item.clipMin.Y || screen.X > item.clipMax.X || screen.Y > item.clipMax.Y))
+                continue;
+            var p = pressScaled is not null && o.IsChildOf(pressScaled) ? pressedWorld : world;
+            if (!ToLocal(o, p, out var local)) continue;
+            var (min, size) = o.LocalRect;
+            if (local.X < min.X || local.Y < min.Y || local.X > min.X + size.X || local.Y > min.Y + size.Y) continue;
+            if (!graphic.IsRaycastLocationValid(local)) continue;
+            if (BlockedByGroup(o)) continue;
+            results.Add(new RaycastResult(o, graphic, i, screen));
+        }
+    }
+
+    // A rectangle scaled to nothing covers no point (its inverse would map everything onto it).
+    private static bool Invertible(Affine m) => MathF.Abs(m.Determinant) > 1e-12f;
+
+    /// <summary>A world point in an object's local space; false when the object is scaled to nothing.</summary>
+    private static bool ToLocal(SceneObject o, Vector2 world, out Vector2 local)
+    {
+        var m = o.WorldMatrix;
+        float det = m.a * m.d - m.b * m.c;
+        if (MathF.Abs(det) <= 1e-12f) { local = default; return false; }
+        float x = world.X - m.tx, y = world.Y - m.ty;
+        local = new Vector2((m.d * x - m.c * y) / det, (m.a * y - m.b * x) / det);
+        return true;
+    }
+
+    private static Graphic? RaycastGraphic(SceneObject o)
+    {
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic { raycastTarget: true, enabled: true, destroyed: false } g) return g;
+        return null;
+    }
+
+    private static bool BlockedByGroup(SceneObject o)
+    {
+        for (var p = o; p is not null; p = p.parent)
+            if (p.GetComponent<CanvasGroup>() is { blocksRaycasts: false }) return true;
+        return false;
+    }
+
+    // ------------------------------------------------------------------ handlers
+
+    private static SceneObject? FindHandler<T>(SceneObject? from) where T : class
+    {
+        for (var o = from; o is not null; o = o.parent)
+            if (HasHandler<T>(o)) return o;
+        return null;
+    }
+
+    private static SceneObject? FindDragHandler(SceneObject? from)
+    {
+        for (var o = from; o is not null; o = o.parent)
+            if (HasHandler<IDragHandler>(o) || HasHandler<IBeginDragHandler>(o)) return o;
+        return null;
+    }
+
+    private static bool HasHandler<T>(SceneObject o) where T : class
+    {
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is T && comps[i].isActiveAndEnabled) return true;
+        return false;
+    }
+
+    /// <summary>Calls the handlers of type T on one object; true when one was called.</summary>
+    private bool Send<T>(SceneObject? target, Action<T, PointerEventData> call, bool enabledOnly) where T : class
+    {
+        if (target is null || target.destroyed) return false;
+        bool any = false;
+        var comps = target.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is not T handler || c.destroyed) continue;
+            if (enabledOnly && !c.isActiveAndEnabled) continue;
+            any = true;
+            try { call(handler, _data); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+        return any;
+    }
+
+    // ------------------------------------------------------------------ press feedback
+
+    /// <summary>A button's press feedback shrinks it by <paramref name="scale"/>; raycasts undo that for its subtree.</summary>
+    internal void SetPressScaled(SceneObject? obj, float scale)
+    {
+        _pressScaled = obj;
+        _pressScale = obj is null ? 1f : scale;
+    }
+
+    internal SceneObject? pressScaled => _pressScaled;
+}

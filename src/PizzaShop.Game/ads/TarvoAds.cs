@@ -1,0 +1,513 @@
+using System.Collections;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using PizzaShop.Engine;
+using PizzaShop.Game.core;
+using PizzaShop.Game.platform;
+
+namespace PizzaShop.Game.ads;
+
+/// <summary>
+/// The ad service: the one object the game asks for rewarded videos and interstitials by ad slot.
+/// A slot names the networks that may serve it (chosen by priority or in rotation) and a fail-over
+/// network. At start the configuration may be replaced by the ad-configuration server's document.
+/// </summary>
+public sealed class TarvoAds : PersistentSingleton<TarvoAds>
+{
+    public const string CURRENT_VERSION = "1.3.1";
+
+    public string appName = "";
+    public string bundleIdentifier = "";
+    public string appleId = "";
+    public Platform platform;
+    public AdShowMechanism adShowMechanism;
+    public bool stopShowingAds;
+    public bool useTestAds = true;
+    public Scene[] scenes = [];
+    public Settings settings = new();
+    public AdIds adIds = new();
+
+    public static event Action? OnInterstitialAdShown;
+    public static event Action? OnRewardedAdShown;
+    public static event Action? OnRewardedVideoComplete;
+
+    public List<AdNetworkBase> adNetworks = new();
+    public int roundRobinInterstitialAdIndex;
+    public int roundRobinRewardedVideoAdIndex;
+
+    /// <summary>The ad-configuration server (https, or http on loopback); none: no request is made.</summary>
+    public string? configServer;
+
+    /// <summary>This build's version, for the server's "serving_affected_version" rule.</summary>
+    public string appVersion = "1.0";
+
+    private const string Red = "<color=red><b>ERROR:</b></color> ";
+    private const string Yellow = "<color=yellow><b>WARNING:</b></color> ";
+    private const string Green = "<color=green><b>SUCCESS:</b></color> ";
+
+    private static readonly JsonSerializerOptions SyncJson = new()
+    {
+        IncludeFields = true,
+        WriteIndented = true,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    protected override void Start()
+    {
+        if (stopShowingAds) return;
+        FetchServerConfiguration();
+        CacheAdNetworks();
+        foreach (var network in adNetworks)
+        {
+            switch (network)
+            {
+                case PrimarySdkAdsController primary:
+                    primary.bannerId = adIds.primaryBannerId;
+                    primary.interstitialId = adIds.primaryInterstitialId;
+                    primary.rewardedVideoId = adIds.primaryRewardedVideoId;
+                    primary.isTestMode = useTestAds;
+                    break;
+                case SecondarySdkAdsController secondary:
+                    secondary.gameId = adIds.secondaryGameId;
+                    secondary.interstitialPlacementId = adIds.secondaryInterstitialPlacementId;
+                    secondary.rewardedPlacementId = adIds.secondaryRewardedPlacementId;
+                    secondary.isTestMode = useTestAds;
+                    break;
+            }
+            network.recheckAfterLoadFailed = settings.retryAfterFailingToLoadAd;
+            network.maxRecheckCount = settings.maxRetryCount;
+            network.recheckInterval = settings.retryInterval;
+        }
+        StartRoutine(InitializeNetworks());
+    }
+
+    // ------------------------------------------------------------------ networks
+
+    private void CacheAdNetworks()
+    {
+        Debug.Log("Trying to caching ad networks");
+        foreach (var slot in scenes)
+        {
+            if (slot.bannerAd == BannerAdNetwork.PrimarySdk) Cache(typeof(PrimarySdkAdsController));
+            foreach (var n in slot.interstitialAdSequence ?? []) Cache(AdapterClass(n.ToString()));
+            Cache(AdapterClass(slot.failOverInterstitialAd.ToString()));
+            foreach (var n in slot.rewardedVideoAdSequence ?? []) Cache(AdapterClass(n.ToString()));
+            Cache(AdapterClass(slot.failOverRewardedAd.ToString()));
+        }
+    }
+
+    private void Cache(Type? adapter)
+    {
+        if (adapter is null || adNetworks.Any(a => a.GetType() == adapter)) return;
+        adNetworks.Add((AdNetworkBase)Activator.CreateInstance(adapter)!);
+    }
+
+    /// <summary>The adapter class of a network kind (by member name); the kinds without one have none.</summary>
+    private static Type? AdapterClass(string network) => network switch
+    {
+        "PrimarySdk" => typeof(PrimarySdkAdsController),
+        "SecondarySdk" => typeof(SecondarySdkAdsController),
+        _ => null,
+    };
+
+    private AdNetworkBase? Adapter(string network)
+    {
+        var type = AdapterClass(network);
+        return type is null ? null : adNetworks.FirstOrDefault(a => a.GetType() == type);
+    }
+
+    private AdNetworkBase? BannerAdapter(BannerAdNetwork network) =>
+        network == BannerAdNetwork.PrimarySdk ? Adapter("PrimarySdk") : null;
+
+    private IEnumerator InitializeNetworks()
+    {
+        Debug.Log("Initializing Start... ");
+        foreach (var network in adNetworks)
+        {
+            var name = network.GetType().Name;
+            Debug.Log("Initializing Network: " + name);
+            try { network.Init(); }
+            catch (Exception e)
+            {
+                Debug.Log(Red + "Exception Occured during initializing ad <color=blue>" + name + "</color>. Exeption: " + e);
+            }
+            yield return new WaitForSeconds(1f);
+        }
+    }
+
+    // ------------------------------------------------------------------ showing
+
+    /// <summary>What differs between showing a rewarded video and an interstitial.</summary>
+    private sealed class AdKind
+    {
+        public required string networkWords;
+        public required string adWords;
+        public required string exceptionWords;
+        public required Func<Scene, string[]> sequence;
+        public required Func<Scene, string> failOver;
+        public required Func<AdNetworkBase, bool> isLoaded;
+        public required Action<AdNetworkBase> show;
+        public required Action<AdNetworkBase> showFailOver;
+        public required Action raise;
+    }
+
+    public void ShowRewardedVideo(int sceneIndex, Action? _onRewarded)
+    {
+        var kind = new AdKind
+        {
+            networkWords = "rewarded video ad network",
+            adWords = "rewarded video ad",
+            exceptionWords = "rewarded ad network",
+            sequence = s => (s.rewardedVideoAdSequence ?? []).Select(n => n.ToString()).ToArray(),
+            failOver = s => s.failOverRewardedAd.ToString(),
+            isLoaded = a => a.IsRewardedVideoLoaded(),
+            show = a => a.ShowRewardedVideo(_onRewarded ?? OnRewardedVideoComplete),
+            showFailOver = a => a.ShowRewardedVideo(_onRewarded),
+            raise = () => OnRewardedAdShown?.Invoke(),
+        };
+        Show(kind, sceneIndex, ref roundRobinRewardedVideoAdIndex);
+    }
+
+    public void ShowInterstitial(int sceneIndex)
+    {
+        if (stopShowingAds) return;
+        var kind = new AdKind
+        {
+            networkWords = "interstitial ad network",
+            adWords = "interstitial ad",
+            exceptionWords = "interstitial ad network",
+            sequence = s => (s.interstitialAdSequence ?? []).Select(n => n.ToString()).ToArray(),
+            failOver = s => s.failOverInterstitialAd.ToString(),
+            isLoaded = a => a.IsInterstitialLoaded(),
+            show = a => a.ShowInterstitial(),
+            showFailOver = a => a.ShowInterstitial(),
+            raise = () => OnInterstitialAdShown?.Invoke(),
+        };
+        Show(kind, sceneIndex, ref roundRobinInterstitialAdIndex);
+    }
+
+    private void Show(AdKind kind, int sceneIndex, ref int rotation)
+    {
+        if (!SlotExists(sceneIndex)) return;
+        var slot = scenes[sceneIndex];
+        var sequence = kind.sequence(slot);
+        AdNetworkBase? current = null;
+        bool rotate = adShowMechanism == AdShowMechanism.RoundRobin && sequence.Length > 0;
+        try
+        {
+            bool shown = false;
+            if (adShowMechanism == AdShowMechanism.Priority)
+            {
+                foreach (var network in sequence)
+                    if (TryShowOn(kind, network, sceneIndex, ref current)) { shown = true; break; }
+            }
+            else if (rotate)
+            {
+                if (rotation < 0 || rotation >= sequence.Length)
+                {
+                    Debug.Log(Red + $"Rotation index {rotation} is past the {kind.adWords} sequence of scene index {sceneIndex} ({sequence.Length} networks); nothing is shown");
+                    return;
+                }
+                shown = TryShowOn(kind, sequence[rotation], sceneIndex, ref current);
+            }
+            if (shown) return;
+
+            current = Adapter(kind.failOver(slot));
+            if (current is not null && kind.isLoaded(current))
+            {
+                Debug.Log(Green + "Showing failover " + kind.adWords + " <color=blue>" + current.GetType().Name + "</color> at scene index " + sceneIndex);
+                kind.showFailOver(current);
+                kind.raise();
+            }
+        }
+        catch (Exception e)
+        {
+            Debug.Log(Red + "Exception Occured during showing " + kind.exceptionWords + " <color=blue>" + (current?.GetType().Name ?? "None") + "</color>. Exeption: " + e);
+        }
+        finally
+        {
+            if (rotate)
+            {
+                rotation++;
+                if (rotation >= sequence.Length || rotation < 0) rotation = 0;
+            }
+        }
+    }
+
+    private bool TryShowOn(AdKind kind, string network, int sceneIndex, ref AdNetworkBase? current)
+    {
+        current = Adapter(network);
+        if (current is null)
+        {
+            Debug.Log(Red + "Couldn't find " + kind.networkWords + " <color=blue>" + network + "</color> at scene index " + sceneIndex);
+            return false;
+        }
+        var name = current.GetType().Name;
+        if (!kind.isLoaded(current))
+        {
+            Debug.Log(Yellow + "Couldn't load " + kind.networkWords + " <color=blue>" + name + "</color> at scene index " + sceneIndex + ". Trying for another network");
+            return false;
+        }
+        Debug.Log(Green + "Showing " + kind.adWords + " <color=blue>" + name + "</color> at scene index " + sceneIndex);
+        kind.show(current);
+        kind.raise();
+        return true;
+    }
+
+    private bool SlotExists(int sceneIndex)
+    {
+        if (sceneIndex >= 0 && sceneIndex < scenes.Length) return true;
+        Debug.Log(Red + $"Scene index {sceneIndex} is outside the {scenes.Length} ad scenes; nothing is shown");
+        return false;
+    }
+
+    // ------------------------------------------------------------------ loading and queries
+
+    public void LoadRewardedVideo()
+    {
+        foreach (var network in adNetworks)
+        {
+            try
+            {
+                if (network.IsRewardedVideoLoaded()) continue;
+                Debug.Log("Loading Rewarded Network: " + network.GetType().Name);
+                network.LoadRewardedVideo();
+            }
+            catch (Exception e)
+            {
+                Debug.Log(Red + "Exception Occured during loading rewarded ad network <color=blue>" + network.GetType().Name + "</color>. Exeption: " + e);
+            }
+        }
+    }
+
+    public void LoadInterstitial()
+    {
+        foreach (var network in adNetworks)
+        {
+            try
+            {
+                if (network.IsInterstitialLoaded()) continue;
+                Debug.Log("Loading Interstitial Network: " + network.GetType().Name);
+                network.LoadInterstitial();
+            }
+            catch (Exception e)
+            {
+                Debug.Log(Red + "Exception Occured during loading interstitial ad network <color=blue>" + network.GetType().Name + "</color>. Exeption: " + e);
+            }
+        }
+    }
+
+    public bool IsRewardedVideoLoaded(int sceneIndex)
+    {
+        if (!SlotExists(sceneIndex)) return false;
+        var slot = scenes[sceneIndex];
+        foreach (var n in slot.rewardedVideoAdSequence ?? [])
+            if (Adapter(n.ToString()) is { } a && a.IsRewardedVideoLoaded()) return true;
+        return Adapter(slot.failOverRewardedAd.ToString()) is { } f && f.IsRewardedVideoLoaded();
+    }
+
+    public bool IsInterstitialLoaded(int sceneIndex)
+    {
+        if (!SlotExists(sceneIndex)) return false;
+        var slot = scenes[sceneIndex];
+        foreach (var n in slot.interstitialAdSequence ?? [])
+            if (Adapter(n.ToString()) is { } a && a.IsInterstitialLoaded()) return true;
+        return Adapter(slot.failOverInterstitialAd.ToString()) is { } f && f.IsInterstitialLoaded();
+    }
+
+    // ------------------------------------------------------------------ banners
+
+    public void ShowBanner(int sceneIndex)
+    {
+        if (stopShowingAds || !SlotExists(sceneIndex)) return;
+        var slot = scenes[sceneIndex];
+        var adapter = BannerAdapter(slot.bannerAd);
+        if (adapter is null)
+        {
+            Debug.Log(Red + "Couldn't find banner ad network <color=blue>" + slot.bannerAd + "</color> at scene index " + sceneIndex);
+            return;
+        }
+        var name = adapter.GetType().Name;
+        Debug.Log(Green + "Showing banner ad <color=blue>" + name + "</color> at scene index " + sceneIndex);
+        try { adapter.ShowBanner(sceneIndex, slot.bannerAdSize, slot.bannerAdPosition); }
+        catch (Exception e)
+        {
+            Debug.Log(Red + "Exception Occured during showing banner ad network <color=blue>" + name + "</color>. Exeption: " + e);
+        }
+    }
+
+    public void HideBanner(int sceneIndex) => WithBanner(sceneIndex, a => a.HideBanner(sceneIndex));
+
+    public void DestroyBanner(int sceneIndex) => WithBanner(sceneIndex, a => a.DestroyBanner(sceneIndex));
+
+    private void WithBanner(int sceneIndex, Action<AdNetworkBase> call)
+    {
+        if (!SlotExists(sceneIndex)) return;
+        var slot = scenes[sceneIndex];
+        var adapter = BannerAdapter(slot.bannerAd);
+        if (adapter is null)
+        {
+            Debug.Log(Red + "Couldn't find banner ad network <color=blue>" + slot.bannerAd + "</color> at scene index " + sceneIndex);
+            return;
+        }
+        call(adapter);
+    }
+
+    // ------------------------------------------------------------------ by slot name
+
+    private int IndexOf(SceneName name) => Array.FindIndex(scenes, s => s.name == name);
+
+    private const string SceneNotFound = Red + "Scene/Placeholder not found! <color=blue>";
+
+    public void ShowRewardedVideo(SceneName sceneName, Action? _onRewarded)
+    {
+        int i = IndexOf(sceneName);
+        if (i >= 0) ShowRewardedVideo(i, _onRewarded);
+    }
+
+    public void ShowInterstitial(SceneName sceneName)
+    {
+        int i = IndexOf(sceneName);
+        if (i >= 0) ShowInterstitial(i);
+    }
+
+    public bool IsRewardedVideoLoaded(SceneName sceneName)
+    {
+        int i = IndexOf(sceneName);
+        if (i >= 0) return IsRewardedVideoLoaded(i);
+        Debug.Log(SceneNotFound);
+        return false;
+    }
+
+    public bool IsInterstitialLoaded(SceneName sceneName)
+    {
+        int i = IndexOf(sceneName);
+        if (i >= 0) return IsInterstitialLoaded(i);
+        Debug.Log(SceneNotFound);
+        return false;
+    }
+
+    public void ShowBanner(SceneName sceneName) { int i = IndexOf(sceneName); if (i >= 0) ShowBanner(i); }
+    public void HideBanner(SceneName sceneName) { int i = IndexOf(sceneName); if (i >= 0) HideBanner(i); }
+    public void DestroyBanner(SceneName sceneName) { int i = IndexOf(sceneName); if (i >= 0) DestroyBanner(i); }
+
+    // ------------------------------------------------------------------ server configuration
+
+    private void FetchServerConfiguration()
+    {
+        if (string.IsNullOrWhiteSpace(configServer)) return;
+        var uri = AdConfigHttp.Address(configServer, "/api/fetch-app-data.php",
+            [new("b_id", bundleIdentifier), new("platform", platform.ToString())], out var refusal);
+        if (uri is null)
+        {
+            Debug.Log("ERROR: Couldn't download the json. " + refusal);
+            return;
+        }
+        var reply = AdConfigHttp.GetAndWait(uri);
+        if (reply.timedOut) Debug.Log("========== TIME OUT FETCHING JSON ==========");
+        string text;
+        if (reply.error is not null)
+        {
+            Debug.Log("ERROR: Couldn't download the json. " + reply.error);
+            text = "";
+        }
+        else
+        {
+            text = reply.text;
+            Debug.Log(text);
+        }
+        ApplyServerDocument(text);
+    }
+
+    /// <summary>Applies a server document; an empty one, or one that cannot be read, changes nothing.</summary>
+    internal void ApplyServerDocument(string text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return;
+        AdConfigDocument document;
+        try
+        {
+            document = AdConfigDocument.Parse(text, appVersion, adIds);
+        }
+        catch (AdConfigException e)
+        {
+            Debug.Log("ERROR: Couldn't read the json, the configuration stays as it is. " + e.Message);
+            return;
+        }
+        if (document.stopShowingAds is { } stop) stopShowingAds = stop;
+        if (document.adShowMechanism is { } mechanism) adShowMechanism = mechanism;
+        if (document.scenes is { } slots) scenes = slots;
+        if (document.adIds is { } ids) adIds = ids;
+    }
+
+    /// <summary>Sends the configuration to the server as the form field "data"; the reply is logged.</summary>
+    public void SyncApp()
+    {
+        if (string.IsNullOrWhiteSpace(configServer))
+        {
+            Debug.Log("ERROR: Couldn't sync the app. No configuration server is set.");
+            return;
+        }
+        var uri = AdConfigHttp.Address(configServer, "/api/push-app-data.php", null, out var refusal);
+        if (uri is null)
+        {
+            Debug.Log("ERROR: Couldn't sync the app. " + refusal);
+            return;
+        }
+        StartRoutine(Post(uri, ConfigurationJson()));
+    }
+
+    internal string ConfigurationJson() => JsonSerializer.Serialize(new SyncDocument
+    {
+        appName = appName,
+        bundleIdentifier = bundleIdentifier,
+        appleId = appleId,
+        platform = platform,
+        adShowMechanism = adShowMechanism,
+        stopShowingAds = stopShowingAds,
+        useTestAds = useTestAds,
+        scenes = scenes,
+        settings = settings,
+        adIds = adIds,
+    }, SyncJson);
+
+    private sealed class SyncDocument
+    {
+        public string appName = "";
+        public string bundleIdentifier = "";
+        public string appleId = "";
+        public Platform platform;
+        public AdShowMechanism adShowMechanism;
+        public bool stopShowingAds;
+        public bool useTestAds;
+        public Scene[] scenes = [];
+        public Settings settings = new();
+        public AdIds adIds = new();
+    }
+
+    private static IEnumerator Post(Uri uri, string json)
+    {
+        using var cancel = new CancellationTokenSource();
+        var exchange = AdConfigHttp.PostFormAsync(uri, [new("data", json)], cancel.Token);
+        // The network keeps wall-clock time, whatever pace the engine steps at.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!exchange.IsCompleted && clock.Elapsed < AdConfigHttp.TimeLimit) yield return null;
+        if (!exchange.IsCompleted)
+        {
+            cancel.Cancel();
+            Debug.Log("========== TIME OUT SYNCING APP ==========");
+            yield break;
+        }
+        var reply = exchange.Result;
+        if (reply.error is not null) Debug.Log("ERROR: Couldn't sync the app. " + reply.error);
+        else Debug.Log(reply.text);
+    }
+
+    /// <summary>Forgets the instance and every handler (a test that starts a fresh run).</summary>
+    internal static void ResetServiceForTests()
+    {
+        ResetForTests();
+        OnInterstitialAdShown = null;
+        OnRewardedAdShown = null;
+        OnRewardedVideoComplete = null;
+    }
+}

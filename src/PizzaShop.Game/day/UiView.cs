@@ -1,0 +1,131 @@
+using System.Globalization;
+using PizzaShop.Engine;
+using PizzaShop.Game.core;
+using PizzaShop.Game.kitchen;
+using PizzaShop.Game.orders;
+using PizzaShop.Game.shell;
+
+namespace PizzaShop.Game.day;
+
+/// <summary>
+/// The play screen's display: day label, clock and daylight dial, dollars and diamonds, the mood
+/// face and the recipe bar; owns the animated dollar counter and the customer's patience timer.
+/// </summary>
+public class UiView : Behaviour
+{
+    public static UiView? instance;
+
+    public Text? dayTxt;
+    public Text? dayTime;
+    public Image? dayLight;
+    public Image? customerMoodImg;
+    public Text? customerMood;
+    public Text? dollarTxt;
+    public Text? diamondTxt;
+    public Sprite[] moodSprite = [];
+    public SceneObject? recipeBar;
+    public SceneObject? recipeBarStartPos;
+    public SceneObject? recipeBarEndPos;
+    public RecipePopUp? recicpePopUp;
+    public SceneObject? customerMoodBar;
+    public Button? recipeBtn;
+    public Sprite? sunLight;
+    public Sprite? moonLight;
+    public SceneObject? timeBar;
+    public SceneObject? customerBar;
+    public SceneObject? addDiamondBtn;
+    public SceneObject? menuBtn;
+
+    /// <summary>The x the scroll content pans back to: the counter.</summary>
+    public const float CounterScrollX = 5600.98f;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        PlayerPrefController.SetDollar(PlayerPrefController.GetActualDollar());
+        ShowWallet();
+        if (dayTxt is not null) dayTxt.text = string.Format("天: {0}", PlayerPrefController.GetDay());
+    }
+
+    protected override void OnEnable() => ShowWallet();
+
+    private void ShowWallet()
+    {
+        if (dollarTxt is not null) dollarTxt.text = Money(PlayerPrefController.GetDollar());
+        if (diamondTxt is not null) diamondTxt.text = PlayerPrefController.GetDiamond().ToString(CultureInfo.InvariantCulture);
+    }
+
+    internal static string Money(float dollars) => dollars.ToString("0.00", CultureInfo.InvariantCulture);
+
+    /// <summary>Changes the dollars by val at once and counts the figure there over time seconds of real time.</summary>
+    public void SetDollars(float val, float time)
+    {
+        float d = PlayerPrefController.GetDollar();
+        PlayerPrefController.SetDollar(d + val);
+        float counter = d;
+        Tweens.To(() => counter, v => counter = v, d + val, time)
+            .SetUpdate(true)
+            .OnUpdate(() =>
+            {
+                if (dollarTxt is not null) dollarTxt.text = Money(counter);
+            });
+    }
+
+    /// <summary>Drains the mood to 0 over time seconds; when it runs out the customer leaves with a full refund.</summary>
+    public void StarCustomerTimer(float time)
+    {
+        var check = CheckOrder.instance;
+        if (check is null) return;
+        Tweens.To(() => check.cusMood, v => check.cusMood = v, 0f, time)
+            .SetEase(Ease.Linear)
+            .SetId("cusTimer")
+            .OnUpdate(() => ShowMood(check.cusMood))
+            .OnComplete(PatienceRanOut);
+    }
+
+    private void ShowMood(float mood)
+    {
+        if (customerMoodImg is not null && moodSprite.Length >= 3)
+            customerMoodImg.sprite = mood > 50 ? moodSprite[0] : mood > 20 ? moodSprite[1] : moodSprite[2];
+        if (mood <= 20) DialogueController.instance?.AngryCustomer();
+        if (customerMood is not null)
+            customerMood.text = string.Format("{0}%", Math.Round(mood, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture));
+    }
+
+    private void PatienceRanOut()
+    {
+        var game = GameController.instance;
+        if (game?.scroll is not { } scroll || scroll.content is not { } content) return;
+        PlaySound.Instance?.PlaySfx(scroll.gameObject, false);
+        if (recipeBar is not null) Tweens.Kill(recipeBar);
+        content.TweenLocalMoveX(CounterScrollX, 1f).SetEase(Ease.InOutBack).OnComplete(() =>
+        {
+            PizzaCut.instance?.RsesetBox();
+            recicpePopUp?.RemoveText();
+            var dialogue = DialogueController.instance;
+            dialogue?.AngryCustomer();
+            if (recipeBar is not null && recipeBarStartPos is not null)
+                recipeBar.TweenLocalMove(recipeBarStartPos.localPosition, 0.5f).SetEase(Ease.InOutBack);
+            dialogue?.Refund(-(dialogue.customerData?.orderAmount ?? 0));
+            if (dialogue?.cus is { } figure && figure.GetComponent<Customer>() is { } c)
+            {
+                figure.TweenLocalMoveY(c.startYPos, 1f).SetDelay(1f).OnComplete(() =>
+                {
+                    game.isCustomerOrdered = false;
+                    game.ShowTheDayResult();
+                });
+            }
+            else
+            {
+                game.isCustomerOrdered = false;
+                game.ShowTheDayResult();
+            }
+        });
+    }
+}

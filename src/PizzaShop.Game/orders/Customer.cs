@@ -1,0 +1,24 @@
+using PizzaShop.Engine;
+
+namespace PizzaShop.Game.orders;
+
+/// <summary>A customer's figure: its face parts and sounds, and where it stood when it came.</summary>
+public class Customer : Behaviour
+{
+    public Image? eyeBrow;
+    public Image? eyes;
+    public Image? lip;
+    public Sprite[] lipSprites = [];
+    public Sprite? angryEyebrow;
+    public Sprite? angryLips;
+    public Sprite? angryEyes;
+    public Sprite? happyEyebrow;
+    public Sprite? happyLips;
+    public Sprite? happyEyes;
+    public Sprite? normalLipSprites;
+    public float startYPos;
+    public AudioClip? chAppear;
+    public AudioClip? chDisappear;
+
+    protected override void Start() => startYPos = transform.localPosition.Y;
+}

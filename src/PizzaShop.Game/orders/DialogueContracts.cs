@@ -1,0 +1,37 @@
+using PizzaShop.Engine;
+using PizzaShop.Game.day;
+
+namespace PizzaShop.Game.orders;
+
+// The order dialogue, its speech bubble and the recipe popup are built with the conversation; the day
+// controller and the HUD already call them through these pointers, which stay empty until a scene
+// holds a concrete one.
+
+/// <summary>Brings each customer to the counter and runs the conversation.</summary>
+public abstract class DialogueController : Behaviour
+{
+    public static DialogueController? instance;
+
+    public DialogueView? view;
+    public CustomerData? customerData;
+    public SceneObject? cus;
+    public RevenueController? revenueController;
+
+    public abstract void Order(bool isLastCustomer);
+    public abstract void AngryCustomer();
+    public abstract void HappyCustomer();
+    public abstract void Refund(float value);
+}
+
+/// <summary>The speech bubble that types a line out and offers the answer buttons.</summary>
+public abstract class DialogueView : Behaviour
+{
+    public abstract void ShowText(string content, string whichBtn, bool onComplete);
+    public abstract void CheckNextOrder();
+}
+
+/// <summary>The transcript of the conversation, shown while the player cooks.</summary>
+public abstract class RecipePopUp : Behaviour
+{
+    public abstract void RemoveText();
+}

@@ -1,0 +1,46 @@
+using System.Text.Json;
+using PizzaShop.Engine;
+
+namespace PizzaShop.Game.platform;
+
+/// <summary>Where named analytics events go.</summary>
+public interface IAnalyticsSink
+{
+    void LogEvent(string name);
+}
+
+/// <summary>One JSON object per line, {"time":…,"name":…}, appended to a file and flushed at once.</summary>
+public sealed class JsonLinesAnalytics(string file) : IAnalyticsSink
+{
+    public void LogEvent(string name)
+    {
+        var line = JsonSerializer.Serialize(new { time = DateTimeOffset.Now.ToString("o"), name });
+        try
+        {
+            File.AppendAllText(file, line + "\n");
+        }
+        catch (IOException e)
+        {
+            Debug.LogWarning($"analytics: could not write {file}: {e.Message}");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Debug.LogWarning($"analytics: could not write {file}: {e.Message}");
+        }
+    }
+}
+
+/// <summary>Keeps events in memory (headless tools and tests).</summary>
+public sealed class MemoryAnalytics : IAnalyticsSink
+{
+    public List<string> Events { get; } = new();
+    public void LogEvent(string name) => Events.Add(name);
+}
+
+/// <summary>The analytics service the game reports to.</summary>
+public static class Analytics
+{
+    public static IAnalyticsSink Sink { get; set; } = new MemoryAnalytics();
+
+    public static void LogEvent(string name) => Sink.LogEvent(name);
+}

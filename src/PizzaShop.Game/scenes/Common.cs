@@ -1,0 +1,54 @@
+using PizzaShop.Engine;
+using PizzaShop.Game.shell;
+using static PizzaShop.Game.scenes.SceneKit;
+
+namespace PizzaShop.Game.scenes;
+
+/// <summary>Pieces every scene has: the canvas and the services that outlive scenes.</summary>
+public static class Common
+{
+    /// <summary>Match the canvas by height: the strip scrolls sideways, so wider screens just see more of it.</summary>
+    public const float CanvasMatch = 1f;
+
+    public static SceneObject Canvas(string name = "Canvas", int sortingOrder = 0)
+    {
+        var canvas = new SceneObject(name);
+        canvas.AddComponent(new Canvas { sortingOrder = sortingOrder });
+        canvas.AddComponent(new CanvasScaler { referenceResolution = CanvasScaling.ReferenceResolution, matchWidthOrHeight = CanvasMatch });
+        return canvas;
+    }
+
+    /// <summary>"Close the shop for today?" with a leave button that runs the given action and a stay button that closes it.</summary>
+    public static SceneObject LeavePopup(SceneObject canvas, Action onLeave)
+    {
+        var popup = Fill(canvas, "backPopup");
+        var dim = Tint(popup, "dim", new Color(0, 0, 0, 0), raycast: true);
+        var panel = Picture(popup, "panel", "ui/panels/panel_small").gameObject;
+        Label(panel, "title", "要关店休息吗?", 0, 40, 600, 120, 60, Ink, bold: true);
+        var anim = popup.Add(new PopupAnimation { background = dim, content = panel, animationType = PopupAnimationType.scale, backgroundEndAlpha = 0.6f });
+        var leave = Press(panel, "yesBtn", "ui/buttons/button_danger", -170, -120, onLeave, 280, 100);
+        Label(leave.gameObject, "label", "离开", 0, 4, 260, 90, 44, Cream, bold: true);
+        var stay = Press(panel, "noBtn", "ui/buttons/button_primary", 170, -120, anim.OnHide, 280, 100);
+        Label(stay.gameObject, "label", "继续", 0, 4, 260, 90, 44, Cream, bold: true);
+        popup.SetActive(false);
+        return popup;
+    }
+
+    /// <summary>The sound service; a duplicate made by a later scene removes itself.</summary>
+    public static void SoundService()
+    {
+        var assets = Engine.Engine.Current.Assets;
+        AudioClip? Clip(string name) => assets.HasClip(name) ? assets.Clip(name) : null;
+        var service = new SceneObject("PlaySound");
+        service.AddComponent(new AudioSource { loop = true, volume = 0.55f });
+        var click = Node(service, "uiClick");
+        click.AddComponent(new AudioSource { clip = Clip("ui_click") });
+        service.AddComponent(new PlaySound
+        {
+            bgMusicMainmenu = Clip("music_menu"),
+            bgMusicGamplay = Clip("music_gameplay"),
+            normalUiClick = Clip("ui_click"),
+            source = click,
+        });
+    }
+}

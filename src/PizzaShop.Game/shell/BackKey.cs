@@ -1,0 +1,28 @@
+using PizzaShop.Engine;
+using PizzaShop.Game.day;
+using PizzaShop.Game.shop;
+
+namespace PizzaShop.Game.shell;
+
+/// <summary>
+/// What the back key does on the menu and in the play scene: close the first open popup that knows
+/// how to close, else show the leave question, or hide it when it is already up.
+/// </summary>
+public static class BackKey
+{
+    public static void Serve(IEnumerable<SceneObject> popups, SceneObject? diamondStore, SceneObject? store,
+        StoreSelection? storeSelection, SceneObject? backPopup)
+    {
+        foreach (var popup in popups)
+        {
+            if (EngineObject.IsNull(popup) || !popup.activeInHierarchy) continue;
+            if (popup.GetComponent<PopupAnimation>() is { } anim) { anim.OnHide(); return; }
+            if (popup == diamondStore) { DiamondStore.instance?.CloseDiamondStore(); return; }
+            if (popup == store) { storeSelection?.Back(); return; }
+        }
+        if (EngineObject.IsNull(backPopup)) return;
+        if (!backPopup!.activeSelf) backPopup.SetActive(true);
+        else if (backPopup.GetComponent<PopupAnimation>() is { } leave) leave.OnHide();
+        else backPopup.SetActive(false);
+    }
+}

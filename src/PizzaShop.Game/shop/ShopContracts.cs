@@ -1,0 +1,17 @@
+using PizzaShop.Engine;
+
+namespace PizzaShop.Game.shop;
+
+/// <summary>The diamond exchange; built with the shop, closed by the back key.</summary>
+public abstract class DiamondStore : Behaviour
+{
+    public static DiamondStore? instance;
+
+    public abstract void CloseDiamondStore();
+}
+
+/// <summary>The plant pot that grows the eggplant; opened from day 6 on.</summary>
+public abstract class PlantPot : Behaviour
+{
+    public bool isOpened;
+}

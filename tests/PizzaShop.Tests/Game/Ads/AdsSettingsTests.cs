@@ -1,0 +1,98 @@
+using PizzaShop.Engine;
+using PizzaShop.Game.ads;
+using PizzaShop.Game.core;
+using PizzaShop.Game.platform;
+
+namespace PizzaShop.Tests.Game.Ads;
+
+/// <summary>ads.json as shipped, with a data-folder override, and what a broken one says; then the game's own start.</summary>
+public class AdsSettingsTests : AdsFixture
+{
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("pizza-ads-test-").FullName;
+
+    public override void Dispose()
+    {
+        Directory.Delete(_dataDir, true);
+        base.Dispose();
+    }
+
+    private void Override(string json) => File.WriteAllText(Path.Combine(_dataDir, AdsSettings.FileName), json);
+
+    [Fact]
+    public void TheShippedFileHasBothSlotsWithThePrimaryNetworkAndTheSecondAsFailOver()
+    {
+        var s = AdsSettings.Load();
+        Assert.Null(s.configServer);
+        Assert.Equal(("1.0", true, false), (s.appVersion, s.useTestAds, s.stopShowingAds));
+        Assert.Equal(2, s.scenes.Length);
+        Assert.All(s.scenes, slot =>
+        {
+            Assert.Equal([InterstitialAdNetwork.PrimarySdk], slot.interstitialAdSequence);
+            Assert.Equal([RewardedVideoAdNetwork.PrimarySdk], slot.rewardedVideoAdSequence);
+            Assert.Equal((InterstitialAdNetwork.SecondarySdk, RewardedVideoAdNetwork.SecondarySdk), (slot.failOverInterstitialAd, slot.failOverRewardedAd));
+        });
+        Assert.Contains(s.scenes, slot => slot.name == s.appOpen.appOpenAdScene);
+        Assert.All(new[] { s.adIds.primaryInterstitialId, s.adIds.primaryRewardedVideoId, s.adIds.secondaryGameId, s.appOpen.AD_UNIT_ID }, id => Assert.NotEqual("", id));
+    }
+
+    [Fact]
+    public void AnOverrideInTheDataFolderReplacesOnlyTheKeysItHas()
+    {
+        Override("""{ "configServer": "https://ads.example.com", "standIn": { "fillRate": 0.25 }, "scenes": [ {}, { "name": "Gameplay" }, {} ] }""");
+        var s = AdsSettings.Load(_dataDir);
+        Assert.Equal("https://ads.example.com", s.configServer);
+        Assert.Equal((0.25f, 1.5f), (s.standIn.fillRate, s.standIn.loadSeconds));
+        Assert.Equal(3, s.scenes.Length);
+        Assert.Empty(s.scenes[0].interstitialAdSequence);
+        Assert.Equal("pizzashop/rewarded", s.adIds.primaryRewardedVideoId);
+        Assert.True(s.debugKeys);
+    }
+
+    [Theory]
+    [InlineData("""{ "standIn": { "fillRate": 2 } }""", "standIn.fillRate: must be between 0 and 1 (is 2)")]
+    [InlineData("""{ "standIn": { "loadSeconds": -1 } }""", "standIn.loadSeconds: must be between 0 and 600 seconds (is -1)")]
+    [InlineData("""{ "scenes": [ { "name": "Loading" } ] }""", "scenes: the game uses ad slots 0 and 1, so at least two are needed")]
+    [InlineData("""{ "scenes": [ { "rewardedVideoAdSequence": null }, {} ] }""", "scenes[0].rewardedVideoAdSequence: missing (use [] for none)")]
+    [InlineData("""{ "adShowMechanism": 1 }""", "entry $.adShowMechanism")]
+    [InlineData("""{ "platform": "Windows" }""", "entry $.platform")]
+    [InlineData("""{ "adsIds": {} }""", "adsIds")]
+    [InlineData("""{ "adIds": { "primaryAppId": null } }""", "adIds.primaryAppId: must be a text")]
+    [InlineData("""{ "configServer": "ads.example.com" }""", "configServer: not an absolute address")]
+    [InlineData("""[ "not", "an", "object" ]""", "the document must be a JSON object")]
+    public void ABrokenOverrideIsRefusedNamingTheFileAndTheField(string json, string expected)
+    {
+        Override(json);
+        var e = Assert.Throws<ContentException>(() => AdsSettings.Load(_dataDir));
+        Assert.Contains(expected, e.Message);
+        Assert.Contains(AdsSettings.FileName, e.Message);
+    }
+
+    [Fact]
+    public void TheGameStartsTheAdsFromTheShippedFileAndTheDebugKeysShowBothAds()
+    {
+        var (ads, appOpen) = AdsBootstrap.Create();
+        var again = AdsBootstrap.Create();
+        Assert.Same(ads, again.ads);
+        Assert.Same(appOpen, again.appOpen);
+        host.Step();
+        ads.LoadRewardedVideo();
+        RunUntil(() => ads.IsInterstitialLoaded(1) && ads.IsRewardedVideoLoaded(0), 10f);
+
+        host.Key(AdDebugKeys.InterstitialKey);
+        host.Step();
+        Assert.Equal(StandInAdFormat.Interstitial, Overlay!.format);
+        Assert.Equal("5", Overlay.countdownText);
+        Assert.Equal("Test ad", Assert.Single(host.Engine.FindAll(o => o.name == "adBadgeText")).GetComponent<Text>()!.text);
+        host.RunFor(5.1f);
+        PressClose();
+
+        host.Key(AdDebugKeys.RewardedKey);
+        host.Step();
+        Assert.Equal(StandInAdFormat.Rewarded, Overlay!.format);
+        host.RunFor(5.1f);
+        Assert.Equal(1, Count("Reward reached its caller"));
+        RunUntil(() => Overlay is null);
+        Assert.Equal(1, Count("Reward reached its caller"));
+        Assert.Equal(1f, Time.timeScale);
+    }
+}

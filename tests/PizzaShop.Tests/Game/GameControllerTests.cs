@@ -1,0 +1,185 @@
+using PizzaShop.Engine;
+using PizzaShop.Game.core;
+using PizzaShop.Game.day;
+using PizzaShop.Game.orders;
+using PizzaShop.Game.platform;
+using PizzaShop.Game.scenes;
+
+namespace PizzaShop.Tests.Game;
+
+/// <summary>A small day: a controller, a HUD with its clock, and the casts; no customers are served.</summary>
+public class GameControllerTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly MemoryAnalytics _analytics = new();
+    private GameController _game = null!;
+    private UiView _hud = null!;
+
+    public GameControllerTests()
+    {
+        Analytics.Sink = _analytics;
+        Debug.Sink = new MemoryLogSink();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private void Day(int day, bool firstCustomer = false, float dayTime = 360f, int ownedIngredients = 0)
+    {
+        PlayerPrefController.SetDay(day);
+        PlayerPrefController.SetActualDollar(12.5f);
+        foreach (var t in IngredientText.All.Take(ownedIngredients)) SaveStore.SetInt(t.ToText(), 1);
+        _host.Engine.Build(() =>
+        {
+            var root = new SceneObject("day");
+            var chapters = root.Add(new GameChapters());
+            for (int d = 1; d <= day; d++)
+                chapters.dayCustomer.Add(new DayCustomers { firstCustomer = firstCustomer ? new CustomerData { skinName = "x" } : null, customers = [new CustomerData()] });
+            var hudObj = new SceneObject("Ui", root);
+            _hud = hudObj.Add(new UiView
+            {
+                dayTime = new SceneObject("dayTime", hudObj).Add(new Text()),
+                dayTxt = new SceneObject("dayTxt", hudObj).Add(new Text()),
+                dayLight = new SceneObject("dayLight", new SceneObject("sun", hudObj).With(new Image())).Add(new Image()),
+                moonLight = new Sprite("hud/clock_moon", new System.Numerics.Vector2(128)),
+                menuBtn = new SceneObject("menuBtn", hudObj),
+                customerMoodBar = new SceneObject("customerMoodBar", hudObj),
+            });
+            var blank = new SceneObject("blankImage", root).Add(new Image { color = new Color(0, 0, 0, 0) });
+            blank.gameObject.SetActive(false);
+            _game = root.Add(new GameController { dayTime = dayTime, Ui = hudObj, blankImage = blank, popups = [], backPopup = new SceneObject("backPopup", root).Inactive() });
+        });
+    }
+
+    private string Clock => _hud.dayTime!.text;
+
+    /// <summary>Runs until the given number of seconds since the day started.</summary>
+    private void RunTo(float seconds) => _host.RunFor(seconds - _host.Seconds);
+
+    [Fact]
+    public void TheClockStepsEveryTenthOfTheDayTimeAndEndsRed()
+    {
+        Day(3);
+        _host.Step();
+        Assert.Equal("12:00PM", Clock);
+        // A step comes when the rounded time left matches the next quarter, a moment before the full 10 s.
+        RunTo(9.7f);
+        Assert.Equal("12:00PM", Clock);
+        RunTo(10.1f);
+        Assert.Equal("12:15PM", Clock);
+        RunTo(40.1f);
+        Assert.Equal("01:00PM", Clock);
+        var blink = _hud.dayTime!.GetComponent<TweenAnimation>();
+        RunTo(319.9f);
+        Assert.Equal("07:45PM", Clock);
+        RunTo(320.1f);
+        Assert.Equal("08:00PM", Clock);
+        RunTo(330.1f);
+        Assert.Equal("08:15PM", Clock);
+        // At 60 steps a second the rounded time left jumps from 20.01 to 19.99, past the 08:30 step:
+        // a skipped step is skipped for good, so the clock holds until nine.
+        RunTo(359.9f);
+        Assert.Equal("08:15PM", Clock);
+        Assert.False(_game.isTimeEnd);
+        RunTo(360.1f);
+        Assert.Equal("09:00PM", Clock);
+        Assert.Equal(Color.Red, _hud.dayTime.color);
+        Assert.True(_game.isTimeEnd);
+        Assert.Null(blink);
+    }
+
+    [Fact]
+    public void TheBlinkStartsWithTheEightOClockStep()
+    {
+        Day(3);
+        TweenAnimation blink = null!;
+        _host.Engine.Build(() => blink = _hud.dayTime!.gameObject.Add(new TweenAnimation { kind = TweenKind.Fade, endValue = 0.2f, duration = 0.3f, loops = -1, loopType = LoopType.Yoyo, autoPlay = false }));
+        RunTo(319.9f);
+        Assert.False(blink.IsPlaying);
+        RunTo(320.1f);
+        Assert.True(blink.IsPlaying);
+        RunTo(361f);
+        Assert.False(blink.IsPlaying);
+    }
+
+    [Fact]
+    public void NightFallsAfterTheClockWithTheNightLabelAndTheStartEvent()
+    {
+        Day(4, dayTime: 36f);
+        _host.Step();
+        Assert.Equal(new[] { "天 4 Start" }, _analytics.Events);
+        Assert.Equal(12.5f, PlayerPrefController.GetDollar());
+        _host.RunFor(37);
+        Assert.True(_game.isNightTime);
+        _host.RunFor(2 + 2.5f + 0.1f);
+        Assert.Equal("10:00PM", Clock);
+        Assert.Equal("夜晚:4", _hud.dayTxt!.text);
+        Assert.False(_hud.menuBtn!.activeSelf);
+        Assert.False(_hud.customerMoodBar!.activeSelf);
+        Assert.Equal("hud/clock_moon", _hud.dayLight!.gameObject.parent!.GetComponent<Image>()!.sprite!.name);
+        _host.RunFor(1.2f);
+        Assert.False(_game.blankImage!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void ADayWithAFirstCustomerWaitsForItBeforeTheClockRuns()
+    {
+        Day(3, firstCustomer: true);
+        _host.RunFor(30);
+        Assert.False(_game.startDayTime);
+        Assert.Equal("", Clock);
+    }
+
+    [Fact]
+    public void TheFirstDayFollowsItsTimetable()
+    {
+        Day(1);
+        _host.RunFor(20);
+        Assert.Equal("", Clock);
+        string[] expected = ["02:15PM", "04:30PM", "06:45PM", "09:00PM"];
+        foreach (var text in expected)
+        {
+            _game.ShowTheDayResult();
+            _host.RunFor(2.5f);
+            Assert.Equal(text, Clock);
+        }
+        Assert.True(_game.isNightTime);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 1)]
+    [InlineData(4, 2)]
+    [InlineData(7, 3)]
+    public void TheKitchenPhaseFollowsOwnedIngredients(int owned, int phase)
+    {
+        Day(3, ownedIngredients: owned);
+        Assert.Equal(phase, _game.phase);
+    }
+
+    [Fact]
+    public void EggplantIsOwnedFromDaySix()
+    {
+        Day(5);
+        Assert.False(SaveStore.HasKey("茄子  "));
+        Day(6);
+        Assert.True(SaveStore.HasKey("茄子  "));
+    }
+
+    [Fact]
+    public void TheBackKeyShowsThenHidesTheLeavePopup()
+    {
+        Day(3);
+        _host.Step();
+        _host.Key("Escape");
+        Assert.True(_game.backPopup!.activeSelf);
+        _host.Key("Escape");
+        Assert.False(_game.backPopup.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(12, 0, "12:00PM")]
+    [InlineData(13, 0, "01:00PM")]
+    [InlineData(20, 45, "08:45PM")]
+    public void ClockTextIsTwelveHourWithTwoDigits(float hour, float minutes, string text) =>
+        Assert.Equal(text, GameController.ClockText(hour, minutes));
+}
