@@ -59,6 +59,31 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void TheSaveStoreLivesInTheDataFolderAndResetErasesIt()
+    {
+        using var data = new TempDir();
+        using (var store = new global::PizzaShop.Engine.SqliteSaveStore(data.Path))
+        {
+            store.SetInt("playerDay", 4);
+            store.SetString("a key with blanks", "天 {0}");
+        }
+        using (var game = GameProcess.Start(["--headless", "--control", "--data-dir", data.Path]))
+        {
+            var day = game.Ask("pref playerDay");
+            Assert.Equal(("int", 4), ((string)day["type"]!, (int)day["value"]!));
+            Assert.Equal("天 {0}", (string)game.Ask("pref a key with blanks")["value"]!);
+            game.Ask("quit");
+            Assert.Equal(0, game.WaitForExit());
+        }
+        using (var game = GameProcess.Start(["--headless", "--control", "--reset", "--data-dir", data.Path]))
+        {
+            Assert.Equal("none", (string)game.Ask("pref playerDay")["type"]!);
+            game.Ask("quit");
+            Assert.Equal(0, game.WaitForExit());
+        }
+    }
+
+    [Fact]
     public void HeadlessSecondsRunsToTheEndAndQuitsCleanly()
     {
         using var data = new TempDir();
