@@ -106,11 +106,11 @@ internal static class Effects
     public static float[] CameraShutter()
     {
         var x = Silence(0.22);
-        Mix(x, Hit(121, 0.03, 3200, 1.2, 0.0005, 0.004), 0);
+        Mix(x, Hit(121, 0.03, 3200, 1.2, 0.001, 0.004), 0);
         Mix(x, Tock(2400, 0.35), 0.002);
-        Mix(x, Hit(122, 0.04, 2000, 1.0, 0.0005, 0.007), 0.07, 0.9);
+        Mix(x, Hit(122, 0.04, 2000, 1.0, 0.001, 0.007), 0.07, 0.9);
         Mix(x, Thud(320, 200, 0.06, 0.012), 0.07, 0.4);
-        return x;
+        return Svf(x, Band.Low, 6000, 0.7);
     }
 
     public static float[] PanWhoosh()

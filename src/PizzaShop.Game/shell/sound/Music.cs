@@ -198,7 +198,7 @@ internal static class Music
             () =>
             {
                 // Off-beat strums on a soft nylon string, the notes a few milliseconds apart.
-                var strings = new NoteCache((p, len, v) => Pluck(Midi(p), len, 500 + (ulong)(p * 4 + v), damping: 0.55, softness: 0.55));
+                var strings = new NoteCache((p, len, v) => Pluck(Midi(p), len, 500 + (ulong)(p * 4 + v), damping: 0.55, softness: 0.8));
                 for (int i = 0; i < chords.Length; i++)
                     for (double b = 0.5; b < song.Span(chords, i); b += 1)
                     {
