@@ -40,7 +40,7 @@ public static class SoundKit
     // The music comes first: it takes longest, so a parallel build starts it straight away.
     private static readonly Recipe[] Recipes =
     [
-        MusicLoop("music_gameplay", "Kitchen and counter music: marimba tune, nylon off-beat strums, bouncy bass, kick and shaker (C major, 112 BPM, 16 bars).", Music.Gameplay),
+        MusicLoop("music_gameplay", "Kitchen and counter music: marimba tune, nylon off-beat strums, bouncy bass, soft kick, woodblock and shaker (C major, 112 BPM, 16 bars).", Music.Gameplay),
         MusicLoop("music_menu", "Menu music: kalimba tune over a soft pad, rippling arpeggio, round bass and a light shaker (F major, 72 BPM, 8 bars).", Music.Menu),
         OneShot("ui_click", "A button press: a short soft wooden tock.", Effects.UiClick),
         OneShot("dough_pop", "The dough ball lands on the counter: a squashy bubble pop.", Effects.DoughPop),
@@ -65,7 +65,7 @@ public static class SoundKit
         OneShot("notification", "Something needs a look: a gentle two-bell call.", Effects.Notification),
         OneShot("popup_open", "A panel opens: an upward pop with a mallet tick.", Effects.PopupOpen),
         OneShot("popup_close", "A panel closes: a downward pop.", Effects.PopupClose),
-        OneShot("purchase", "Something bought at night: a bright two-bell bling with sparkle.", Effects.Purchase),
+        OneShot("purchase", "Something bought at night: a bright two-bell bling with little glints.", Effects.Purchase),
         OneShot("watering", "Watering the plant: a pouring trickle with droplets.", Effects.Watering),
         OneShot("logo_pop", "The logo bounces in: a big bubble pop and a mallet chord.", Effects.LogoPop),
         Loop("car", "The delivery car: a small engine putter, looping.", Effects.Car, Bed),
@@ -100,6 +100,7 @@ public static class SoundKit
     /// </summary>
     public static void RegisterAll(AssetRegistry assets)
     {
+        // The music is what renders at the music rate.
         foreach (var r in Recipes.Where(r => r.rate == MusicRate))
         {
             var building = Task.Run(() => Render(r));
