@@ -161,7 +161,7 @@ internal static class Effects
         var x = Silence(len);
         var hiss = Noise(len, 181);
         Svf(hiss, Band.Band, 3500, 0.6);
-        Svf(hiss, Band.Low, 6000, 0.7);
+        Svf(hiss, Band.Low, 4500, 0.7);
         Mix(x, Swell(hiss, 0.35), 0, 0.22);
         var trickle = Noise(len, 182);
         LowPass(LowPass(trickle, 900), 900);
