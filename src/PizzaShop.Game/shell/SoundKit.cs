@@ -37,7 +37,7 @@ public static class SoundKit
     private static Recipe MusicLoop(string name, string description, Func<float[]> render) =>
         new(new SoundInfo(name, description, true), render, MusicLevel, MusicRate);
 
-    // The music comes first: it takes longest, so a parallel build starts it straight away.
+    // The music comes first: it takes longest, so a parallel build of everything starts it straight away.
     private static readonly Recipe[] Recipes =
     [
         MusicLoop("music_gameplay", "Kitchen and counter music: marimba tune, nylon off-beat strums, bouncy bass, soft kick, woodblock and shaker (C major, 112 BPM, 16 bars).", Music.Gameplay),
@@ -94,22 +94,23 @@ public static class SoundKit
 
     /// <summary>
     /// Adds every clip of the kit to the registry by name. The effects are built here, several
-    /// at once; the two music loops take longest, so they start building in the background and
-    /// are registered as clips made on first request: asking for one before it is ready waits
-    /// for it to finish.
+    /// at once. The two music loops take longest, so they are registered as clips made on first
+    /// request and start building in the background as this returns: asking for one before it
+    /// is ready waits for it to finish.
     /// </summary>
     public static void RegisterAll(AssetRegistry assets)
     {
         // The music is what renders at the music rate.
+        var effects = Recipes.Where(r => r.rate != MusicRate).ToArray();
+        var clips = new AudioClip[effects.Length];
+        Parallel.For(0, effects.Length, i => clips[i] = Render(effects[i]));
+        foreach (var clip in clips) assets.AddClip(clip);
+
         foreach (var r in Recipes.Where(r => r.rate == MusicRate))
         {
             var building = Task.Run(() => Render(r));
             assets.AddClip(r.info.name, () => building.GetAwaiter().GetResult());
         }
-        var effects = Recipes.Where(r => r.rate != MusicRate).ToArray();
-        var clips = new AudioClip[effects.Length];
-        Parallel.For(0, effects.Length, i => clips[i] = Render(effects[i]));
-        foreach (var clip in clips) assets.AddClip(clip);
     }
 
     private static AudioClip Render(Recipe r)

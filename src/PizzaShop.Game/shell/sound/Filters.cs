@@ -200,10 +200,15 @@ internal static class Filters
 
     /// <summary>
     /// A small mono room: parallel damped combs into series all-passes. Returns the wet signal
-    /// only (the same length as the input, or longer by <paramref name="tail"/> seconds).
+    /// only (the same length as the input, or longer by <paramref name="tail"/> seconds). With
+    /// <paramref name="halfRate"/> the room runs on every other sample, its output drawn back up
+    /// between them: a damped tail has little up there to lose, and a long loop reverberates
+    /// in half the time. A half-rate loop needs an even length.
     /// </summary>
-    public static float[] Room(float[] x, double size = 0.5, double damp = 0.4, double tail = 0, bool loop = false)
+    public static float[] Room(float[] x, double size = 0.5, double damp = 0.4, double tail = 0, bool loop = false, bool halfRate = false)
     {
+        if (halfRate) return HalfRateRoom(x, size, damp, tail, loop);
+
         // Delay lengths tuned at 44.1 kHz, scaled to the rate being rendered.
         double scale = Rate / 44100.0;
         Span<int> combs = [1116, 1188, 1277, 1356, 1422, 1491];
@@ -217,6 +222,29 @@ internal static class Filters
         var wet = CombBank(Synth.Pad(x, n), new float[n], combs, fb, damp, loop, dies);
         Synth.Scale(wet, 0.03);
         foreach (var l in allPasses) Run(wet, new AllPass((int)(l * scale), 0.5), loop, 0.25);
+        return wet;
+    }
+
+    private static float[] HalfRateRoom(float[] x, double size, double damp, double tail, bool loop)
+    {
+        int n = loop ? x.Length : x.Length + Synth.Samples(tail);
+        if (loop && n % 2 != 0) throw new ArgumentException("a half-rate room needs a loop of even length");
+        int m = (n + 1) / 2;
+        var half = new float[m];
+        for (int j = 0; j < m; j++)
+        {
+            float a = 2 * j < x.Length ? x[2 * j] : 0, b = 2 * j + 1 < x.Length ? x[2 * j + 1] : 0;
+            half[j] = 0.5f * (a + b);
+        }
+        int rate = Rate;
+        var wetHalf = Synth.RenderAt(rate / 2, () => Room(half, size, damp, 0, loop));
+        var wet = new float[n];
+        for (int j = 0; j < m; j++)
+        {
+            float next = j + 1 < m ? wetHalf[j + 1] : loop ? wetHalf[0] : 0;
+            wet[2 * j] = wetHalf[j];
+            if (2 * j + 1 < n) wet[2 * j + 1] = 0.5f * (wetHalf[j] + next);
+        }
         return wet;
     }
 

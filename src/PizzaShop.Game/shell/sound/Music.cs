@@ -256,7 +256,7 @@ internal static class Music
     {
         var send = song.NewTrack();
         for (int i = 0; i < send.Length; i++) send[i] = lead[i] + pad[i] + 0.7f * chords[i];
-        var room = Filters.Room(send, size: 0.55, damp: 0.45, loop: true);
+        var room = Filters.Room(send, size: 0.55, damp: 0.45, loop: true, halfRate: true);
         var mix = song.NewTrack();
         for (int i = 0; i < mix.Length; i++)
             mix[i] = lead[i] + pad[i] + chords[i] + bass[i] + drums[i] + (float)(roomWet * room[i]);
