@@ -37,13 +37,17 @@ public static class Program
     /// <summary>Runs a game body with the data folder, the log and the exit codes around it.</summary>
     internal static int Run(HostOptions options, Func<HostOptions, string, int> body)
     {
-        SerilogLogSink? log = null;
+        Task<SerilogLogSink>? opening = null;
         try
         {
             Validate(options);
+            if (!options.Headless) WindowHost.Prewarm();
             var dataDir = DataFolder.Prepare(options.DataDir);
-            log = new SerilogLogSink(dataDir);
-            Debug.Sink = new TeeLogSink(log, new StderrLogSink(Console.Error));
+            // The log file opens on a worker while the game starts; lines written meanwhile wait for it.
+            var deferred = new DeferredLogSink();
+            Debug.Sink = new TeeLogSink(deferred, new StderrLogSink(Console.Error));
+            opening = Task.Run(() => new SerilogLogSink(dataDir));
+            opening.ContinueWith(t => deferred.Attach(t.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
             AppDomain.CurrentDomain.UnhandledException += (_, e) => Debug.LogError($"unhandled: {e.ExceptionObject}");
             Debug.Log($"Pizza Shop starting: data folder {dataDir}, {(options.Headless ? "headless" : "window")}");
             return body(options, dataDir);
@@ -55,6 +59,7 @@ public static class Program
         }
         catch (Exception e)
         {
+            var log = opening is { } o ? WaitFor(o) : null;
             if (log is not null)
             {
                 // The whole report to the file; standard error gets the one line below.
@@ -66,7 +71,7 @@ public static class Program
         }
         finally
         {
-            if (log is not null)
+            if (opening is { } o && WaitFor(o) is { } log)
             {
                 Debug.Sink = new MemoryLogSink();
                 log.Dispose();
@@ -95,6 +100,19 @@ public static class Program
         {
             Console.Error.WriteLine($"pizza-shop: {e.Message}");
             return ExitCodes.Usage;
+        }
+    }
+
+    private static SerilogLogSink? WaitFor(Task<SerilogLogSink> opening)
+    {
+        try
+        {
+            return opening.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"pizza-shop: the log file could not be opened: {e.Message}");
+            return null;
         }
     }
 

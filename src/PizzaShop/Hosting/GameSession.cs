@@ -41,10 +41,22 @@ public sealed class GameSession : IDisposable
 
     public static GameSession Create(HostOptions options, string dataDir, IAudioBackend audio, int width, int height)
     {
-        var assets = AssetLocator.Find();
-        var fonts = FontSet.Load(Path.Combine(assets, "fonts"));
+        // Opening the database and reading the fonts do not depend on each other.
+        var opening = Task.Run(() => SaveStores.Open(dataDir));
+        FontSet fonts;
+        string assets;
+        try
+        {
+            assets = AssetLocator.Find();
+            fonts = FontSet.Load(Path.Combine(assets, "fonts"));
+        }
+        catch
+        {
+            try { (opening.GetAwaiter().GetResult() as IDisposable)?.Dispose(); } catch (UsageException) { }
+            throw;
+        }
         var measurer = new SkiaTextMeasurer(fonts);
-        var store = SaveStores.Open(dataDir);
+        var store = opening.GetAwaiter().GetResult();
         if (options.Reset)
         {
             store.DeleteAll();

@@ -34,6 +34,7 @@ public sealed class Renderer : IDisposable
     private readonly RasterDiskCache? _diskCache;
     private readonly Dictionary<(Sprite, bool), List<SpriteKey>> _sizesOf = new();
     private readonly System.Diagnostics.Stopwatch _rasterClock = new();
+    private bool _allSpritesQueued;
 
     /// <summary>Rasterising time a frame may spend before animated sizes make do with the nearest texture already made.</summary>
     public const double RasterBudgetMs = 4;
@@ -165,6 +166,13 @@ public sealed class Renderer : IDisposable
         _sprites.EndFrame();
         _texts.EndFrame();
         _rasterClock.Reset();
+        if (FramesDrawn == 1 && !_allSpritesQueued)
+        {
+            _allSpritesQueued = true;
+            // Once the first frame is up, every other sprite's file is read in the background, so
+            // later scenes open without waiting for it.
+            _svg.PrepareInBackground(_engine.Assets.Sprites);
+        }
         if (FramesDrawn == 1 && !_prepared.IsEmpty)
         {
             // What the first frame did not use was predicted for another window size.

@@ -47,14 +47,15 @@ public sealed class SvgRasterizer : IDisposable
     {
         var documents = sprites.Where(s => s.file is not null && File.Exists(s.file)).Select(s => Document(s.name, s.file!)).ToList();
         if (documents.Count == 0) return;
-        ThreadPool.QueueUserWorkItem(_ =>
+        var worker = new Thread(() =>
         {
             foreach (var d in documents)
             {
                 try { _ = d.Value; }
                 catch (AssetNotFoundException) { } // reported when the sprite is drawn
             }
-        });
+        }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "svg reader" };
+        worker.Start();
     }
 
     private Lazy<SKSvg> Document(string name, string file)

@@ -17,12 +17,18 @@ public static class WindowHost
 {
     public const int MaxStepsPerFrame = 5;
 
+    private static Task<SkiaSharp.SKBitmap?>? _icon;
+
+    /// <summary>Starts the window's icon (and with it the SVG library's first-use set-up) as early as the command line allows.</summary>
+    public static void Prewarm() => _icon ??= WindowSetup.RasterIconInBackground(AssetLocator.Find());
+
     public static int Run(HostOptions options, string dataDir)
     {
         var (w, h) = options.Size ?? (1280, 720);
         if (!WindowSetup.HasDisplay()) throw new UsageException(WindowSetup.NoDisplay);
         // The game and its first frame's pictures are made on a worker while the window opens.
-        var icon = WindowSetup.RasterIconInBackground(AssetLocator.Find());
+        var icon = _icon ?? WindowSetup.RasterIconInBackground(AssetLocator.Find());
+        _icon = null;
         WindowSetup.RouteRaylibLog();
         var audio = RaylibAudioBackend.OpenOrSilent();
         var preparing = Task.Run(() =>

@@ -128,4 +128,16 @@ public class HostingTests
             Debug.Sink = saved;
         }
     }
+
+    [Fact]
+    public void LinesWrittenBeforeTheLogFileOpensArriveInOrder()
+    {
+        var deferred = new DeferredLogSink();
+        deferred.Write(LogLevel.Info, "one");
+        deferred.Write(LogLevel.Warning, "two");
+        var target = new MemoryLogSink();
+        deferred.Attach(target);
+        deferred.Write(LogLevel.Error, "three");
+        Assert.Equal([(LogLevel.Info, "one"), (LogLevel.Warning, "two"), (LogLevel.Error, "three")], target.Entries);
+    }
 }
