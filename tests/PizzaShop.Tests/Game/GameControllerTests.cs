@@ -183,3 +183,35 @@ public class GameControllerTests : IDisposable
     public void ClockTextIsTwelveHourWithTwoDigits(float hour, float minutes, string text) =>
         Assert.Equal(text, GameController.ClockText(hour, minutes));
 }
+
+public class InterstitialParityTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void EverySecondCallThatBringsACustomerShowsTheAdNotice()
+    {
+        PlayerPrefController.SetDay(3);
+        GameController game = null!;
+        SceneObject adBar = null!;
+        _host.Engine.Build(() =>
+        {
+            var root = new SceneObject("day");
+            adBar = new SceneObject("adBar", root).Inactive();
+            game = root.Add(new GameController { adBar = adBar, popups = [] });
+        });
+        _host.Step();
+        var shown = new List<bool>();
+        for (int call = 0; call < 4; call++)
+        {
+            game.ShowTheDayResult();
+            _host.RunFor(0.6f);
+            shown.Add(adBar.activeSelf);
+            _host.RunFor(2f);
+            Assert.False(adBar.activeSelf);
+        }
+        Assert.Equal(new[] { false, true, false, true }, shown);
+    }
+}
