@@ -27,6 +27,7 @@ public static class Program
         cli.Root.SetAction(result => { options = cli.Read(result); return 0; });
         int code = parsed.Invoke();
         if (options is null) return code; // --help or --version
+        if (options.ContactSheet is not null || options.SoundSheet is not null) return ReviewSheets(options);
         return Run(options);
     }
 
@@ -78,6 +79,30 @@ public static class Program
         }
     }
 
+    /// <summary>The art and sound review sheets: no game runs, nothing is stored.</summary>
+    private static int ReviewSheets(HostOptions o)
+    {
+        try
+        {
+            var assets = AssetLocator.Find();
+            if (o.ContactSheet is { } sheet)
+                foreach (var page in Tools.ContactSheet.Write(Path.Combine(assets, "sprites"), Path.Combine(assets, "fonts"), sheet))
+                    Console.WriteLine(page);
+            if (o.SoundSheet is { } wav)
+            {
+                Game.shell.SoundKit.WriteSoundSheet(wav);
+                Console.WriteLine(wav);
+                Console.WriteLine(wav + ".txt");
+            }
+            return ExitCodes.Ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or UsageException)
+        {
+            Console.Error.WriteLine($"pizza-shop: {e.Message}");
+            return ExitCodes.Usage;
+        }
+    }
+
     private static SerilogLogSink? WaitFor(Task<SerilogLogSink> opening)
     {
         try
@@ -115,12 +140,14 @@ internal sealed class Cli
     private readonly Option<(int, int)?> _size = new("--size") { Description = "Window size (default 1280x720, resizable)", HelpName = "WxH", CustomParser = ParseSize };
     private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start full screen (F11 toggles)" };
     private readonly Option<bool> _mute = new("--mute") { Description = "Start with sound off for this run" };
+    private readonly Option<string?> _contactSheet = new("--contact-sheet") { Description = "Render every sprite with its name into PNG pages (FILE, FILE-2.png, ...) and quit", HelpName = "FILE" };
+    private readonly Option<string?> _soundSheet = new("--sound-sheet") { Description = "Write every sound into one WAV with a list of names and lengths (FILE.txt) and quit", HelpName = "FILE" };
 
     public Cli()
     {
-        foreach (var o in new Option[] { _dataDir, _reset, _scene, _headless, _seconds, _screenshot, _control, _seed, _size, _fullscreen, _mute })
+        foreach (var o in new Option[] { _dataDir, _reset, _scene, _headless, _seconds, _screenshot, _control, _seed, _size, _fullscreen, _mute, _contactSheet, _soundSheet })
             Root.Options.Add(o);
-        foreach (var o in new[] { _dataDir, _scene, _screenshot })
+        foreach (var o in new[] { _dataDir, _scene, _screenshot, _contactSheet, _soundSheet })
             o.Validators.Add(r =>
             {
                 if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError($"{r.Option.Name} needs a value");
@@ -162,5 +189,7 @@ internal sealed class Cli
         Size = r.GetValue(_size),
         Fullscreen = r.GetValue(_fullscreen),
         Mute = r.GetValue(_mute),
+        ContactSheet = r.GetValue(_contactSheet),
+        SoundSheet = r.GetValue(_soundSheet),
     };
 }

@@ -32,6 +32,7 @@ public sealed class AssetRegistry
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Prefab> _prefabs = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<AudioClip>> _clipFactories = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<string>> _texts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _loadedTexts = new(StringComparer.Ordinal);
 
@@ -57,7 +58,7 @@ public sealed class AssetRegistry
     }
 
     public IEnumerable<Sprite> Sprites => _sprites.Values;
-    public IEnumerable<string> ClipNames => _clips.Keys;
+    public IEnumerable<string> ClipNames => _clips.Keys.Concat(_clipFactories.Keys);
 
     /// <summary>
     /// Registers every SVG under a folder by its path without the extension ("ui/buttons/button_close"),
@@ -119,12 +120,34 @@ public sealed class AssetRegistry
 
     public Prefab? Prefab(string path) => _prefabs.GetValueOrDefault(path);
 
-    public void AddClip(AudioClip clip) => _clips[clip.name] = clip;
+    public void AddClip(AudioClip clip)
+    {
+        _clipFactories.Remove(clip.name);
+        _clips[clip.name] = clip;
+    }
 
-    public AudioClip Clip(string name) =>
-        _clips.TryGetValue(name, out var c) ? c : throw new AssetNotFoundException($"missing sound '{name}'");
+    /// <summary>
+    /// Registers a clip that is made when it is first asked for (a long sound that would slow
+    /// start-up). The factory runs once, on the thread that asks; its clip is kept from then on.
+    /// </summary>
+    public void AddClip(string name, Func<AudioClip> factory)
+    {
+        _clips.Remove(name);
+        _clipFactories[name] = factory;
+    }
 
-    public bool HasClip(string name) => _clips.ContainsKey(name);
+    public AudioClip Clip(string name)
+    {
+        if (_clips.TryGetValue(name, out var c)) return c;
+        if (!_clipFactories.TryGetValue(name, out var make)) throw new AssetNotFoundException($"missing sound '{name}'");
+        c = make();
+        if (c.name != name) throw new InvalidOperationException($"the factory for sound '{name}' made '{c.name}'");
+        _clipFactories.Remove(name);
+        _clips[name] = c;
+        return c;
+    }
+
+    public bool HasClip(string name) => _clips.ContainsKey(name) || _clipFactories.ContainsKey(name);
 
     /// <summary>Registers a text asset read from a file on first use.</summary>
     public void AddTextFile(string path, string file) => _texts[path] = () => File.ReadAllText(file);

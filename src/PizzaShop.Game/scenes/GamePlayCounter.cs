@@ -15,8 +15,11 @@ public static partial class GamePlayScene
         var view = Node(strip, "counterView", CounterX, 0, 1920, 1080);
         var shop = Picture(view, "shop", Decoration("wall")).gameObject;
         Picture(shop, "shopWindow", "shop/shop_front_window");
+        // At nightfall the sign lights up: its animation fades the lit face in over the plain one.
         var openSign = Picture(shop, "openSign", Decoration("openSign"), -520, 300).gameObject;
-        openSign.Add(new TweenAnimation { kind = TweenKind.PunchScale, endVector = new System.Numerics.Vector2(0.15f, 0.15f), duration = 0.6f, autoPlay = false });
+        var lit = Picture(openSign, "lit", Decoration("openSign") + "_lit");
+        lit.color = new Color(1, 1, 1, 0);
+        openSign.Add(new TweenAnimation { target = lit.gameObject, kind = TweenKind.Fade, endValue = 1f, duration = 1.5f, autoPlay = false });
         Picture(view, "floor", Decoration("floor"), 0, -330);
 
         var customerParent = Node(view, "customerParent", 120, 0, 600, 900);

@@ -14,30 +14,37 @@ public static partial class GamePlayScene
     {
         var ui = Fill(canvas, "Ui");
 
-        var timeBar = Node(ui, "timeBar", 30, -24, 560, 150).Pin(0, 1);
-        var dayPlate = Picture(timeBar, "dayPlate", "hud/day_plate", -110, 20);
-        var dayTxt = Label(dayPlate.gameObject, "dayTxt", "", 0, 4, 270, 80, 46, Cream, bold: true);
-        var dialFace = Picture(timeBar, "sunLight", "hud/clock_sun", 150, 0);
-        var dayLight = Picture(dialFace.gameObject, "dayLight", "hud/clock_dial");
+        // Top left: the daylight dial, the day label and the clock.
+        var timeBar = Node(ui, "timeBar", 24, -20, 470, 150).Pin(0, 1);
+        var dialFace = Picture(timeBar, "sunLight", "hud/clock_sun", -165, 0, 140, 140);
+        var dayLight = Picture(dialFace.gameObject, "dayLight", "hud/clock_dial", 0, 0, 140, 140);
         dayLight.type = ImageType.Filled;
         dayLight.fillMethod = FillMethod.Radial360;
-        Picture(dialFace.gameObject, "clockFrame", "hud/clock_frame");
-        var clock = Label(timeBar, "dayTime", "12:00PM", -110, -60, 300, 60, 44, Cream, bold: true);
+        Picture(dialFace.gameObject, "clockFrame", "hud/clock_frame", 0, 0, 140, 140);
+        var dayPlate = Plate(timeBar, "dayPlate", 80, 34, 300, 76);
+        var dayTxt = Label(dayPlate, "dayTxt", "", 0, 2, 280, 70, 44, Ink, bold: true);
+        // A dark plate: the clock turns red when the day runs out and white at night.
+        var clockPlate = Plate(timeBar, "clockPlate", 80, -40, 240, 64);
+        clockPlate.GetComponent<Image>()!.color = Color.FromHex("#5A3E30");
+        var clock = Label(clockPlate, "dayTime", "12:00PM", 0, 2, 230, 60, 40, Cream, bold: true);
         clock.gameObject.Add(new TweenAnimation { kind = TweenKind.Fade, endValue = 0.25f, duration = 0.35f, loops = -1, loopType = LoopType.Yoyo, autoPlay = false });
 
-        var customerBar = Node(ui, "customerBar", 0, -30, 520, 110).Pin(0.5f, 1);
-        var moodBar = Node(customerBar, "customerMoodBar", 0, 0, 520, 110);
-        Picture(moodBar, "moodFrame", "hud/mood_bar_frame", 50, 0);
-        var moodImg = Picture(moodBar, "customerMoodImg", "hud/mood_content", -200, 0);
-        var mood = Label(moodBar, "customerMood", "100%", 50, 2, 300, 44, 34, Cream, bold: true);
+        // Top centre: the customer's mood.
+        var customerBar = Node(ui, "customerBar", 0, -24, 320, 100).Pin(0.5f, 1);
+        var moodBar = Node(customerBar, "customerMoodBar", 0, 0, 320, 100);
+        var moodPlate = Plate(moodBar, "moodPlate", 40, 0, 220, 72);
+        var mood = Label(moodPlate, "customerMood", "100%", 18, 2, 150, 64, 42, Ink, bold: true);
+        var moodImg = Picture(moodBar, "customerMoodImg", "hud/mood_content", -100, 0, 96, 96);
 
-        var wallet = Node(ui, "wallet", -30, -30, 620, 100).Pin(1, 1);
-        Picture(wallet, "dollarIcon", "hud/icon_dollar", -560, 0);
-        var dollar = Label(wallet, "dollarTxt", "0.00", -390, 0, 260, 80, 52, Cream, TextAnchor.MiddleLeft, bold: true);
-        Picture(wallet, "diamondIcon", "hud/icon_diamond", -200, 0);
-        var diamond = Label(wallet, "diamondTxt", "0", -90, 0, 150, 80, 52, Cream, TextAnchor.MiddleLeft, bold: true);
-        var addDiamond = Press(wallet, "addDiamondBtn", "hud/button_add_diamond", -20, 0, PlaySound.UiClick).gameObject;
-        var menuBtn = Press(ui, "menuBtn", "hud/button_menu", -40, -150, PlaySound.UiClick).gameObject.Pin(1, 1);
+        // Top right: dollars and diamonds, then the menu button.
+        var wallet = Node(ui, "wallet", -24, -24, 640, 84).Pin(1, 1);
+        Plate(wallet, "walletPlate", -40, 0, 560, 76);
+        Picture(wallet, "dollarIcon", "hud/icon_dollar", -280, 0, 64, 64);
+        var dollar = Label(wallet, "dollarTxt", "0.00", -150, 2, 190, 64, 42, Ink, TextAnchor.MiddleLeft, bold: true);
+        Picture(wallet, "diamondIcon", "hud/icon_diamond", 40, 0, 60, 60);
+        var diamond = Label(wallet, "diamondTxt", "0", 130, 2, 100, 64, 42, Ink, TextAnchor.MiddleLeft, bold: true);
+        var addDiamond = Press(wallet, "addDiamondBtn", "hud/button_add_diamond", 200, 0, PlaySound.UiClick).gameObject;
+        var menuBtn = Press(wallet, "menuBtn", "hud/button_menu", 290, 0, PlaySound.UiClick, 84, 90).gameObject;
 
         var recipeStart = Node(ui, "recipeBarStartPos", -760, 160).Pin(0, 0.5f);
         var recipeEnd = Node(ui, "recipeBarEndPos", 0, 160).Pin(0, 0.5f);
@@ -70,6 +77,15 @@ public static partial class GamePlayScene
             menuBtn = menuBtn,
         });
         return new Hud(ui, adBar);
+    }
+
+    /// <summary>A cream plate with a wooden rim, stretched to any size, that HUD texts sit on.</summary>
+    private static SceneObject Plate(SceneObject parent, string name, float x, float y, float w, float h)
+    {
+        var plate = Picture(parent, name, "hud/day_plate", x, y, w, h);
+        plate.type = ImageType.Sliced;
+        plate.sliceBorder = new System.Numerics.Vector4(26, 26, 26, 26);
+        return plate.gameObject;
     }
 
     private sealed record Popups(SceneObject indication, SceneObject pepClose, Text indicationDesc, SceneObject back);

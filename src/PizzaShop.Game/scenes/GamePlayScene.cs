@@ -60,7 +60,13 @@ public static partial class GamePlayScene
         }
         scroll.content = phases[0];
 
-        var strip = Node(phases[0], "pizzaScene");
+        // The strip hangs from the content's left edge, so it keeps its place under every phase's content.
+        var strip = new SceneObject("pizzaScene", phases[0])
+        {
+            anchorMin = new Vector2(0, 0.5f),
+            anchorMax = new Vector2(0, 0.5f),
+            anchoredPosition = new Vector2(-StripLeft, 0),
+        };
         var counter = BuildCounter(strip);
         var kitchen = BuildKitchen(strip);
         var hud = BuildHud(canvas);

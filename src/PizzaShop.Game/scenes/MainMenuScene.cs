@@ -40,9 +40,12 @@ public static class MainMenuScene
         var car = Picture(canvas, "car", "shop/delivery_car", -600, -330).gameObject;
         car.AddComponent(new AudioSource { loop = true, volume = 0.35f });
         car.AddComponent<CarSound>();
+        foreach (var (name, x) in new[] { ("wheelBack", -150f), ("wheelFront", 160f) })
+            Picture(car, name, "shop/delivery_car_wheel", x, -94).gameObject
+                .TweenRotate(-360f, 1.4f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
 
         var dayPlate = Picture(canvas, "dayPlate", "hud/day_plate", 0, -40);
-        var dayText = Label(dayPlate.gameObject, "dayText", "", 0, 4, 280, 80, 52, Cream, bold: true);
+        var dayText = Label(dayPlate.gameObject, "dayText", "", 0, 2, 260, 72, 50, Ink, bold: true);
 
         var start = Node(canvas, "GameStartController");
         start.AddComponent(new AudioSource());

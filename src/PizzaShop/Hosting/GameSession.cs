@@ -73,7 +73,7 @@ public sealed class GameSession : IDisposable
         });
         engine.Audio.muted = options.Mute;
         engine.Assets.LoadAssetRoot(assets);
-        GameScenes.Register(engine.Scenes, dataDir);
+        GameSetup.Install(engine, dataDir);
 
         var scene = options.Scene ?? GameScenes.Start;
         if (!engine.Scenes.Has(scene))

@@ -15,6 +15,8 @@ public sealed record HostOptions
     public (int width, int height)? Size { get; init; }
     public bool Fullscreen { get; init; }
     public bool Mute { get; init; }
+    public string? ContactSheet { get; init; }
+    public string? SoundSheet { get; init; }
 }
 
 /// <summary>Bad usage or an unusable environment: one clear line and exit code 2.</summary>

@@ -1,0 +1,17 @@
+using PizzaShop.Engine;
+using PizzaShop.Game.platform;
+using PizzaShop.Game.shell;
+
+namespace PizzaShop.Game.scenes;
+
+/// <summary>Everything the game puts into a fresh engine before its first scene: sounds, analytics, scenes.</summary>
+public static class GameSetup
+{
+    /// <param name="dataDir">The data folder (analytics and the ad settings' override live there); null: keep them in memory.</param>
+    public static void Install(Engine.Engine engine, string? dataDir)
+    {
+        SoundKit.RegisterAll(engine.Assets);
+        Analytics.Sink = dataDir is null ? new MemoryAnalytics() : new JsonLinesAnalytics(Path.Combine(dataDir, "analytics.jsonl"));
+        GameScenes.Register(engine.Scenes, dataDir);
+    }
+}
