@@ -26,6 +26,20 @@ public partial class ArtKitTests
         Assert.Empty(missing);
     }
 
+    [GeneratedRegex("Clip\\(\"([a-z_]+)\"\\)")]
+    private static partial Regex ClipLiteral();
+
+    [Fact]
+    public void EverySoundNamedInTheCodeIsInTheSoundKit()
+    {
+        var kit = PizzaShop.Game.shell.SoundKit.Names.Select(n => n.name).ToHashSet();
+        var named = Directory.EnumerateFiles(Path.Combine(TestAssets.Repo, "src"), "*.cs", SearchOption.AllDirectories)
+            .SelectMany(f => ClipLiteral().Matches(File.ReadAllText(f)).Select(m => m.Groups[1].Value))
+            .ToHashSet();
+        Assert.NotEmpty(named);
+        Assert.DoesNotContain(named, n => !kit.Contains(n));
+    }
+
     [Fact]
     public void EveryArtFileIsListedInTheArtList()
     {
