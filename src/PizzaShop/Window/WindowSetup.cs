@@ -20,9 +20,35 @@ internal static unsafe class WindowSetup
 
     public const string NoDisplay = "no display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset); use --headless to run without one";
 
+    // raylib crashes inside InitWindow when the X server named by DISPLAY cannot be reached,
+    // so that case is checked first with the X library GLFW itself would use.
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+
+    private static bool X11Unreachable()
+    {
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return false;
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero) return true;
+            XCloseDisplay(display);
+            return false;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
     public static void Open(int width, int height)
     {
         if (!HasDisplay()) throw new UsageException(NoDisplay);
+        if (X11Unreachable())
+            throw new UsageException($"could not reach the display '{Environment.GetEnvironmentVariable("DISPLAY")}'; use --headless to run without one");
         RouteRaylibLog();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, Title);

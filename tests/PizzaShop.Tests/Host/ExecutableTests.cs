@@ -131,15 +131,17 @@ public class ExecutableTests
         Assert.Contains("data folder", stderr);
     }
 
-    [Fact]
-    public void WithoutADisplayTheWindowRefusesInOneLine()
+    [Theory]
+    [InlineData(null, "no display")]
+    [InlineData(":233", "could not reach the display")] // named, but no X server answers there
+    public void WithoutADisplayTheWindowRefusesInOneLine(string? display, string message)
     {
         using var data = new TempDir();
         var (code, stdout, stderr) = GameProcess.Run(["--seconds", "1", "--data-dir", data.Path],
-            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
         Assert.Equal(2, code);
         Assert.Equal("", stdout);
-        Assert.Contains("no display", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Contains(message, Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
     }
 
     [Fact]
@@ -147,7 +149,7 @@ public class ExecutableTests
     {
         var (code, stdout, _) = GameProcess.Run(["--help"]);
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--data-dir", "--reset", "--scene", "--headless", "--seconds", "--screenshot", "--control", "--seed", "--size", "--fullscreen", "--mute" })
+        foreach (var option in new[] { "--data-dir", "--reset", "--scene", "--headless", "--seconds", "--screenshot", "--control", "--seed", "--size", "--fullscreen", "--mute", "--contact-sheet", "--sound-sheet" })
             Assert.Contains(option, stdout);
     }
 }
