@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using PizzaShop.Engine;
 using PizzaShop.Game.ads;
@@ -10,14 +9,13 @@ namespace PizzaShop.Game.scenes;
 /// <summary>The first screen: the logo (five letter pizzas over the SHOP ribbon) on a warm background, then the main menu.</summary>
 public static class SplashScene
 {
-    /// <summary>Real seconds the splash stays before the main menu opens.</summary>
-    public const float Seconds = 5f;
-
     public static readonly string[] PizzaLetters = ["pizza_p", "pizza_i", "pizza_z1", "pizza_z2", "pizza_a"];
     public static readonly string[] ShopLetters = ["shop_s", "shop_h", "shop_o", "shop_p"];
 
     public static void Build(string? dataDir)
     {
+        // The services that outlive scenes are born here, in the first scene.
+        Common.SoundService();
         var canvas = Common.Canvas();
         var background = Picture(canvas, "background", "logo/splash_bg");
         background.gameObject.Add(new CoverFit { nativeSize = background.sprite!.size });
@@ -39,25 +37,10 @@ public static class SplashScene
 
         // The ad service starts before the splash behaviour does.
         AdsBootstrap.Create(dataDir);
-        Node(canvas, "Splash").Add(new SplashController());
+        Node(canvas, "Splash").Add(new Splash());
     }
 }
 
-/// <summary>Asks for the first rewarded video, then opens the main menu after the splash's real seconds.</summary>
-public sealed class SplashController : Behaviour
-{
-    protected override void Start()
-    {
-        TarvoAds.Instance.LoadRewardedVideo();
-        StartRoutine(Next());
-    }
-
-    private IEnumerator Next()
-    {
-        yield return new WaitForSecondsRealtime(SplashScene.Seconds);
-        SceneManager.LoadScene(SceneNames.MainMenu);
-    }
-}
 
 /// <summary>Pops the logo's parts in one by one with an out-back scale, in real time (a pause does not freeze the splash).</summary>
 public sealed class LogoPop : Behaviour

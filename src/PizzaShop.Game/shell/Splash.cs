@@ -1,0 +1,24 @@
+using System.Collections;
+using PizzaShop.Engine;
+using PizzaShop.Game.ads;
+
+namespace PizzaShop.Game.shell;
+
+/// <summary>Asks for the first rewarded video, then opens the main menu after the splash's real seconds.</summary>
+public class Splash : Behaviour
+{
+    /// <summary>Real seconds the splash stays before the main menu opens.</summary>
+    public const float Seconds = 5f;
+
+    protected override void Start()
+    {
+        TarvoAds.Instance.LoadRewardedVideo();
+        StartRoutine(Next());
+    }
+
+    private IEnumerator Next()
+    {
+        yield return new WaitForSecondsRealtime(Seconds);
+        SceneManager.LoadScene(SceneNames.MainMenu);
+    }
+}
