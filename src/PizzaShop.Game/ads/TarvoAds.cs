@@ -263,36 +263,26 @@ public sealed class TarvoAds : PersistentSingleton<TarvoAds>
 
     // ------------------------------------------------------------------ loading and queries
 
-    public void LoadRewardedVideo()
-    {
-        foreach (var network in adNetworks)
-        {
-            try
-            {
-                if (network.IsRewardedVideoLoaded()) continue;
-                Debug.Log("Loading Rewarded Network: " + network.GetType().Name);
-                network.LoadRewardedVideo();
-            }
-            catch (Exception e)
-            {
-                Debug.Log(Red + "Exception Occured during loading rewarded ad network <color=blue>" + network.GetType().Name + "</color>. Exeption: " + e);
-            }
-        }
-    }
+    public void LoadRewardedVideo() =>
+        LoadWhereMissing("Rewarded", "rewarded", n => n.IsRewardedVideoLoaded(), n => n.LoadRewardedVideo());
 
-    public void LoadInterstitial()
+    public void LoadInterstitial() =>
+        LoadWhereMissing("Interstitial", "interstitial", n => n.IsInterstitialLoaded(), n => n.LoadInterstitial());
+
+    /// <summary>Asks every network that has no ad of the kind ready to load one; a throwing network is logged and skipped.</summary>
+    private void LoadWhereMissing(string kind, string kindLower, Func<AdNetworkBase, bool> loaded, Action<AdNetworkBase> load)
     {
         foreach (var network in adNetworks)
         {
             try
             {
-                if (network.IsInterstitialLoaded()) continue;
-                Debug.Log("Loading Interstitial Network: " + network.GetType().Name);
-                network.LoadInterstitial();
+                if (loaded(network)) continue;
+                Debug.Log("Loading " + kind + " Network: " + network.GetType().Name);
+                load(network);
             }
             catch (Exception e)
             {
-                Debug.Log(Red + "Exception Occured during loading interstitial ad network <color=blue>" + network.GetType().Name + "</color>. Exeption: " + e);
+                Debug.Log(Red + "Exception Occured during loading " + kindLower + " ad network <color=blue>" + network.GetType().Name + "</color>. Exeption: " + e);
             }
         }
     }
