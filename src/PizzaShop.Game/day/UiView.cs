@@ -103,7 +103,8 @@ public class UiView : Behaviour
         var game = GameController.instance;
         if (game?.scroll is not { } scroll || scroll.content is not { } content) return;
         PlaySound.Instance?.PlaySfx(scroll.gameObject, false);
-        if (recipeBar is not null) Tweens.Kill(recipeBar);
+        // Paused, not killed: the bar's animation plays again for the next order.
+        if (recipeBar is not null) Tweens.Pause(recipeBar);
         content.TweenLocalMoveX(CounterScrollX, 1f).SetEase(Ease.InOutBack).OnComplete(() =>
         {
             PizzaCut.instance?.RsesetBox();
