@@ -166,3 +166,17 @@ public class WorldTests
         public int GetHashCode(Vector2 v) => 0;
     }
 }
+
+public class ContainsWorldPointTests
+{
+    [Fact]
+    public void ARectangleScaledToNothingContainsNoPoint()
+    {
+        using var host = new HeadlessHost();
+        var box = new SceneObject("box") { sizeDelta = new System.Numerics.Vector2(100, 100) };
+        Assert.True(box.ContainsWorldPoint(System.Numerics.Vector2.Zero));
+        box.localScale = System.Numerics.Vector2.Zero;
+        Assert.False(box.ContainsWorldPoint(System.Numerics.Vector2.Zero));
+        Assert.False(box.ContainsWorldPoint(new System.Numerics.Vector2(5000, 5000)));
+    }
+}
