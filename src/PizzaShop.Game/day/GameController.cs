@@ -27,7 +27,8 @@ public class GameController : Behaviour
     public Image? blankImage;
     private SceneObject? scrollTransform;
     public int phase;
-    public static GameController? instance;
+    private static readonly EngineLocal<GameController> _instance = new();
+    public static GameController? instance { get => _instance.Value; set => _instance.Value = value; }
     public ScrollRect? scroll;
     public SceneObject? pizzaScene;
     public SceneObject? pizzaMake;

@@ -13,7 +13,8 @@ namespace PizzaShop.Game.day;
 /// </summary>
 public class UiView : Behaviour
 {
-    public static UiView? instance;
+    private static readonly EngineLocal<UiView> _instance = new();
+    public static UiView? instance { get => _instance.Value; set => _instance.Value = value; }
 
     public Text? dayTxt;
     public Text? dayTime;

@@ -5,7 +5,8 @@ namespace PizzaShop.Game.kitchen;
 /// <summary>The boxing station; built with the kitchen, called when a customer runs out of patience.</summary>
 public abstract class PizzaCut : Behaviour
 {
-    public static PizzaCut? instance;
+    private static readonly EngineLocal<PizzaCut> _instance = new();
+    public static PizzaCut? instance { get => _instance.Value; set => _instance.Value = value; }
 
     public abstract void RsesetBox();
 }

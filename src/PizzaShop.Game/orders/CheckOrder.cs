@@ -5,7 +5,8 @@ namespace PizzaShop.Game.orders;
 /// <summary>The current customer's patience and price, and (with the evaluation) the judging of a delivered order.</summary>
 public class CheckOrder : Behaviour
 {
-    public static CheckOrder? instance;
+    private static readonly EngineLocal<CheckOrder> _instance = new();
+    public static CheckOrder? instance { get => _instance.Value; set => _instance.Value = value; }
 
     public float cusTime;
     public float cusMood = 100f;

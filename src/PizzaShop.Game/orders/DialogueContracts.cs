@@ -10,7 +10,8 @@ namespace PizzaShop.Game.orders;
 /// <summary>Brings each customer to the counter and runs the conversation.</summary>
 public abstract class DialogueController : Behaviour
 {
-    public static DialogueController? instance;
+    private static readonly EngineLocal<DialogueController> _instance = new();
+    public static DialogueController? instance { get => _instance.Value; set => _instance.Value = value; }
 
     public DialogueView? view;
     public CustomerData? customerData;

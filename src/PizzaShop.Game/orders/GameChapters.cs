@@ -6,7 +6,8 @@ namespace PizzaShop.Game.orders;
 /// <summary>The day's casts: who comes first, who next (no repeats until the pool is seen), who last.</summary>
 public class GameChapters : Behaviour
 {
-    public static GameChapters? instance;
+    private static readonly EngineLocal<GameChapters> _instance = new();
+    public static GameChapters? instance { get => _instance.Value; set => _instance.Value = value; }
 
     public int chapter;
     public CustomerGenerator? customerGenerator;
