@@ -53,6 +53,30 @@ public sealed class Tuning
 
     public float ovenBoosterPrice { get; set; } = 1f;
     public float ovenSpeed { get; set; } = 1f;
+
+    public KitchenTuning kitchen { get; set; } = new();
+}
+
+/// <summary>tuning.json "kitchen": the dough table and the bins.</summary>
+public sealed class KitchenTuning
+{
+    /// <summary>Dough balls made per fill of the dough box.</summary>
+    public int doughBalls { get; set; } = 3;
+
+    /// <summary>The table's width and centre x per layout phase (0 to 3).</summary>
+    public List<float> tableXWidth { get; set; } = new();
+    public List<float> tableXPos { get; set; } = new();
+
+    /// <summary>Per topping bin, by ingredient member name.</summary>
+    public Dictionary<string, BinTuning> bins { get; set; } = new();
+}
+
+/// <summary>One topping bin: the order of its line on a boxed pizza and the day it opens (locked before).</summary>
+public sealed class BinTuning
+{
+    public int orderId { get; set; }
+    public int openLockedLvl { get; set; }
+    public bool isFree { get; set; }
 }
 
 /// <summary>The authored content, read from assets/content and checked before a scene uses it.</summary>
@@ -121,6 +145,36 @@ public sealed class GameContent
         if (c.type == CustomerType.plantLady) yield return c.startId + "-res-2";
     }
 
+    /// <summary>The kitchen section: a ball or more, a table per layout phase, every topping bin priced and ordered after the cheese.</summary>
+    private static void ValidateKitchen(Tuning t, List<string> errors)
+    {
+        const string at = "tuning.json: kitchen";
+        var k = t.kitchen;
+        if (k.doughBalls is < 1 or > 6) errors.Add($"{at}.doughBalls: 1 to 6 (has {k.doughBalls})");
+        foreach (var (name, list) in new[] { ("tableXWidth", k.tableXWidth), ("tableXPos", k.tableXPos) })
+        {
+            if (list.Count != 4) errors.Add($"{at}.{name}: needs 4 entries, one per layout phase (has {list.Count})");
+            for (int i = 0; i < list.Count; i++)
+                if (!float.IsFinite(list[i]) || Math.Abs(list[i]) > 4000) errors.Add($"{at}.{name}[{i}]: must be a number within ±4000");
+        }
+        for (int i = 0; i < k.tableXWidth.Count; i++)
+            if (k.tableXWidth[i] < 100) errors.Add($"{at}.tableXWidth[{i}]: at least 100");
+        if (!(t.doughPrice >= 0 && t.doughPrice <= 100)) errors.Add($"tuning.json: doughPrice: 0 to 100");
+        foreach (var (name, price) in new[] { ("saucePrice", t.saucePrice), ("cheesePrice", t.cheesePrice) })
+            if (!(price >= 0 && price <= 100)) errors.Add($"tuning.json: {name}: 0 to 100");
+        foreach (var type in IngredientText.All.Where(i => i > IngredientType.Cheese))
+        {
+            string name = type.ToString();
+            if (!k.bins.TryGetValue(name, out var bin)) { errors.Add($"{at}.bins.{name}: missing"); continue; }
+            if (bin.orderId <= 2 || bin.orderId > 99) errors.Add($"{at}.bins.{name}.orderId: 3 to 99 (dough, sauce and cheese come first)");
+            if (bin.openLockedLvl is < 0 or > 999) errors.Add($"{at}.bins.{name}.openLockedLvl: 0 to 999");
+            if (!t.toppingPrices.TryGetValue(name, out var price)) errors.Add($"tuning.json: toppingPrices.{name}: missing");
+            else if (!(price >= 0 && price <= 100)) errors.Add($"tuning.json: toppingPrices.{name}: 0 to 100");
+        }
+        foreach (var name in k.bins.Keys)
+            if (!Enum.TryParse<IngredientType>(name, out var type) || type <= IngredientType.Cheese) errors.Add($"{at}.bins.{name}: not a topping");
+    }
+
     public void Validate(Func<string, string?> dictionary, Func<string, bool> figureExists)
     {
         const string cf = "customers.json", tf = "tuning.json";
@@ -171,6 +225,7 @@ public sealed class GameContent
         if (Tuning.dayTime <= 0) errors.Add($"{tf}: dayTime: must be positive");
         foreach (var name in Tuning.toppingPrices.Keys)
             if (!Enum.TryParse<IngredientType>(name, out _)) errors.Add($"{tf}: toppingPrices.{name}: not an ingredient");
+        ValidateKitchen(Tuning, errors);
         if (errors.Count > 0) throw new ContentException(string.Join(Environment.NewLine, errors));
     }
 }

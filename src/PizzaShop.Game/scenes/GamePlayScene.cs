@@ -3,6 +3,7 @@ using PizzaShop.Engine;
 using PizzaShop.Game.core;
 using PizzaShop.Game.day;
 using PizzaShop.Game.orders;
+using PizzaShop.Game.shell;
 using static PizzaShop.Game.scenes.SceneKit;
 
 namespace PizzaShop.Game.scenes;
@@ -68,9 +69,12 @@ public static partial class GamePlayScene
             anchoredPosition = new Vector2(-StripLeft, 0),
         };
         var counter = BuildCounter(strip);
-        var kitchen = BuildKitchen(strip);
+        var kitchen = BuildKitchen(strip, content.Tuning);
         var hud = BuildHud(canvas);
         var popups = BuildPopups(canvas);
+
+        // A press anywhere but on a bin or a pizza puts the chosen bin away.
+        Node(canvas, "UiInteraction").Add(new UiInteraction { ui_canvas = canvas });
 
         var blank = Tint(canvas, "blankImage", new Color(0.04f, 0.06f, 0.16f, 0f), raycast: true);
         blank.gameObject.SetActive(false);
