@@ -271,7 +271,7 @@ public static partial class GamePlayScene
         return o.Add(new EraseLayer
         {
             surface = Assets.Sprite(sprite),
-            resolution = 64,
+            resolution = 128,
             brushRadius = 34f,
             imageEnabled = false,
             inputEnabled = false,

@@ -1,4 +1,5 @@
 using PizzaShop.Engine;
+using PizzaShop.Game.kitchen;
 using PizzaShop.Game.platform;
 using PizzaShop.Game.shell;
 
@@ -13,5 +14,6 @@ public static class GameSetup
         SoundKit.RegisterAll(engine.Assets);
         Analytics.Sink = dataDir is null ? new MemoryAnalytics() : new JsonLinesAnalytics(Path.Combine(dataDir, "analytics.jsonl"));
         GameScenes.Register(engine.Scenes, dataDir);
+        KitchenReport.Register();
     }
 }

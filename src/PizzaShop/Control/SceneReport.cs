@@ -67,6 +67,7 @@ public static class SceneReport
             if (!c.IsAlive) continue;
             foreach (var (type, describe) in Describers)
                 if (type.IsInstanceOfType(c)) describe(c, json);
+            ReportFields.Describe(c, json);
         }
         return json;
     }
