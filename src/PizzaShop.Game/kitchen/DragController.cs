@@ -122,7 +122,12 @@ public class DragController : Behaviour, IBeginDragHandler, IDragHandler, IEndDr
         yield return new WaitForSeconds(1f);
         foreach (var child in transform.Children)
         {
-            if (child.GetComponent<Image>() is { } image) image.color = image.color.WithAlpha(1f);
+            if (child.GetComponent<Image>() is { } image)
+            {
+                // The fade ends in this same step: stop it, or its last frame would hide the box again.
+                Tweens.Kill(image);
+                image.color = image.color.WithAlpha(1f);
+            }
             child.SetActive(false);
         }
         if (GameController.instance is { } game)
