@@ -20,20 +20,20 @@ public static class SplashScene
         var background = Picture(canvas, "background", "logo/splash_bg");
         background.gameObject.Add(new CoverFit { nativeSize = background.sprite!.size });
 
-        var logo = Node(canvas, "logo", 0, 40, 1040, 520);
+        var logo = Node(canvas, "logo", at: (0, 40), size: (1040, 520));
         var pop = logo.Add(new LogoPop());
-        var pizzas = Node(logo, "pizza", 0, 120, 900, 190);
+        var pizzas = Node(logo, "pizza", at: (0, 120), size: (900, 190));
         for (int i = 0; i < PizzaLetters.Length; i++)
         {
-            var letter = Picture(pizzas, PizzaLetters[i], "logo/" + PizzaLetters[i], (i - 2) * 178f, 0).gameObject;
+            var letter = Picture(pizzas, PizzaLetters[i], "logo/" + PizzaLetters[i], at: ((i - 2) * 178f, 0)).gameObject;
             // A slight alternating tilt makes the row read as hand-placed pizzas rather than type.
             letter.localRotation = i % 2 == 0 ? 4f : -4f;
             pop.parts.Add(letter);
         }
-        pop.parts.Add(Picture(logo, "logo_plate", "logo/logo_plate", 0, -110).gameObject);
-        var shop = Node(logo, "shop", 0, -112, 700, 196);
+        pop.parts.Add(Picture(logo, "logo_plate", "logo/logo_plate", at: (0, -110)).gameObject);
+        var shop = Node(logo, "shop", at: (0, -112), size: (700, 196));
         for (int i = 0; i < ShopLetters.Length; i++)
-            pop.parts.Add(Picture(shop, ShopLetters[i], "logo/" + ShopLetters[i], (i - 1.5f) * 150f, 0).gameObject);
+            pop.parts.Add(Picture(shop, ShopLetters[i], "logo/" + ShopLetters[i], at: ((i - 1.5f) * 150f, 0)).gameObject);
 
         // The ad service starts before the splash behaviour does.
         AdsBootstrap.Create(dataDir);
