@@ -1,5 +1,3 @@
-using System.Numerics;
-using PizzaShop.Engine;
 using PizzaShop.Game.ads;
 using PizzaShop.Game.shell;
 using static PizzaShop.Game.scenes.SceneKit;
@@ -38,44 +36,5 @@ public static class SplashScene
         // The ad service starts before the splash behaviour does.
         AdsBootstrap.Create(dataDir);
         Node(canvas, "Splash").Add(new Splash());
-    }
-}
-
-
-/// <summary>Pops the logo's parts in one by one with an out-back scale, in real time (a pause does not freeze the splash).</summary>
-public sealed class LogoPop : Behaviour
-{
-    public readonly List<SceneObject> parts = new();
-    public float firstDelay = 0.3f;
-    public float interval = 0.12f;
-    public float duration = 0.4f;
-
-    protected override void Awake()
-    {
-        for (int i = 0; i < parts.Count; i++)
-        {
-            parts[i].localScale = Vector2.Zero;
-            parts[i].TweenScale(1f, duration).SetEase(Ease.OutBack).SetDelay(firstDelay + i * interval).SetUpdate(realTime: true);
-        }
-    }
-}
-
-/// <summary>Sizes a picture to cover its parent's rectangle without distorting it (a background at any aspect).</summary>
-public sealed class CoverFit : Behaviour
-{
-    public Vector2 nativeSize = new(1920, 1080);
-
-    protected override void Awake() => Fit();
-
-    protected override void LateUpdate() => Fit();
-
-    private void Fit()
-    {
-        var parent = transform.parent;
-        if (parent is null || nativeSize.X <= 0 || nativeSize.Y <= 0) return;
-        var p = parent.size;
-        float k = MathF.Max(p.X / nativeSize.X, p.Y / nativeSize.Y);
-        var size = nativeSize * k;
-        if (transform.size != size) transform.size = size;
     }
 }
