@@ -142,11 +142,11 @@ public sealed class AdsSettings
             e.Whole("settings.maxRetryCount", settings.maxRetryCount, 0, 100);
             e.Range("settings.retryInterval", settings.retryInterval, 0, 3600);
         }
-        if (e.Present("adIds", adIds, "the ad ids"))
+        if (e.Present("adIds", adIds, "a record of ad ids"))
             foreach (var field in typeof(AdIds).GetFields())
                 if (field.GetValue(adIds) is null) e.Add("adIds." + field.Name, "must be a text (use \"\" for none)");
-        if (e.Present("appOpen", appOpen, "the app-open settings") && appOpen.AD_UNIT_ID is null) e.Add("appOpen.AD_UNIT_ID", "must be a text (use \"\" for none)");
-        if (e.Present("standIn", standIn, "the stand-in networks' settings"))
+        if (e.Present("appOpen", appOpen, "a record of app-open settings") && appOpen.AD_UNIT_ID is null) e.Add("appOpen.AD_UNIT_ID", "must be a text (use \"\" for none)");
+        if (e.Present("standIn", standIn, "a record of stand-in network settings"))
             foreach (var problem in standIn.Problems("standIn")) e.Add("", problem);
         if (configServer is not null && !Uri.TryCreate(configServer, UriKind.Absolute, out _))
             e.Add("configServer", "not an absolute address (use null for none)");

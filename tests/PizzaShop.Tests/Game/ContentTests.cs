@@ -23,40 +23,6 @@ public class ContentTests
         Assert.Empty(log.Lines);
     }
 
-    /// <summary>A copy of the installed content to break, with the real sprites beside it.</summary>
-    private sealed class BrokenInstall : IDisposable
-    {
-        private readonly TempFolder _root = new();
-
-        public BrokenInstall()
-        {
-            Directory.CreateDirectory(_root["content"]);
-            foreach (var file in Directory.EnumerateFiles(ContentDir)) System.IO.File.Copy(file, Path.Combine(_root["content"], Path.GetFileName(file)));
-            Directory.CreateSymbolicLink(_root["sprites"], Path.Combine(TestAssets.AssetsDir, "sprites"));
-        }
-
-        public string Root => _root.Path;
-        public string File(string name) => Path.Combine(_root["content"], name);
-
-        public void Edit(string name, Action<JsonNode> change)
-        {
-            var node = JsonNode.Parse(System.IO.File.ReadAllText(File(name)), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
-            change(node);
-            System.IO.File.WriteAllText(File(name), node.ToJsonString());
-        }
-
-        public void Replace(string name, string from, string to)
-        {
-            var text = System.IO.File.ReadAllText(File(name));
-            Assert.Contains(from, text);
-            System.IO.File.WriteAllText(File(name), text.Replace(from, to));
-        }
-
-        public IReadOnlyList<string> Check() => GameContent.CheckInstall(Root, dataDir: null).Lines;
-
-        public void Dispose() => _root.Dispose();
-    }
-
     private static JsonObject Customer(JsonNode customers, string id) => customers["customers"]![id]!.AsObject();
 
     private static readonly Dictionary<string, (Action<BrokenInstall> breakIt, string line)> Faults = new()
@@ -160,4 +126,38 @@ public class ContentTests
         Assert.Equal($"and {errors.Count - ContentErrors.ShownLines} more", report[^1]);
         Assert.Equal(errors.Lines.Take(ContentErrors.ShownLines), report.Take(ContentErrors.ShownLines));
     }
+}
+
+/// <summary>A copy of the installed content to break, with the real sprites beside it.</summary>
+internal sealed class BrokenInstall : IDisposable
+{
+    private readonly TempFolder _root = new();
+
+    public BrokenInstall()
+    {
+        Directory.CreateDirectory(_root["content"]);
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(TestAssets.AssetsDir, "content"))) System.IO.File.Copy(file, Path.Combine(_root["content"], Path.GetFileName(file)));
+        Directory.CreateSymbolicLink(_root["sprites"], Path.Combine(TestAssets.AssetsDir, "sprites"));
+    }
+
+    public string Root => _root.Path;
+    public string File(string name) => Path.Combine(_root["content"], name);
+
+    public void Edit(string name, Action<JsonNode> change)
+    {
+        var node = JsonNode.Parse(System.IO.File.ReadAllText(File(name)), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
+        change(node);
+        System.IO.File.WriteAllText(File(name), node.ToJsonString());
+    }
+
+    public void Replace(string name, string from, string to)
+    {
+        var text = System.IO.File.ReadAllText(File(name));
+        Assert.Contains(from, text);
+        System.IO.File.WriteAllText(File(name), text.Replace(from, to));
+    }
+
+    public IReadOnlyList<string> Check() => GameContent.CheckInstall(Root, dataDir: null).Lines;
+
+    public void Dispose() => _root.Dispose();
 }
