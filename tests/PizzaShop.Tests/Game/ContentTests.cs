@@ -47,7 +47,9 @@ public class ContentTests
         ["dayToOpen 0"] = (i => i.Edit("shop.json", s => s["toppings"]![1]!["dayToOpen"] = 0), "shop.json: toppings[1].dayToOpen: 0 is out of range (1 to 365)"),
         // The rules of one file, and its references to the others.
         ["a day without pool customers"] = (i => i.Edit("customers.json", c => c["days"]![3]!["customers"] = new JsonArray()), "customers.json: days[3] (day 4).customers: every day needs at least one pool customer"),
-        ["a misspelt field"] = (i => i.Edit("customers.json", c => Customer(c, "mum-1")["haveWhat3"] = true), "customers.json: customers.mum-1.haveWhat3: "),
+        ["a misspelt field"] = (i => i.Edit("customers.json", c => Customer(c, "mum-1")["haveWhat3"] = true), "customers.json: customers.mum-1.haveWhat3: 'haveWhat3' is not a field of this record (misspelt?)"),
+        ["a topping's name misspelt"] = (i => i.Replace("customers.json", "\"ingredientName\": \"Pepperoni\"", "\"ingredientName\": \"Peperoni\""), "customers.json: customers.student-2.pizzas[0].ingrdients[3].ingredientName: not one of Dough, Sauce, Cheese, Pepperoni, "),
+        ["slices as text"] = (i => i.Replace("customers.json", "\"numberOfSlices\": 4", "\"numberOfSlices\": \"four\""), "customers.json: customers.sporty_guy-1.numberOfSlices: not a whole number"),
         ["a skin without a figure"] = (i => i.Edit("customers.json", c => Customer(c, "mum-1")["skinName"] = "nobody_at_all"), "customers.json: customers.mum-1.skinName: no figure 'nobody_at_all'"),
         ["a predefined customer without its what-1 line"] = (i => i.Replace("GameData.xml", "key=\"mum-1-what-1\"", "key=\"mum-1-what-one\""), "customers.json: customers.mum-1.startId: the dictionary has no line 'mum-1-what-1'"),
         ["maxCount above the review lines"] = (i => i.Edit("tuning.json", t => t["maxCount"]![0] = 7), "tuning.json: maxCount[0]: 7, but GameData.xml has no line '1-res-6'"),
@@ -80,6 +82,17 @@ public class ContentTests
         Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), $"the check took {watch.Elapsed}");
         Assert.Contains(errors, e => e.StartsWith(line, StringComparison.Ordinal));
         Assert.All(errors, e => Assert.DoesNotContain('\n', e));
+    }
+
+    [Theory]
+    [InlineData("days null")]
+    [InlineData("customers null")]
+    [InlineData("a customer null")]
+    public void AMissingRecordIsSaidOnceAndNotAgainByWhatRefersToIt(string fault)
+    {
+        using var install = new BrokenInstall();
+        Faults[fault].breakIt(install);
+        Assert.Equal(Faults[fault].line, Assert.Single(install.Check()));
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 
@@ -98,7 +99,25 @@ public static class ContentJson
         int cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
         if (cut < 0) cut = message.IndexOf(" LineNumber: ", StringComparison.Ordinal);
         if (cut >= 0) message = message[..cut];
+        // The two a designer meets most, said in the designer's words rather than the runtime's.
+        if (Unmapped.Match(message) is { Success: true } field) message = $"'{field.Groups[1].Value}' is not a field of this record (misspelt?)";
+        else if (Unconverted.Match(message) is { Success: true } type) message = "not " + Expected(type.Groups[1].Value);
         return e.LineNumber is { } line ? $"{message} (line {line + 1})" : message;
+    }
+
+    private static readonly Regex Unmapped = new(@"^The JSON property '(.*)' could not be mapped to any \.NET member", RegexOptions.CultureInvariant);
+    private static readonly Regex Unconverted = new(@"^The JSON value could not be converted to ([\w.`\[\], ]+?)\.?$", RegexOptions.CultureInvariant);
+
+    private static string Expected(string typeName)
+    {
+        var type = typeof(ContentJson).Assembly.GetType(typeName) ?? Type.GetType(typeName);
+        if (Nullable.GetUnderlyingType(type ?? typeof(object)) is { } inner) type = inner;
+        if (type is { IsEnum: true }) return "one of " + string.Join(", ", Enum.GetNames(type));
+        return type == typeof(int) ? "a whole number"
+            : type == typeof(float) || type == typeof(double) ? "a number"
+            : type == typeof(bool) ? "true or false"
+            : type == typeof(string) ? "a text"
+            : "the kind of value this field holds";
     }
 }
 

@@ -135,7 +135,7 @@ public static class CustomersValidator
         var days = file.days;
         if (days.Count == 0) e.Add("days", "at least one day");
         if (days.Count > MaxDays) e.Add("days", $"{days.Count} days, more than {MaxDays}");
-        bool plantLadyOnDay5 = false;
+        bool plantLadyOnDay5 = false, everyRecordThere = file.customers is not null;
         for (int d = 0; d < days.Count && d < MaxDays; d++)
         {
             string at = $"days[{d}] (day {d + 1})";
@@ -146,7 +146,10 @@ public static class CustomersValidator
             {
                 if (pool && id is null) { e.Add(at + ".customers", "null, but a customer id is needed"); continue; }
                 if (id is null) continue;
-                if (file.customers?.GetValueOrDefault(id) is not { } c) { e.Add(at, $"unknown customer '{id}'"); continue; }
+                // Without the table, or with a null record, the root cause has been said already.
+                if (file.customers is null) continue;
+                if (!file.customers.TryGetValue(id, out var c)) { e.Add(at, $"unknown customer '{id}'"); everyRecordThere = false; continue; }
+                if (c is null) { everyRecordThere = false; continue; }
                 if (c.pizzas is not null && shop is not null)
                     foreach (var line in c.pizzas.Where(p => p?.ingrdients is not null).SelectMany(p => p.ingrdients).Where(l => l is not null && IsTopping(l.ingredientName)))
                         if (ToppingDays.FirstOwnedDay(line.ingredientName, shop) is not { } first) e.Add(at, $"{id} orders {line.ingredientName}, which nothing ever gives");
@@ -160,7 +163,7 @@ public static class CustomersValidator
                 }
             }
         }
-        if (days.Count >= 5 && !plantLadyOnDay5) e.Add("days[4] (day 5)", "day 5 has no plant lady as its first or last customer");
+        if (days.Count >= 5 && everyRecordThere && !plantLadyOnDay5) e.Add("days[4] (day 5)", "day 5 has no plant lady as its first or last customer");
     }
 
     private static void CheckGenerator(GeneratorContent g, Func<string, bool> figureExists, ShopFile? shop, ContentFileErrors e)
