@@ -65,6 +65,7 @@ public class ContentTests
         ["an unused line"] = (i => i.Replace("GameData.xml", "</GameData>", "<line key=\"nobody\"><t>没人说这句。</t></line></GameData>"), "GameData.xml: 'nobody': no customer, template or review category uses this key"),
         // Whole files.
         ["shop.json missing"] = (i => File.Delete(i.File("shop.json")), "shop.json: file not found"),
+        ["tuning.json a list"] = (i => File.WriteAllText(i.File("tuning.json"), "[1, 2]"), "tuning.json: the document must be a JSON object"),
         ["customers.json not JSON"] = (i => File.WriteAllText(i.File("customers.json"), "{ \"customers\": "), "customers.json: "),
     };
 

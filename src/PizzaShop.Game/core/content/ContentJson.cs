@@ -26,6 +26,8 @@ public static class ContentJson
 
     private static readonly JsonSerializerOptions Binding = new()
     {
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
         IncludeFields = true,
         MaxDepth = MaxDepth,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
@@ -33,8 +35,22 @@ public static class ContentJson
     };
 
     /// <summary>Reads and binds a file; null (with the reason in <paramref name="errors"/>) when it cannot be used.</summary>
-    public static T? Read<T>(string path, ContentFileErrors errors) where T : class =>
-        ReadObject(path, errors) is { } node ? Bind<T>(node, errors) : null;
+    public static T? Read<T>(string path, ContentFileErrors errors) where T : class
+    {
+        if (ContentText.Read(path, MaxFileBytes, errors) is not { } text) return null;
+        try
+        {
+            // Straight from the text: no document tree is built for a file that is not merged.
+            var value = JsonSerializer.Deserialize<T>(text, Binding);
+            if (value is null) errors.Add("", "the document is null");
+            return value;
+        }
+        catch (JsonException e)
+        {
+            errors.Add(Entry(e.Path), e.Path == "$" && Unconverted.IsMatch(e.Message) ? "the document must be a JSON object" : Describe(e));
+            return null;
+        }
+    }
 
     /// <summary>The file's top-level object, or null with the reason.</summary>
     public static JsonObject? ReadObject(string path, ContentFileErrors errors)
