@@ -47,7 +47,7 @@ public static class ContentJson
         }
         catch (JsonException e)
         {
-            errors.Add(Entry(e.Path), e.Path == "$" && Unconverted.IsMatch(e.Message) ? "the document must be a JSON object" : Describe(e));
+            errors.Add(Entry(e.Path), e.Path == "$" && e.Message.StartsWith("The JSON value could not be converted", StringComparison.Ordinal) ? "the document must be a JSON object" : Describe(e));
             return null;
         }
     }
