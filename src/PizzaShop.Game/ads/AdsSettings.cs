@@ -106,7 +106,7 @@ public sealed class AdsSettings
         var settings = ContentJson.Bind<AdsSettings>(node, label);
         if (settings is null) return null;
         int before = errors.Count;
-        settings.Check(label);
+        AdsSettingsValidator.Check(settings, label);
         return errors.Count == before ? settings : null;
     }
 
@@ -122,33 +122,7 @@ public sealed class AdsSettings
     public void Validate(string source)
     {
         var errors = new ContentErrors();
-        Check(errors.In(source));
+        AdsSettingsValidator.Check(this, errors.In(source));
         errors.ThrowIfAny();
-    }
-
-    private void Check(ContentFileErrors e)
-    {
-        if (string.IsNullOrWhiteSpace(appVersion)) e.Add("appVersion", "missing");
-        if (SlotsProblem(scenes) is { } slots) e.Add("scenes", slots);
-        else
-            for (int i = 0; i < scenes.Length; i++)
-            {
-                if (!e.Present($"scenes[{i}]", scenes[i], "an ad slot")) continue;
-                if (scenes[i].interstitialAdSequence is null) e.Add($"scenes[{i}].interstitialAdSequence", "missing (use [] for none)");
-                if (scenes[i].rewardedVideoAdSequence is null) e.Add($"scenes[{i}].rewardedVideoAdSequence", "missing (use [] for none)");
-            }
-        if (e.Present("settings", settings, "a record of retry settings"))
-        {
-            e.Whole("settings.maxRetryCount", settings.maxRetryCount, 0, 100);
-            e.Range("settings.retryInterval", settings.retryInterval, 0, 3600);
-        }
-        if (e.Present("adIds", adIds, "a record of ad ids"))
-            foreach (var field in typeof(AdIds).GetFields())
-                if (field.GetValue(adIds) is null) e.Add("adIds." + field.Name, "must be a text (use \"\" for none)");
-        if (e.Present("appOpen", appOpen, "a record of app-open settings") && appOpen.AD_UNIT_ID is null) e.Add("appOpen.AD_UNIT_ID", "must be a text (use \"\" for none)");
-        if (e.Present("standIn", standIn, "a record of stand-in network settings"))
-            foreach (var problem in standIn.Problems("standIn")) e.Add("", problem);
-        if (configServer is not null && !Uri.TryCreate(configServer, UriKind.Absolute, out _))
-            e.Add("configServer", "not an absolute address (use null for none)");
     }
 }
