@@ -50,6 +50,7 @@ public static class Program
             opening.ContinueWith(t => deferred.Attach(t.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
             AppDomain.CurrentDomain.UnhandledException += (_, e) => Debug.LogError($"unhandled: {e.ExceptionObject}");
             Debug.Log($"Pizza Shop starting: data folder {dataDir}, {(options.Headless ? "headless" : "window")}");
+            InstalledContent.Check(AssetLocator.Find(), dataDir);
             return body(options, dataDir);
         }
         catch (UsageException e)
@@ -90,7 +91,7 @@ public static class Program
                     Console.WriteLine(page);
             if (o.SoundSheet is { } wav)
             {
-                Game.shell.SoundKit.WriteSoundSheet(wav);
+                Game.synth.SoundKit.WriteSoundSheet(wav);
                 Console.WriteLine(wav);
                 Console.WriteLine(wav + ".txt");
             }

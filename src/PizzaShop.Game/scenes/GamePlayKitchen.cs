@@ -54,12 +54,12 @@ public static partial class GamePlayScene
         BuildDustbin(strip);
         var oven = BuildOven(strip);
 
-        var board = Picture(strip, "cuttingBoard", "kitchen/cutting/cutting_board", -3150, -200).gameObject;
-        Picture(board, "guideLine", "kitchen/cutting/guide_line", 0, 0).color = new Color(1, 1, 1, 0.7f);
-        Picture(strip, "cutter", "kitchen/cutting/cutter", -2760, -120);
+        var board = Picture(strip, "cuttingBoard", "kitchen/cutting/cutting_board", at: (-3150, -200)).gameObject;
+        Picture(board, "guideLine", "kitchen/cutting/guide_line", at: (0, 0)).color = new Color(1, 1, 1, 0.7f);
+        Picture(strip, "cutter", "kitchen/cutting/cutter", at: (-2760, -120));
 
-        var boxTable = Picture(strip, "boxTable", "kitchen/boxing/box_table", -4300, -280).gameObject;
-        var box = Picture(boxTable, "box", "kitchen/boxing/box_base", 0, 163).gameObject;
+        var boxTable = Picture(strip, "boxTable", "kitchen/boxing/box_table", at: (-4300, -280)).gameObject;
+        var box = Picture(boxTable, "box", "kitchen/boxing/box_base", at: (0, 163)).gameObject;
         Picture(box, "lid", "kitchen/boxing/box_lid_1");
         return new KitchenRegion { pizzaMake = pizzaMake, oven = oven, doughTable = doughTable };
     }
@@ -72,10 +72,10 @@ public static partial class GamePlayScene
         for (float x = CounterX + 1920; x < StripRight[^1] + 960; x += 1920) tiles.Add(x);
         foreach (var x in tiles)
         {
-            Picture(room, "wall", "kitchen/room/wall", x, 0);
-            Picture(room, "counterFront", "kitchen/room/counter_front", x, -330);
-            Picture(room, "worktop", "kitchen/room/worktop", x, -150);
-            Picture(room, "floor", "kitchen/room/floor", x, -430);
+            Picture(room, "wall", "kitchen/room/wall", at: (x, 0));
+            Picture(room, "counterFront", "kitchen/room/counter_front", at: (x, -330));
+            Picture(room, "worktop", "kitchen/room/worktop", at: (x, -150));
+            Picture(room, "floor", "kitchen/room/floor", at: (x, -430));
         }
     }
 
@@ -88,38 +88,38 @@ public static partial class GamePlayScene
         var k = tuning.kitchen;
         var pizzaMake = Node(strip, "pizzaMake");
 
-        var tray = Picture(pizzaMake, "doughBin", "kitchen/dough/dough_box_empty", -720, -200).gameObject;
+        var tray = Picture(pizzaMake, "doughBin", "kitchen/dough/dough_box_empty", at: (-720, -200)).gameObject;
         var doughBin = tray.Add(new IngredientController { type = IngredientType.Dough, price = tuning.doughPrice, isFree = true });
-        var spots = Node(pizzaMake, "doughsStartPos", -720, -200);
+        var spots = Node(pizzaMake, "doughsStartPos", at: (-720, -200));
         var doughsStartPos = new SceneObject[k.doughBalls];
         for (int i = 0; i < doughsStartPos.Length; i++)
-            doughsStartPos[i] = Node(spots, "doughPos" + (i + 1), (i % 3 - 1) * 130f, i < 3 ? 58 : -34);
-        var doughBox = Node(pizzaMake, "doughBox", -720, -200);
+            doughsStartPos[i] = Node(spots, "doughPos" + (i + 1), at: ((i % 3 - 1) * 130f, i < 3 ? 58 : -34));
+        var doughBox = Node(pizzaMake, "doughBox", at: (-720, -200));
 
-        var tableRoot = Node(pizzaMake, "tableRoot", 0, -242);
-        var table = Picture(tableRoot, "table", "kitchen/dough/dough_table_3", 0, -18).gameObject;
+        var tableRoot = Node(pizzaMake, "tableRoot", at: (0, -242));
+        var table = Picture(tableRoot, "table", "kitchen/dough/dough_table_3", at: (0, -18)).gameObject;
         var slots = Node(pizzaMake, "slots");
         var indications = new SceneObject[3];
         var doughtPos = new SceneObject[3];
         for (int i = 0; i < 3; i++)
         {
-            var marker = Picture(slots, "pizzaIndication" + (i + 1), "kitchen/dough/slot_marker", SlotX[i], SlotY);
+            var marker = Picture(slots, "pizzaIndication" + (i + 1), "kitchen/dough/slot_marker", at: (SlotX[i], SlotY));
             marker.color = new Color(1, 1, 1, 0.55f);
             indications[i] = marker.gameObject;
             if (i > 0) indications[i].SetActive(false);
-            doughtPos[i] = Node(slots, "doughtPos" + (i + 1), SlotX[i], SlotY);
+            doughtPos[i] = Node(slots, "doughtPos" + (i + 1), at: (SlotX[i], SlotY));
         }
 
-        var pizzPos = Node(pizzaMake, "PizzPos", 0, PlatesY);
+        var pizzPos = Node(pizzaMake, "PizzPos", at: (0, PlatesY));
         var plates = new SceneObject[3];
         var plateStart = new SceneObject[3];
         for (int i = 0; i < 3; i++)
         {
-            plateStart[i] = Node(pizzPos, "pizzaPlateStartPos" + (i + 1), SlotX[i], SlotY - PlatesY);
+            plateStart[i] = Node(pizzPos, "pizzaPlateStartPos" + (i + 1), at: (SlotX[i], SlotY - PlatesY));
             plates[i] = BuildPlate(pizzPos, i, plateStart[i]);
         }
 
-        var bins = Node(pizzaMake, "bins", 0, 250);
+        var bins = Node(pizzaMake, "bins", at: (0, 250));
         var lockBadge = new Prefab("lock", parent => Picture(parent, "lock", "kitchen/bins/lock_badge").gameObject);
         var all = new List<IngredientController> { doughBin };
         for (int i = 0; i < BinRow.Length; i++)
@@ -150,7 +150,7 @@ public static partial class GamePlayScene
     /// <summary>A table slot's plate, parked below the screen until a pizza is born on it.</summary>
     private static SceneObject BuildPlate(SceneObject pizzPos, int slot, SceneObject home)
     {
-        var plate = Picture(pizzPos, "plate" + (slot + 1), $"kitchen/plates/plate_{slot + 1}", SlotX[slot], PlateController.DropY, raycast: true).gameObject;
+        var plate = Picture(pizzPos, "plate" + (slot + 1), $"kitchen/plates/plate_{slot + 1}", at: (SlotX[slot], PlateController.DropY), raycast: true).gameObject;
         plate.Add(new AudioSource());
         plate.Add(new PlateController { startSound = Clip("plate_slide"), holdSound = Clip("plate_hold"), endSound = Clip("plate_drop") });
         plate.Add(new CircleCollider2D { radius = 150f });
@@ -162,12 +162,12 @@ public static partial class GamePlayScene
     /// <summary>One bin: body (the button), lid and handle frames, its sparkles, and for the eggplant its stock bar.</summary>
     private static IngredientController BuildBin(SceneObject row, IngredientType type, string art, float x, Tuning tuning)
     {
-        var bin = Picture(row, art + "Bin", $"kitchen/bins/{art}/body", x, 0, raycast: true).gameObject;
+        var bin = Picture(row, art + "Bin", $"kitchen/bins/{art}/body", at: (x, 0), raycast: true).gameObject;
         bin.localScale = new Vector2(0.82f);
         bin.Add(new AudioSource());
         var lid = Picture(bin, "lid", $"kitchen/bins/{art}/lid_1");
         var handle = Picture(bin, "handle", $"kitchen/bins/{art}/handle_1");
-        var sparkles = Node(bin, "particle", 0, 60).Add(new ParticleEffect
+        var sparkles = Node(bin, "particle", at: (0, 60)).Add(new ParticleEffect
         {
             sprite = Assets.Sprite("kitchen/bins/sparkle"),
             loop = true, burst = 0, ratePerSecond = 10f, lifetime = 0.9f, speed = 110f,
@@ -202,8 +202,8 @@ public static partial class GamePlayScene
         handle.enabled = type == IngredientType.Sauce;
         if (type == IngredientType.Eggplant)
         {
-            var frame = Picture(bin, "stockBar", "kitchen/bins/stock_bar_frame", 0, -175);
-            var fill = Picture(frame.gameObject, "eggPlantBar", "kitchen/bins/stock_bar_fill", 0, 1.5f);
+            var frame = Picture(bin, "stockBar", "kitchen/bins/stock_bar_frame", at: (0, -175));
+            var fill = Picture(frame.gameObject, "eggPlantBar", "kitchen/bins/stock_bar_fill", at: (0, 1.5f));
             fill.type = ImageType.Filled;
             fill.fillMethod = FillMethod.Horizontal;
             controller.eggPlantBar = fill;
@@ -218,7 +218,7 @@ public static partial class GamePlayScene
     /// <summary>A dough ball: it pops in at scale 0; letting go of it lays it on the table.</summary>
     private static Prefab DoughPrefab() => new("dough", parent =>
     {
-        var ball = Picture(parent, "dough", "kitchen/dough/dough_ball", 0, 0, 120, 112, raycast: true).gameObject;
+        var ball = Picture(parent, "dough", "kitchen/dough/dough_ball", at: (0, 0), size: (120, 112), raycast: true).gameObject;
         ball.tag = DragController.DoughTag;
         ball.localScale = Vector2.Zero;
         ball.Add(new AudioSource { clip = Clip("dough_pop") });
@@ -234,7 +234,7 @@ public static partial class GamePlayScene
     /// </summary>
     private static Prefab PizzaPrefab(Tuning tuning) => new("pizza", parent =>
     {
-        var pizza = Node(parent, "pizza", 0, 0, 380, 380);
+        var pizza = Node(parent, "pizza", size: (380, 380));
         pizza.Add(new AudioSource { clip = Clip("dough_pop") });
         var dough = Picture(pizza, "Dough", "kitchen/dough/dough_roll_1", raycast: true).gameObject;
         var sauce = Layer(pizza, "sauceLayer", "kitchen/pizza/sauce_raw_layer");
@@ -267,7 +267,7 @@ public static partial class GamePlayScene
     /// <summary>A paint-over layer the size of the base's topped circle.</summary>
     private static EraseLayer Layer(SceneObject pizza, string name, string sprite)
     {
-        var o = Node(pizza, name, 0, 0, 300, 300);
+        var o = Node(pizza, name, size: (300, 300));
         return o.Add(new EraseLayer
         {
             surface = Assets.Sprite(sprite),
@@ -282,23 +282,23 @@ public static partial class GamePlayScene
     /// <summary>The dustbin left of the table: its collider catches a plate or a pizza, its mouth is where they fly.</summary>
     private static void BuildDustbin(SceneObject strip)
     {
-        var bin = Picture(strip, "dustbin", "kitchen/bins/dustbin_closed", -1130, -320).gameObject;
+        var bin = Picture(strip, "dustbin", "kitchen/bins/dustbin_closed", at: (-1130, -320)).gameObject;
         bin.tag = PizzaController.DustBinTag;
-        Node(bin, "mouth", 0, 90);
+        Node(bin, "mouth", at: (0, 90));
         bin.Add(new BoxCollider2D { size = new Vector2(180, 260) });
     }
 
     /// <summary>The conveyor oven: the belt scrolls under the front, the boost button on its side.</summary>
     private static SceneObject BuildOven(SceneObject strip)
     {
-        var oven = Picture(strip, "oven", "kitchen/oven/oven_body", -1750, 40).gameObject;
-        Node(oven, "belt", 0, -48, 960, 384).Add(new Image
+        var oven = Picture(strip, "oven", "kitchen/oven/oven_body", at: (-1750, 40)).gameObject;
+        Node(oven, "belt", at: (0, -48), size: (960, 384)).Add(new Image
         {
             sprite = Assets.Sprite("kitchen/oven/belt"),
             uvRect = new RectangleF(0, 0, 960f / 256f, 384f / 64f),
         });
         Picture(oven, "ovenFront", "kitchen/oven/oven_front");
-        Picture(oven, "boostBtn", "kitchen/oven/boost_button", 560, 160);
+        Picture(oven, "boostBtn", "kitchen/oven/boost_button", at: (560, 160));
         return oven;
     }
 }
