@@ -120,6 +120,17 @@ public class ManageMoneyTests : IDisposable
     }
 
     [Fact]
+    public void OnceThePriceHasRunOutRubbingAllocatesNothingPerStep()
+    {
+        _reporter.report = p => { _money.OnSauceProgress(p); _money.OnCheeseProgress(p); };
+        _reporter.p = 0.5f;
+        Rub(320);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Rub(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void SpreadingMayTakeTheDollarsBelowZero()
     {
         PlayerPrefController.SetDollar(0.1f);
