@@ -35,7 +35,7 @@ public static partial class GamePlayScene
         Label(hintPanel, "title", "小提示", at: (0, 220), size: (600, 90), font: 56, color: Cream, bold: true);
         var desc = Label(hintPanel, "indicationDesc", "", at: (0, -10), size: (760, 300), font: 40);
         hint.AddComponent(new AudioSource { clip = Clip("popup_open") });
-        var hintAnim = hint.Add(new PopupAnimation { background = hintDim, content = hintPanel, animationType = PopupAnimationType.scale, backgroundEndAlpha = 0.6f });
+        var hintAnim = hint.Add(Common.PopupAnimation(hintDim, hintPanel));
         var pepClose = Press(hintPanel, "pepClose", "ui/buttons/button_close", at: (400, 250), hintAnim.OnHide).gameObject;
         hint.SetActive(false);
 

@@ -142,11 +142,7 @@ public static partial class GamePlayScene
         return new DayRegion { chapters = chapters, generator = generator, checkOrder = checkOrder, controller = controller };
     }
 
-    private static AudioClip? Clip(string name)
-    {
-        var assets = Engine.Engine.Current.Assets;
-        return assets.HasClip(name) ? assets.Clip(name) : null;
-    }
+    private static AudioClip? Clip(string name) => Common.Clip(name);
 
     private static GameContent? _content;
 
