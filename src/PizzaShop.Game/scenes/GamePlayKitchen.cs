@@ -9,12 +9,9 @@ namespace PizzaShop.Game.scenes;
 public static partial class GamePlayScene
 {
     /// <summary>The kitchen region: the stations a pizza travels through, from the dough table to the boxes.</summary>
-    internal sealed record KitchenRegion
+    /// <param name="pizzaMake">The dough table and the bins above it; the day controller moves it per layout phase.</param>
+    internal sealed record KitchenRegion(SceneObject pizzaMake, SceneObject oven)
     {
-        /// <summary>The dough table and the bins above it; the day controller moves it per layout phase.</summary>
-        public required SceneObject pizzaMake { get; init; }
-        public required SceneObject oven { get; init; }
-
         public void HandTo(GameController day)
         {
             day.pizzaMake = pizzaMake;
@@ -50,7 +47,7 @@ public static partial class GamePlayScene
         var boxTable = Picture(strip, "boxTable", "kitchen/boxing/box_table", at: (-4300, -280)).gameObject;
         var box = Picture(boxTable, "box", "kitchen/boxing/box_base", at: (0, 163)).gameObject;
         Picture(box, "lid", "kitchen/boxing/box_lid_1");
-        return new KitchenRegion { pizzaMake = pizzaMake, oven = oven };
+        return new KitchenRegion(pizzaMake: pizzaMake, oven: oven);
     }
 
     /// <summary>Tiles right of the counter view, and one to its left that only very wide screens reach.</summary>

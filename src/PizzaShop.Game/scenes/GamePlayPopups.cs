@@ -1,6 +1,5 @@
 using PizzaShop.Engine;
 using PizzaShop.Game.day;
-using PizzaShop.Game.shell;
 using static PizzaShop.Game.scenes.SceneKit;
 
 namespace PizzaShop.Game.scenes;
@@ -8,13 +7,8 @@ namespace PizzaShop.Game.scenes;
 public static partial class GamePlayScene
 {
     /// <summary>The popups region: the hint popup and the leave-game question.</summary>
-    internal sealed record PopupsRegion
+    internal sealed record PopupsRegion(SceneObject indicationPopup, SceneObject pepClose, Text indicationDesc, SceneObject backPopup)
     {
-        public required SceneObject indicationPopup { get; init; }
-        public required SceneObject pepClose { get; init; }
-        public required Text indicationDesc { get; init; }
-        public required SceneObject backPopup { get; init; }
-
         /// <summary>The back key closes the open popup, in this order, before it asks to leave.</summary>
         public void HandTo(GameController day)
         {
@@ -40,6 +34,6 @@ public static partial class GamePlayScene
         hint.SetActive(false);
 
         var back = Common.LeavePopup(canvas, Application.Quit);
-        return new PopupsRegion { indicationPopup = hint, pepClose = pepClose, indicationDesc = desc, backPopup = back };
+        return new PopupsRegion(indicationPopup: hint, pepClose: pepClose, indicationDesc: desc, backPopup: back);
     }
 }

@@ -64,14 +64,10 @@ public static partial class GamePlayScene
     }
 
     /// <summary>The strip's scroll view and its content.</summary>
-    internal sealed record StripRegion
+    /// <param name="scrollPhase">One content per layout phase; the day controller shows the one the day's phase needs.</param>
+    /// <param name="pizzaScene">The strip itself, which counter and kitchen hang from.</param>
+    internal sealed record StripRegion(ScrollRect scroll, SceneObject[] scrollPhase, SceneObject pizzaScene)
     {
-        public required ScrollRect scroll { get; init; }
-        /// <summary>One content per layout phase; the day controller shows the one the day's phase needs.</summary>
-        public required SceneObject[] scrollPhase { get; init; }
-        /// <summary>The strip itself, which counter and kitchen hang from.</summary>
-        public required SceneObject pizzaScene { get; init; }
-
         public void HandTo(GameController day)
         {
             day.scroll = scroll;
@@ -114,17 +110,11 @@ public static partial class GamePlayScene
             anchorMax = new Vector2(0, 0.5f),
             anchoredPosition = new Vector2(-StripLeft, 0),
         };
-        return new StripRegion { scroll = scroll, scrollPhase = phases, pizzaScene = strip };
+        return new StripRegion(scroll: scroll, scrollPhase: phases, pizzaScene: strip);
     }
 
     /// <summary>The day's running: the casts, the order generator, the order check and the day controller.</summary>
-    internal sealed record DayRegion
-    {
-        public required GameChapters chapters { get; init; }
-        public required CustomerGenerator generator { get; init; }
-        public required CheckOrder checkOrder { get; init; }
-        public required GameController controller { get; init; }
-    }
+    internal sealed record DayRegion(GameChapters chapters, CustomerGenerator generator, CheckOrder checkOrder, GameController controller);
 
     private static DayRegion BuildDay(SceneObject canvas, GameContent content)
     {
@@ -139,7 +129,7 @@ public static partial class GamePlayScene
         chapters.customerGenerator = generator;
         var checkOrder = day.Add(new CheckOrder { maxCount = content.Tuning.maxCount });
         var controller = day.Add(new GameController { dayTime = content.Tuning.dayTime });
-        return new DayRegion { chapters = chapters, generator = generator, checkOrder = checkOrder, controller = controller };
+        return new DayRegion(chapters: chapters, generator: generator, checkOrder: checkOrder, controller: controller);
     }
 
     private static AudioClip? Clip(string name) => Common.Clip(name);
