@@ -14,27 +14,18 @@ public sealed class TweenRunner
     internal TweenRunner(Engine engine) => _engine = engine;
 
     /// <summary>Tweens alive (playing, paused, or complete and kept).</summary>
-    public int Count
-    {
-        get
-        {
-            int n = 0;
-            foreach (var t in _tweens)
-                if (t.owner is null && t.IsActive) n++;
-            return n;
-        }
-    }
+    public int Count => CountOwnTweens(static t => t.IsActive);
 
     /// <summary>Tweens running now: alive, not paused and not complete.</summary>
-    public int PlayingCount
+    public int PlayingCount => CountOwnTweens(static t => t.IsPlaying);
+
+    /// <summary>How many tweens outside any sequence are in the state.</summary>
+    private int CountOwnTweens(Func<Tween, bool> state)
     {
-        get
-        {
-            int n = 0;
-            foreach (var t in _tweens)
-                if (t.owner is null && t.IsPlaying) n++;
-            return n;
-        }
+        int n = 0;
+        foreach (var t in _tweens)
+            if (t.owner is null && state(t)) n++;
+        return n;
     }
 
     public Tween To(Func<float> getter, Action<float> setter, float end, float duration) =>
