@@ -12,12 +12,22 @@ public static partial class GamePlayScene
     /// <param name="pizzaMake">The dough table and the bins above it; the day controller moves it per layout phase.</param>
     internal sealed record KitchenRegion(SceneObject pizzaMake, SceneObject oven)
     {
+        /// <summary>The day controller moves the dough table over and scrolls to the oven per layout phase.</summary>
         public void HandTo(GameController day)
         {
             day.pizzaMake = pizzaMake;
+            day.xPizzaMakePos = PizzaMakeX;
             day.oven = oven;
+            day.scrollPositions = OvenScroll;
+            day.secondScrollPositions = OvenScroll;
         }
     }
+
+    /// <summary>Where the dough table and the bins sit in each phase (more bins, more room).</summary>
+    private static readonly float[] PizzaMakeX = [0f, 210f, 420f, 630f];
+
+    /// <summary>Content x at which the oven is in view, per phase.</summary>
+    private static readonly float[] OvenScroll = [1750f, 1750f, 1750f, 1750f];
 
     /// <summary>The bins above the table, left to right: sauce, cheese, then the toppings.</summary>
     private static readonly (IngredientType type, string art)[] BinRow =

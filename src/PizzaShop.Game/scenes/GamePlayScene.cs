@@ -26,12 +26,6 @@ public static partial class GamePlayScene
     private const float StripLeft = CounterX - StripMargin;
     private static readonly float[] StripRight = [StripMargin, StripMargin + 420f, StripMargin + 840f, StripMargin + 1260f];
 
-    /// <summary>Where the dough table and the bins sit in each phase (more bins, more room).</summary>
-    private static readonly float[] PizzaMakeX = [0f, 210f, 420f, 630f];
-
-    /// <summary>Content x at which the oven is in view, per phase.</summary>
-    private static readonly float[] OvenScroll = [1750f, 1750f, 1750f, 1750f];
-
     /// <summary>
     /// Builds the scene region by region; each region adds its own behaviours and returns a handle with
     /// them. Only the pointers that cross regions are connected here.
@@ -73,9 +67,6 @@ public static partial class GamePlayScene
             day.scroll = scroll;
             day.scrollPhase = scrollPhase;
             day.pizzaScene = pizzaScene;
-            day.xPizzaMakePos = PizzaMakeX;
-            day.scrollPositions = OvenScroll;
-            day.secondScrollPositions = OvenScroll;
         }
     }
 
