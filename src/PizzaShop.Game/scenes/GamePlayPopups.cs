@@ -7,7 +7,8 @@ namespace PizzaShop.Game.scenes;
 public static partial class GamePlayScene
 {
     /// <summary>The popups region: the hint popup and the leave-game question.</summary>
-    internal sealed record PopupsRegion(SceneObject indicationPopup, SceneObject pepClose, Text indicationDesc, SceneObject backPopup)
+    internal sealed record PopupsRegion(
+        SceneObject indicationPopup, SceneObject pepClose, Text indicationDesc, SceneObject backPopup)
     {
         /// <summary>The back key closes the open popup, in this order, before it asks to leave.</summary>
         public void HandTo(GameController day)
