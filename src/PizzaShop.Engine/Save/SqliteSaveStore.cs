@@ -131,6 +131,22 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         get { lock (_gate) return _waiting.Count + (_group?.Count ?? 0); }
     }
 
+    /// <summary>Waits until the file has every change made so far; false when the time ran out first.</summary>
+    public bool Flush(TimeSpan timeout)
+    {
+        long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (_gate)
+        {
+            while (_waiting.Count > 0)
+            {
+                long left = deadline - Environment.TickCount64;
+                if (left <= 0) return false;
+                Monitor.Wait(_gate, (int)Math.Min(left, int.MaxValue));
+            }
+            return true;
+        }
+    }
+
     public int GetInt(string key, int defaultValue = 0) =>
         Lookup(key) is { Type: SaveValueType.Int, Value: int i } ? i : defaultValue;
 
@@ -292,9 +308,13 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
             var keys = changes.Where(c => c.Kind != ChangeKind.DeleteAll).Select(c => c.Key).ToHashSet(StringComparer.Ordinal);
             _waiting.RemoveAll(c => c.Kind != ChangeKind.DeleteAll && keys.Contains(c.Key));
         }
+        // Only a writer that has caught up is waited for: behind a change that is still waiting, a set
+        // returns at once, so a stalled file costs the game one short wait, not one per set.
+        bool caughtUp = _waiting.Count == 0;
         foreach (var c in changes) _waiting.Add(c with { Number = ++_queued });
         long ticket = _queued;
         Monitor.PulseAll(_gate);
+        if (!caughtUp) return;
         long deadline = Environment.TickCount64 + _setWaitMs;
         while (_written < ticket && !_stalled)
         {
@@ -434,7 +454,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
             var value = reader.GetValue(2);
             if (ReadEntry(type, value) is { } entry) copy[key] = entry;
             else
-                Debug.LogWarning($"Save store: the key {Printable(key)} in {filePath} holds {Describe(value)} as type '{Printable(type)}', " +
+                Debug.LogWarning($"Save store: the key {Printable(key)} in {filePath} holds {Describe(value)} as type {Printable(type)}, " +
                                  "which is not a value of that type; it reads as missing (the game's default) until the game sets it again.");
         }
         return copy;
