@@ -117,6 +117,8 @@ public sealed class AdsSettings
     private static JsonObject ReadNode(string file)
     {
         if (!File.Exists(file)) throw new ContentException($"{file}: file not found");
+        // Reading a named pipe would wait for a writer for ever.
+        if (PizzaShop.Engine.FileKind.NotRegular(file) is { } kind) throw new ContentException($"{file}: {kind}, not a regular file");
         try
         {
             var node = JsonNode.Parse(File.ReadAllText(file), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });

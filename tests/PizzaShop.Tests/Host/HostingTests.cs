@@ -77,6 +77,32 @@ public class HostingTests
     private static int Bake() => throw new InvalidOperationException("the oven caught fire");
 
     [Fact]
+    public void WithoutALogFileACrashSaysSoOnceAndPointsToNoLog()
+    {
+        using var dir = new TempDir();
+        Directory.CreateDirectory(Path.Combine(dir.Path, "logs", $"pizza-shop-{DateTime.Now:yyyyMMdd}.log"));
+        var stderr = new StringWriter();
+        var saved = Console.Error;
+        Console.SetError(stderr);
+        int code;
+        try
+        {
+            code = Program.Run(new HostOptions { DataDir = dir.Path, Headless = true, Seconds = 1 }, (_, _) => Bake());
+        }
+        finally
+        {
+            Console.SetError(saved);
+        }
+        Assert.Equal(1, code);
+        var text = stderr.ToString();
+        Assert.Single(text.Split('\n'), l => l.StartsWith("pizza-shop: no log file this run: the log folder"));
+        var crash = Assert.Single(text.Split('\n'), l => l.StartsWith("pizza-shop crashed:"));
+        Assert.Contains("the oven caught fire", crash);
+        Assert.DoesNotContain("log", crash);
+        Assert.Contains(nameof(Bake), text);
+    }
+
+    [Fact]
     public void UsageErrorsInsideTheRunAreExitCodeTwo()
     {
         using var dir = new TempDir();
