@@ -1,7 +1,7 @@
 using PizzaShop.Engine;
 using PizzaShop.Game.core;
 using PizzaShop.Game.platform;
-using PizzaShop.Game.shell;
+using PizzaShop.Game.synth;
 
 namespace PizzaShop.Game.scenes;
 
