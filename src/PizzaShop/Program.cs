@@ -52,6 +52,7 @@ public static class Program
             attaching = opening.ContinueWith(t => deferred.Attach(t.IsCompletedSuccessfully ? t.Result : NoLogFile(t.Exception)));
             AppDomain.CurrentDomain.UnhandledException += (_, e) => Debug.LogError($"unhandled: {e.ExceptionObject}");
             Debug.Log($"Pizza Shop starting: data folder {dataDir}, {(options.Headless ? "headless" : "window")}");
+            InstalledContent.Check(AssetLocator.Find(), dataDir);
             return body(options, dataDir);
         }
         catch (UsageException e)

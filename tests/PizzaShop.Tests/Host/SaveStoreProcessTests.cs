@@ -133,7 +133,7 @@ public class SaveStoreProcessTests
         AssertConsistent(data, "after the parallel start");
     }
 
-    public static TheoryData<string> RefusedPlaces => new() { "save.db is a FIFO", "save.db-shm is a folder", "no HOME nor XDG_DATA_HOME" };
+    public static TheoryData<string> RefusedPlaces => new() { "save.db is a FIFO", "save.db-shm is a folder", "ads.json is a FIFO", "no HOME nor XDG_DATA_HOME" };
 
     [Theory]
     [MemberData(nameof(RefusedPlaces))]
@@ -144,8 +144,8 @@ public class SaveStoreProcessTests
         Dictionary<string, string?>? env = null;
         switch (place)
         {
-            case "save.db is a FIFO":
-                using (var mkfifo = Process.Start("mkfifo", [Path.Combine(dir.Path, "save.db")])) mkfifo.WaitForExit();
+            case "save.db is a FIFO" or "ads.json is a FIFO":
+                using (var mkfifo = Process.Start("mkfifo", [Path.Combine(dir.Path, place.Split(' ')[0])])) mkfifo.WaitForExit();
                 args.AddRange(["--data-dir", dir.Path]);
                 break;
             case "save.db-shm is a folder":
@@ -159,8 +159,10 @@ public class SaveStoreProcessTests
 
         var (code, _, stderr) = GameProcess.Run(args, env, timeoutSeconds: 30);
         Assert.Equal(2, code);
-        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith("pizza-shop: ", line);
+        var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        // The content check heads its list of problems with a line of its own.
+        var line = place.StartsWith("ads.json") ? lines[^1] : Assert.Single(lines);
+        Assert.StartsWith(place.StartsWith("ads.json") ? Path.Combine(dir.Path, "ads.json") : "pizza-shop: ", line);
         Assert.Contains(place.StartsWith("no HOME") ? "no data folder" : "not a regular file", line);
     }
 
