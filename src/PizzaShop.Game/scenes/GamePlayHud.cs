@@ -98,8 +98,10 @@ public static partial class GamePlayScene
         var hintPanel = Picture(hint, "panel", "ui/panels/panel_medium").gameObject;
         Label(hintPanel, "title", "小提示", 0, 220, 600, 90, 56, Cream, bold: true);
         var desc = Label(hintPanel, "indicationDesc", "", 0, -10, 760, 300, 40, Ink);
-        hint.AddComponent(new AudioSource { clip = Clip("popup_open") });
-        var hintAnim = hint.Add(new PopupAnimation { background = hintDim, content = hintPanel, animationType = PopupAnimationType.scale, backgroundEndAlpha = 0.6f });
+        // The popup plays its open sound itself when it is shown; the hint's own call then finds it playing.
+        var openSound = Clip("popup_open");
+        hint.AddComponent(new AudioSource { clip = openSound });
+        var hintAnim = hint.Add(new PopupAnimation { background = hintDim, content = hintPanel, animationType = PopupAnimationType.scale, backgroundEndAlpha = 0.6f, openSound = openSound });
         var pepClose = Press(hintPanel, "pepClose", "ui/buttons/button_close", 400, 250, hintAnim.OnHide).gameObject;
         hint.SetActive(false);
 
