@@ -92,6 +92,9 @@ public sealed class InputSystem
         pointerDelta = mousePosition - _frameStartPosition;
     }
 
+    /// <summary>Marks a key's release this frame as handled: later readers of the frame no longer see it.</summary>
+    public void UseKeyUp(string key) => _releasedThisFrame.Remove(key);
+
     public bool GetKey(string key) => _held.Contains(key);
     public bool GetKeyDown(string key) => _pressedThisFrame.Contains(key);
     public bool GetKeyUp(string key) => _releasedThisFrame.Contains(key);
@@ -120,8 +123,11 @@ public static class Input
         _ => throw new ArgumentException($"unknown input axis '{axis}'", nameof(axis)),
     };
 
-    /// <summary>The back key was released this frame.</summary>
+    /// <summary>The back key was released this frame and nothing has used it yet.</summary>
     public static bool BackPressed => State.GetKeyUp(BackKey);
+
+    /// <summary>Takes this frame's back key, so that one press closes one thing.</summary>
+    public static void UseBackKey() => State.UseKeyUp(BackKey);
 
     public static bool GetKeyUp(string key) => State.GetKeyUp(key);
     public static bool GetKeyDown(string key) => State.GetKeyDown(key);

@@ -75,4 +75,17 @@ public class GameScenesTests : IDisposable
         _host.RunFor(1);
         Assert.False(Find("backPopup")!.activeSelf);
     }
+
+    [Fact]
+    public void ThePepperoniHintOpensWithItsSound()
+    {
+        SoundKit.RegisterAll(_host.Engine.Assets);
+        _host.Load("GamePlay");
+        _host.Step();
+        GameController.instance!.ShowPepIndication();
+        _host.Step();
+        var sound = Find("indicationPopup")!.GetComponent<AudioSource>()!;
+        Assert.Equal("popup_open", sound.clip?.name);
+        Assert.True(sound.isPlaying);
+    }
 }
