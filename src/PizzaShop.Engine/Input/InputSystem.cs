@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace PizzaShop.Engine;
 
-public enum PointerAction { Down, Move, Up }
+public enum PointerAction { Down, Move, Up, Scroll }
 
 /// <summary>Routes pointer events to scene elements; the UI event system implements it.</summary>
 public interface IPointerRouter
@@ -10,6 +10,9 @@ public interface IPointerRouter
     void OnPointerDown(Vector2 screen);
     void OnPointerMove(Vector2 screen, Vector2 delta);
     void OnPointerUp(Vector2 screen);
+
+    /// <summary>A wheel or two-finger swipe over a screen point: notches, x to the left, y upwards.</summary>
+    void OnScroll(Vector2 screen, Vector2 wheel);
 }
 
 /// <summary>
@@ -19,7 +22,7 @@ public interface IPointerRouter
 /// </summary>
 public sealed class InputSystem
 {
-    private readonly record struct RawEvent(bool isKey, PointerAction action, Vector2 position, string key, bool keyDown);
+    private readonly record struct RawEvent(bool isKey, PointerAction action, Vector2 position, string key, bool keyDown, Vector2 wheel = default);
 
     private List<RawEvent> _queue = new();
     private List<RawEvent> _processing = new();
@@ -42,6 +45,13 @@ public sealed class InputSystem
     public Vector2 pointerDelta { get; private set; }
 
     public void QueuePointer(PointerAction action, Vector2 screen) => _queue.Add(new RawEvent(false, action, screen, "", false));
+
+    /// <summary>A wheel turn (or a swipe) at a screen point, in notches: x positive to the left, y positive upwards.</summary>
+    public void QueueScroll(Vector2 screen, Vector2 wheel)
+    {
+        if (wheel != Vector2.Zero && float.IsFinite(wheel.X) && float.IsFinite(wheel.Y))
+            _queue.Add(new RawEvent(false, PointerAction.Scroll, screen, "", false, wheel));
+    }
 
     public void QueueKey(string key, bool down) => _queue.Add(new RawEvent(true, default, default, key, down));
 
@@ -85,6 +95,10 @@ public sealed class InputSystem
                     pointerHeld = false;
                     pointerUpThisFrame = true;
                     Router?.OnPointerUp(e.position);
+                    break;
+                case PointerAction.Scroll:
+                    if (delta != Vector2.Zero) Router?.OnPointerMove(e.position, delta);
+                    Router?.OnScroll(e.position, e.wheel);
                     break;
             }
         }

@@ -68,6 +68,8 @@ public static partial class GamePlayScene
             anchoredPosition = new Vector2(-StripLeft, 0),
         };
         var counter = BuildCounter(strip);
+        // The strip's far left is only there to fill wide screens: scrolling stops at the counter.
+        scroll.startStop = strip.Find("counterView");
         var kitchen = BuildKitchen(strip);
         var hud = BuildHud(canvas);
         var popups = BuildPopups(canvas);
