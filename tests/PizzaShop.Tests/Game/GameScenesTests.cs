@@ -4,6 +4,7 @@ using PizzaShop.Game.day;
 using PizzaShop.Game.platform;
 using PizzaShop.Game.scenes;
 using PizzaShop.Game.shell;
+using PizzaShop.Game.synth;
 
 namespace PizzaShop.Tests.Game;
 
