@@ -4,6 +4,7 @@ using PizzaShop.Game.day;
 using PizzaShop.Game.orders;
 using PizzaShop.Game.platform;
 using PizzaShop.Game.scenes;
+using PizzaShop.Tests.Game.Doubles;
 
 namespace PizzaShop.Tests.Game;
 
@@ -23,7 +24,9 @@ public class GameControllerTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private void Day(int day, bool firstCustomer = false, float dayTime = 360f, int ownedIngredients = 0)
+    private RecordingDialogue? _dialogue;
+
+    private void Day(int day, bool firstCustomer = false, float dayTime = 360f, int ownedIngredients = 0, bool lastCustomer = false)
     {
         PlayerPrefController.SetDay(day);
         PlayerPrefController.SetActualDollar(12.5f);
@@ -33,7 +36,13 @@ public class GameControllerTests : IDisposable
             var root = new SceneObject("day");
             var chapters = root.Add(new GameChapters());
             for (int d = 1; d <= day; d++)
-                chapters.dayCustomer.Add(new DayCustomers { firstCustomer = firstCustomer ? new CustomerData { skinName = "x" } : null, customers = [new CustomerData()] });
+                chapters.dayCustomer.Add(new DayCustomers
+                {
+                    firstCustomer = firstCustomer ? new CustomerData { skinName = "x" } : null,
+                    customers = [new CustomerData()],
+                    lastCustomer = lastCustomer ? new CustomerData { skinName = "last" } : null,
+                });
+            if (lastCustomer) _dialogue = root.Add(new RecordingDialogue());
             var hudObj = new SceneObject("Ui", root);
             _hud = hudObj.Add(new UiView
             {
@@ -144,6 +153,23 @@ public class GameControllerTests : IDisposable
         Assert.Equal("hud/clock_moon", _hud.dayLight!.gameObject.parent!.GetComponent<Image>()!.sprite!.name);
         _host.RunFor(1.2f);
         Assert.False(_game.blankImage!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void WhenTheClockRunsOutTheLastCustomerIsCalledOnceThenNightFalls()
+    {
+        Day(4, dayTime: 36f, lastCustomer: true);
+        _host.RunFor(36.5f);
+        Assert.True(_game.isTimeEnd);
+        Assert.Equal(["Order(true)"], _dialogue!.calls);
+        _host.RunFor(5f);
+        Assert.False(_game.isNightTime);
+
+        // The last customer has left: night falls, and nobody else is called.
+        _game.ShowTheDayResult();
+        _host.RunFor(3f);
+        Assert.True(_game.isNightTime);
+        Assert.Equal(["Order(true)"], _dialogue.calls);
     }
 
     [Fact]
