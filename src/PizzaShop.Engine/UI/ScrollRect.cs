@@ -8,9 +8,9 @@ namespace PizzaShop.Engine;
 /// moves the content with the pointer, one to one, along the enabled axes, clamped so the content
 /// always covers the viewport (and stops at <see cref="startStop"/> and <see cref="endStop"/> when
 /// set); released, it coasts and slows in unscaled time when <see cref="inertia"/> is on, and a
-/// press on it stops the coasting at once. The mouse wheel (or a two-finger swipe) over it moves
-/// the content by <see cref="scrollSensitivity"/> per notch; a view that scrolls only sideways
-/// takes the vertical wheel too. Normalised position 0 puts the content's left (bottom) edge at the
+/// press on it stops the coasting at once. The mouse wheel (or a two-finger swipe) over it glides
+/// the content <see cref="scrollSensitivity"/> per notch, in about a fifth of a second; a view that
+/// scrolls only sideways takes the vertical wheel too. Normalised position 0 puts the content's left (bottom) edge at the
 /// viewport's, 1 its right (top) edge at the viewport's. A drag or a wheel turn on a child that does
 /// not take them itself comes here. Disabled, it ignores both; code may still move the content.
 /// </summary>
@@ -45,6 +45,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     private Vector2 _pointerStart;
     private Vector2 _contentStart;
     private Vector2 _frameMove;
+    private Vector2 _wheelLeft;
     private Vector2 _lastNormalized;
     private bool _hasLast;
 
@@ -84,17 +85,19 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     {
         _dragging = false;
         velocity = Vector2.Zero;
+        _wheelLeft = Vector2.Zero;
         _frameMove = Vector2.Zero;
     }
 
     /// <summary>A press on a coasting view catches it: it stands still under the finger.</summary>
-    public void OnInitializePotentialDrag(PointerEventData eventData) => velocity = Vector2.Zero;
+    public void OnInitializePotentialDrag(PointerEventData eventData) => StopMovement();
 
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (!isActiveAndEnabled || !HasContent()) return;
         _dragging = true;
         velocity = Vector2.Zero;
+        _wheelLeft = Vector2.Zero;
         _frameMove = Vector2.Zero;
         // The content follows the pointer from where it was pressed, threshold included.
         _pointerStart = eventData.pressPosition;
@@ -116,7 +119,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         NotifyIfMoved();
     }
 
-    /// <summary>A wheel turn or a swipe: moves the content at once, stopping any coasting.</summary>
+    /// <summary>A wheel turn or a swipe: the content glides that far, and any coasting stops.</summary>
     public void OnScroll(PointerEventData eventData)
     {
         if (!isActiveAndEnabled || !HasContent() || _dragging) return;
@@ -131,9 +134,22 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         if (!vertical || !Scrollable(1)) move.Y = 0;
         if (move == Vector2.Zero) return;
         velocity = Vector2.Zero;
-        MoveContent(move * scrollSensitivity);
-        ClampDragAxes();
-        NotifyIfMoved();
+        _wheelLeft += move * scrollSensitivity;
+    }
+
+    /// <summary>Moves part of the way still to go for the wheel; false once there is none.</summary>
+    private bool GlideWheel(float dt)
+    {
+        if (_wheelLeft == Vector2.Zero) return false;
+        // An exponential approach: most of a notch in the first tenth of a second, the rest snapped.
+        var step = _wheelLeft * MathF.Min(1f, dt * 20f);
+        if ((_wheelLeft - step).Length() < 1f) step = _wheelLeft;
+        MoveContent(step);
+        _wheelLeft -= step;
+        var limited = ClampDragAxes();
+        if (limited.X) _wheelLeft.X = 0;
+        if (limited.Y) _wheelLeft.Y = 0;
+        return true;
     }
 
     /// <summary>A movement in screen pixels as a movement in the viewport's space.</summary>
@@ -160,6 +176,10 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
             velocity = Vector2.Lerp(velocity, now, MathF.Min(1f, dt * 10f));
             _frameMove = Vector2.Zero;
         }
+        else if (GlideWheel(dt))
+        {
+            velocity = Vector2.Zero;
+        }
         else if (inertia && velocity != Vector2.Zero)
         {
             var v = velocity * MathF.Pow(Math.Clamp(decelerationRate, 0f, 1f), dt);
@@ -180,8 +200,12 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         NotifyIfMoved();
     }
 
-    /// <summary>Stops coasting at once.</summary>
-    public void StopMovement() => velocity = Vector2.Zero;
+    /// <summary>Stops coasting (and a wheel's glide) at once.</summary>
+    public void StopMovement()
+    {
+        velocity = Vector2.Zero;
+        _wheelLeft = Vector2.Zero;
+    }
 
     private bool HasContent() => content is { destroyed: false } && !View.destroyed;
 

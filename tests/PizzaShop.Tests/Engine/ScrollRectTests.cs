@@ -227,9 +227,13 @@ public class ScrollRectTests
     {
         using var s = new Strip();
         s.ui.host.Scroll(900, 540, wheelX, wheelY);
+        // It glides there: under way after a frame, arrived within a fifth of a second.
+        if (left != -300f) Assert.InRange(s.ContentLeft, left - 0.1f, -301f);
+        s.ui.host.RunFor(0.3f);
         Assert.Equal(left, s.ContentLeft, 1);
         // Away from the view, the wheel moves nothing.
         s.ui.host.Scroll(200, 540, 0, -1);
+        s.ui.host.RunFor(0.3f);
         Assert.Equal(left, s.ContentLeft, 1);
     }
 
@@ -245,6 +249,7 @@ public class ScrollRectTests
         s.ui.host.Step();
         float top = items.position.Y;
         s.ui.host.Scroll(1100, 540, 0, -1);
+        s.ui.host.RunFor(0.3f);
         Assert.Equal(-300f, s.ContentLeft, 1);
         Assert.Equal(160f / Camera.CanvasUnitsPerWorldUnit, items.position.Y - top, 2);
 
@@ -271,6 +276,7 @@ public class ScrollRectTests
         s.ui.host.Drag(700, 540, 1250, 540, 0.2f);
         Assert.Equal(startLeft, s.ContentLeft, 1);
         s.ui.host.Scroll(900, 540, 0, -40);
+        s.ui.host.RunFor(0.3f);
         Assert.Equal(endLeft, s.ContentLeft, 1);
         s.ui.host.Drag(1200, 540, 100, 540, 0.2f);
         Assert.Equal(endLeft, s.ContentLeft, 1);

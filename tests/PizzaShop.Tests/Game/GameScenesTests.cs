@@ -114,6 +114,7 @@ public class StripStopTests
         host.RunFor(1f);
         Assert.Equal(contentX, content.localPosition.X, 1);
         host.Scroll(960, 560, 0, 5);
+        host.RunFor(0.3f);
         Assert.Equal(contentX, content.localPosition.X, 1);
     }
 }

@@ -73,11 +73,11 @@ public class MouseWindowTests
         double start = StripX();
         // Wheel down three notches (button 5), all sent at once: towards the kitchen.
         Xdotool(["mousemove", "--window", window, .. At(960, 700), "click", "--repeat", "3", "--delay", "1", "5"]);
-        game.Ask("wait 0.3");
+        game.Ask("wait 0.5");
         Assert.Equal(start - 3 * 160, StripX(), 1);
         // Wheel up (button 4) back to the counter, and no further.
         Xdotool(["click", "--repeat", "5", "--delay", "1", "4"]);
-        game.Ask("wait 0.3");
+        game.Ask("wait 0.5");
         Assert.Equal(start, StripX(), 1);
         Assert.True((bool)game.Ask("quit")["ok"]!);
         Assert.Equal(0, game.WaitForExit());
