@@ -38,11 +38,11 @@ public interface IPointerClickHandler { void OnPointerClick(PointerEventData eve
 /// <summary>The press that may become a drag of this object (sent at the press, before any threshold).</summary>
 public interface IInitializePotentialDragHandler { void OnInitializePotentialDrag(PointerEventData eventData); }
 public interface IBeginDragHandler { void OnBeginDrag(PointerEventData eventData); }
+public interface IDragHandler { void OnDrag(PointerEventData eventData); }
+public interface IEndDragHandler { void OnEndDrag(PointerEventData eventData); }
 
 /// <summary>A wheel or a two-finger swipe over this object.</summary>
 public interface IScrollHandler { void OnScroll(PointerEventData eventData); }
-public interface IDragHandler { void OnDrag(PointerEventData eventData); }
-public interface IEndDragHandler { void OnEndDrag(PointerEventData eventData); }
 
 /// <summary>The pointer came over this object or one of its descendants (from outside them).</summary>
 public interface IPointerEnterHandler { void OnPointerEnter(PointerEventData eventData); }

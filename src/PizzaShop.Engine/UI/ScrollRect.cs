@@ -10,9 +10,10 @@ namespace PizzaShop.Engine;
 /// set); released, it coasts and slows in unscaled time when <see cref="inertia"/> is on, and a
 /// press on it stops the coasting at once. The mouse wheel (or a two-finger swipe) over it glides
 /// the content <see cref="scrollSensitivity"/> per notch, in about a fifth of a second; a view that
-/// scrolls only sideways takes the vertical wheel too. Normalised position 0 puts the content's left (bottom) edge at the
-/// viewport's, 1 its right (top) edge at the viewport's. A drag or a wheel turn on a child that does
-/// not take them itself comes here. Disabled, it ignores both; code may still move the content.
+/// scrolls only sideways takes the vertical wheel too. Normalised position 0 puts the content's left
+/// (bottom) edge at the viewport's, 1 its right (top) edge at the viewport's. A drag or a wheel turn
+/// on a child that does not take them itself comes here. Disabled, it ignores both; code may still
+/// move the content.
 /// </summary>
 public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
