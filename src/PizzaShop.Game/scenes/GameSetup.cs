@@ -1,4 +1,5 @@
 using PizzaShop.Engine;
+using PizzaShop.Game.core;
 using PizzaShop.Game.kitchen;
 using PizzaShop.Game.platform;
 using PizzaShop.Game.synth;
@@ -15,5 +16,7 @@ public static class GameSetup
         Analytics.Sink = dataDir is null ? new MemoryAnalytics() : new JsonLinesAnalytics(Path.Combine(dataDir, "analytics.jsonl"));
         GameScenes.Register(engine.Scenes, dataDir);
         KitchenReport.Register();
+        // A save that has its first visit behind it but lost a default key gets it back before any scene reads it.
+        FirstPlayDefaults.Mend();
     }
 }
