@@ -50,6 +50,7 @@ public class SceneWiringTests : IDisposable
         [(typeof(IngredientController), nameof(IngredientController.onSelect))] = "the dough box is never opened",
         [(typeof(IngredientController), nameof(IngredientController.onDeSelect))] = "the dough box is never opened",
         [(typeof(DragController), nameof(DragController.finalPos))] = "only the plates go back to a place of their own",
+        [(typeof(OvenController), nameof(OvenController.ovenPizzas))] = "the oven is empty until a plate hands it a pizza",
     };
 
     /// <summary>Concrete behaviours no scene holds right after its build, and why.</summary>
