@@ -25,13 +25,16 @@ public static partial class GamePlayScene
         }
     }
 
-    /// <summary>The bins above the table, left to right: sauce, cheese, then the toppings.</summary>
+    /// <summary>
+    /// The bins above the table, left to right: sauce, cheese, then the toppings in the order they open,
+    /// so the bins a player owns stand side by side (a bin not yet owned is hidden).
+    /// </summary>
     private static readonly (IngredientType type, string art)[] BinRow =
     [
         (IngredientType.Sauce, "sauce"), (IngredientType.Cheese, "cheese"), (IngredientType.Pepperoni, "pepperoni"),
-        (IngredientType.Sausage, "sausage"), (IngredientType.Mushroom, "mushroom"), (IngredientType.Meat, "meat"),
-        (IngredientType.Basil, "basil"), (IngredientType.Pepper, "pepper"), (IngredientType.Eggplant, "eggplant"),
-        (IngredientType.Olive, "olive"), (IngredientType.Onion, "onion"), (IngredientType.Pineapple, "pineapple"),
+        (IngredientType.Mushroom, "mushroom"), (IngredientType.Onion, "onion"), (IngredientType.Sausage, "sausage"),
+        (IngredientType.Eggplant, "eggplant"), (IngredientType.Olive, "olive"), (IngredientType.Pepper, "pepper"),
+        (IngredientType.Basil, "basil"), (IngredientType.Meat, "meat"), (IngredientType.Pineapple, "pineapple"),
         (IngredientType.SmallSausage, "small_sausage"),
     ];
 
