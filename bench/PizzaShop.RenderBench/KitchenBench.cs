@@ -46,34 +46,23 @@ internal static class KitchenBench
         int objects = engine.FindAll(o => o.activeInHierarchy).Count;
         Console.WriteLine($"kitchen: {objects} live objects, {renderer.Culled} skipped off screen, {bare.Triangles} triangles drawn, {Width}x{Height}, {frames} frames per round");
 
-        (double wall, double submit) Ours()
+        // A frame is its submission (the scene into rlgl's batch) and then its flush and swap.
+        (double wall, double submit) Round(Action submit, Action finish)
         {
             var sw = Stopwatch.StartNew();
-            double submit = 0;
+            double submitting = 0;
             for (int i = 0; i < frames; i++)
             {
                 long t0 = sw.ElapsedTicks;
-                renderer.BeginFrame();
-                submit += sw.ElapsedTicks - t0;
-                renderer.EndFrame();
+                submit();
+                submitting += sw.ElapsedTicks - t0;
+                finish();
             }
-            return (sw.Elapsed.TotalMilliseconds / frames, submit * 1000.0 / Stopwatch.Frequency / frames);
+            return (sw.Elapsed.TotalMilliseconds / frames, submitting * 1000.0 / Stopwatch.Frequency / frames);
         }
 
-        (double wall, double submit) Bare()
-        {
-            var sw = Stopwatch.StartNew();
-            double submit = 0;
-            for (int i = 0; i < frames; i++)
-            {
-                long t0 = sw.ElapsedTicks;
-                Raylib.BeginDrawing();
-                bare.Submit();
-                submit += sw.ElapsedTicks - t0;
-                Raylib.EndDrawing();
-            }
-            return (sw.Elapsed.TotalMilliseconds / frames, submit * 1000.0 / Stopwatch.Frequency / frames);
-        }
+        (double wall, double submit) Ours() => Round(renderer.BeginFrame, renderer.EndFrame);
+        (double wall, double submit) Bare() => Round(() => { Raylib.BeginDrawing(); bare.Submit(); }, Raylib.EndDrawing);
 
         Ours(); Bare();
         var ours = new List<(double wall, double submit)>();
