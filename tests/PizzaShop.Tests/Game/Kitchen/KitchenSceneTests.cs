@@ -183,6 +183,20 @@ public class KitchenSceneTests : IDisposable
     }
 
     [Fact]
+    public void TakingADoughBallPutsTheOpenBinAwaySoTheNewPizzaIsNeverHalfChosen()
+    {
+        Day(3, IngredientType.Pepperoni);
+        MakePizza();
+        var sauce = Bin("sauceBin");
+        Click(sauce.gameObject);
+        Click(Balls[0]);
+        Assert.False(sauce.isSelected);
+        _host.RunFor(1.5f);
+        Assert.All(Table.allpizza, p => Assert.True(p.parent!.GetComponent<DragController>()!.allowBeginDrag));
+        Assert.All(Table.sauceLayers, l => Assert.False(l.inputEnabled));
+    }
+
+    [Fact]
     public void ABinOpensAndClosesItsLidFrameByFrameAndRunsItsSparklesWhileOpen()
     {
         Day(3, IngredientType.Pepperoni);
