@@ -121,6 +121,19 @@ public sealed class GameContent
         if (c.type == CustomerType.plantLady) yield return c.startId + "-res-2";
     }
 
+    /// <summary>Every line the game looks up must type cleanly: its colour tags in the exact form the typewriter steps through.</summary>
+    private void CheckMarkup(Func<string, string?> dictionary, List<string> errors)
+    {
+        var keys = new List<string> { "start-1", "what-1" };
+        foreach (var c in Customers.customers.Values)
+            if (c.isPredefined && !string.IsNullOrEmpty(c.startId)) keys.AddRange(KeysOf(c));
+        for (int k = 0; k < Tuning.maxCount.Count; k++)
+            for (int n = 1; n < Tuning.maxCount[k]; n++) keys.Add($"{k + 1}-res-{n}");
+        foreach (var key in keys.Distinct())
+            if (LineMarkup.Decode(dictionary(key)) is { } line && LineMarkup.Problem(line) is { } problem)
+                errors.Add($"GameData.xml: line '{key}': {problem}");
+    }
+
     public void Validate(Func<string, string?> dictionary, Func<string, bool> figureExists)
     {
         const string cf = "customers.json", tf = "tuning.json";
@@ -135,6 +148,11 @@ public sealed class GameContent
                 else
                     foreach (var key in KeysOf(c))
                         if (dictionary(key) is null) errors.Add($"{cf}: customers.{id}.startId: the dictionary has no line '{key}'");
+            }
+            else
+            {
+                foreach (var (field, line) in new[] { ("startDialogue", c.startDialogue), ("what1Dialogue", c.what1Dialogue), ("what2Dialogue", c.what2Dialogue), ("hintDialogue", c.hintDialogue) })
+                    if (line is not null && LineMarkup.Problem(line) is { } problem) errors.Add($"{cf}: customers.{id}.{field}: {problem}");
             }
             if (!c.haveOnlyTalk && !c.haveSpecialResponce && c.pizzas.Count == 0) errors.Add($"{cf}: customers.{id}.pizzas: an ordering customer needs at least one pizza");
             for (int p = 0; p < c.pizzas.Count; p++)
@@ -168,6 +186,7 @@ public sealed class GameContent
                 if (dictionary($"{k + 1}-res-{n}") is null) errors.Add($"{tf}: maxCount[{k}] is {max} but GameData.xml has no line '{k + 1}-res-{n}'");
             if (dictionary($"{k + 1}-res-{max}") is not null) errors.Add($"{tf}: maxCount[{k}] is {max} but GameData.xml has a line '{k + 1}-res-{max}' that would never be used");
         }
+        CheckMarkup(dictionary, errors);
         if (Tuning.dayTime <= 0) errors.Add($"{tf}: dayTime: must be positive");
         foreach (var name in Tuning.toppingPrices.Keys)
             if (!Enum.TryParse<IngredientType>(name, out _)) errors.Add($"{tf}: toppingPrices.{name}: not an ingredient");

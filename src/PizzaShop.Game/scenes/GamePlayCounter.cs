@@ -7,7 +7,8 @@ namespace PizzaShop.Game.scenes;
 public static partial class GamePlayScene
 {
     private sealed record Counter(SceneObject shop, SceneObject openSign, SceneObject boxes, SceneObject giftBoxes,
-        SceneObject boxesEndPos, SceneObject tablet, SceneObject tabletEndPos, SceneObject customerParent, SceneObject cusYPos);
+        SceneObject boxesEndPos, SceneObject tablet, SceneObject tabletEndPos, SceneObject customerParent, SceneObject cusYPos,
+        SceneObject view, SceneObject machine, Text machineTxt);
 
     /// <summary>The shop front seen from behind the counter: the customer comes up between wall and counter.</summary>
     private static Counter BuildCounter(SceneObject strip)
@@ -22,9 +23,10 @@ public static partial class GamePlayScene
         openSign.Add(new TweenAnimation { target = lit.gameObject, kind = TweenKind.Fade, endValue = 1f, duration = 1.5f, autoPlay = false });
         Picture(view, "floor", Decoration("floor"), 0, -330);
 
-        var customerParent = Node(view, "customerParent", 120, 0, 600, 900);
+        var customerParent = Node(view, "customerParent", -40, 0, 600, 900);
         Node(customerParent, "queueMarker");
-        var cusYPos = Node(view, "cusYPos", 120, -40);
+        // At the counter the lowest fifth of the figure is behind the counter top.
+        var cusYPos = Node(view, "cusYPos", -40, 40);
 
         var counterTop = Picture(view, "counter", "shop/counter", 0, -360).gameObject;
         var till = Picture(counterTop, "machine", "shop/till", 640, 150).gameObject;
@@ -42,7 +44,7 @@ public static partial class GamePlayScene
         // The delivery customer's gifts wait below the counter; the first child is shown when they are brought.
         var giftBoxes = Node(counterTop, "giftBoxes", -250, 190 - 700, 300, 320);
         Picture(giftBoxes, "gifts", "shop/gift_box_stack").gameObject.SetActive(false);
-        return new Counter(shop, openSign, boxes, giftBoxes, boxesEndPos, tablet, tabletEndPos, customerParent, cusYPos);
+        return new Counter(shop, openSign, boxes, giftBoxes, boxesEndPos, tablet, tabletEndPos, customerParent, cusYPos, view, till, machineTxt);
     }
 
     /// <summary>The sprite of a decoration category's selected item (item 1 until one is chosen).</summary>

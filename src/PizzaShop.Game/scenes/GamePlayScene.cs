@@ -71,6 +71,9 @@ public static partial class GamePlayScene
         var kitchen = BuildKitchen(strip);
         var hud = BuildHud(canvas);
         var popups = BuildPopups(canvas);
+        var recipe = BuildRecipePopup(canvas);
+        OpenRecipeFromBar(hud.gameObject.GetComponent<UiView>()!, recipe);
+        BuildDialogue(counter.view, counter.customerParent, counter.cusYPos, counter.machine, counter.machineTxt, recipe);
 
         var blank = Tint(canvas, "blankImage", new Color(0.04f, 0.06f, 0.16f, 0f), raycast: true);
         blank.gameObject.SetActive(false);
@@ -102,7 +105,7 @@ public static partial class GamePlayScene
             boxesEndPos = counter.boxesEndPos,
             openSign = counter.openSign,
             shop = counter.shop,
-            popups = [popups.indication, popups.back],
+            popups = [recipe.gameObject, popups.indication, popups.back],
             backPopup = popups.back,
             indicationPopup = popups.indication,
             pepClose = popups.pepClose,

@@ -15,4 +15,7 @@ public abstract class DiamondStore : Behaviour
 public abstract class PlantPot : Behaviour
 {
     public bool isOpened;
+
+    /// <summary>Opens the pot (the plant lady's review line ends here instead of with her leaving).</summary>
+    public abstract void OpenIt();
 }

@@ -1,0 +1,182 @@
+using System.Numerics;
+using PizzaShop.Engine;
+using PizzaShop.Game.day;
+using PizzaShop.Game.orders;
+using PizzaShop.Game.shell;
+using static PizzaShop.Game.scenes.SceneKit;
+
+namespace PizzaShop.Game.scenes;
+
+public static partial class GamePlayScene
+{
+    /// <summary>Where a figure waits below the counter before it rises (local y under the customer parent).</summary>
+    private const float FigureHiddenY = -950f;
+
+    /// <summary>
+    /// The conversation at the counter: the speech bubble to the right of the customer's head, the
+    /// answer buttons under it (at most two show at once: yes, what or hint on the left, ok or no on
+    /// the right), and the controller that runs it over the counter's figure, till and amount.
+    /// </summary>
+    private static DialogueController BuildDialogue(SceneObject counterView, SceneObject customerParent, SceneObject cusYPos,
+        SceneObject till, Text machineTxt, RecipePopUp recipePopUp)
+    {
+        RegisterCustomerFigures();
+
+        var viewObj = Node(counterView, "view", 250, 120);
+        viewObj.AddComponent(new AudioSource { clip = Clip("typing_loop"), loop = true, volume = 0.6f });
+        var bubble = Picture(viewObj, "backgroundPanel", Decoration("talk"));
+        bubble.type = ImageType.Sliced;
+        // The tail sits in the lower-left corner: that corner stays put and the bubble grows up and right.
+        bubble.sliceBorder = new Vector4(230, 110, 80, 80);
+        bubble.gameObject.pivot = Vector2.Zero;
+        bubble.gameObject.anchoredPosition = Vector2.Zero;
+        bubble.gameObject.Add(new ContentSizeFitter { horizontalFit = FitMode.PreferredSize, verticalFit = FitMode.PreferredSize });
+        bubble.gameObject.Add(new VerticalLayoutGroup { padding = new RectOffset(64, 64, 52, 104) });
+        var line = Label(bubble.gameObject, "dialogText", "", 0, 0, 560, 60, 40, Ink, TextAnchor.UpperLeft);
+        line.gameObject.pivot = new Vector2(0, 1);
+        line.gameObject.Add(new ContentSizeFitter { horizontalFit = FitMode.PreferredSize, verticalFit = FitMode.PreferredSize });
+        var view = viewObj.Add(new DialogueView { dialogText = line, backgroundPanel = bubble.gameObject, maxTextWidth = 560 });
+        viewObj.SetActive(false);
+
+        var answers = Node(counterView, "answers");
+        Button Answer(string name, string label, float x, string sprite)
+        {
+            var b = Press(answers, name, sprite, x, 50, PlaySound.UiClick, 280, 100);
+            b.GetComponent<Image>()!.type = ImageType.Sliced;
+            b.GetComponent<Image>()!.sliceBorder = new Vector4(48, 0, 48, 0);
+            Label(b.gameObject, "label", label, 0, 4, 260, 90, 44, sprite.Contains("secondary") ? Ink : Cream, bold: true);
+            b.gameObject.SetActive(false);
+            return b;
+        }
+        const string Primary = "ui/buttons/button_primary", Secondary = "ui/buttons/button_secondary";
+        var yes = Answer("yesBtn", "是", 470, Primary);
+        var what = Answer("whatBtn", "什么?", 470, Secondary);
+        var hint = Answer("hintBtn", "Hint", 470, Secondary);
+        var ok = Answer("okBtn", "好", 790, Primary);
+        var no = Answer("noBtn", "No", 790, "ui/buttons/button_danger");
+
+        // The till jolts with every amount; the amount pops and rises above it.
+        till.Add(new TweenAnimation { id = "machine", kind = TweenKind.PunchScale, endVector = new Vector2(0.12f), duration = 0.45f, autoPlay = false });
+        machineTxt.gameObject.Add(new TweenAnimation { id = "machine", kind = TweenKind.PunchScale, endVector = new Vector2(0.25f), duration = 0.45f, autoPlay = false });
+        machineTxt.gameObject.Add(new TweenAnimation { id = "machineTxt", kind = TweenKind.LocalMoveY, endValue = 40f, isRelative = true, duration = 0.6f, ease = Ease.OutBack, autoPlay = false });
+
+        var node = Node(counterView, "DialogueController");
+        node.AddComponent(new AudioSource());
+        return node.Add(new DialogueController
+        {
+            view = view,
+            yesBtn = yes,
+            noBtn = no,
+            okBtn = ok,
+            whatBtn = what,
+            hintBtn = hint,
+            machine = till,
+            machineTxt = machineTxt,
+            cusYPos = cusYPos,
+            recipePopUp = recipePopUp,
+            customerParent = customerParent,
+            textGreen = MoneyGreen,
+            textRed = TomatoRed,
+            okSfx = Clip("till"),
+            yesNoSfx = Clip("ui_click"),
+        });
+    }
+
+    /// <summary>Every customer figure in the kit as a template "Customers/" + skin: layered face parts, their moods and sounds.</summary>
+    private static void RegisterCustomerFigures()
+    {
+        var assets = Engine.Engine.Current.Assets;
+        foreach (var body in assets.Sprites.Select(s => s.name).Where(n => n.StartsWith("customers/", StringComparison.Ordinal) && n.EndsWith("/body", StringComparison.Ordinal)).ToList())
+        {
+            string skin = body["customers/".Length..^"/body".Length];
+            string Part(string layer) => $"customers/{skin}/{layer}";
+            assets.AddPrefab("Customers/" + skin, new Prefab(skin, parent =>
+            {
+                var figure = Node(parent, skin, 0, FigureHiddenY, 600, 900);
+                figure.AddComponent(new AudioSource());
+                Picture(figure, "body", Part("body"));
+                Picture(figure, "head", Part("head"));
+                var brow = Picture(figure, "brow", Part("brow"));
+                var eyes = Picture(figure, "eyes", Part("eyes"));
+                var mouth = Picture(figure, "mouth", Part("mouth"));
+                Picture(figure, "hair", Part("hair"));
+                figure.Add(new Customer
+                {
+                    eyeBrow = brow,
+                    eyes = eyes,
+                    lip = mouth,
+                    lipSprites = [Assets.Sprite(Part("talk_1")), Assets.Sprite(Part("talk_2")), Assets.Sprite(Part("talk_3")), Assets.Sprite(Part("talk_2"))],
+                    angryEyebrow = Assets.Sprite(Part("brow_angry")),
+                    angryLips = Assets.Sprite(Part("mouth_angry")),
+                    angryEyes = Assets.Sprite(Part("eyes_angry")),
+                    happyEyebrow = Assets.Sprite(Part("brow_happy")),
+                    happyLips = Assets.Sprite(Part("mouth_happy")),
+                    happyEyes = Assets.Sprite(Part("eyes_happy")),
+                    normalLipSprites = Assets.Sprite(Part("mouth")),
+                    chAppear = Clip("customer_appear"),
+                    chDisappear = Clip("customer_leave"),
+                });
+                return figure;
+            }));
+        }
+    }
+
+    /// <summary>The order as a small chat: the customer's line on the left, the player's answer on the right.</summary>
+    private static RecipePopUp BuildRecipePopup(SceneObject canvas)
+    {
+        var popup = Fill(canvas, "recipePopUp");
+        var dim = Tint(popup, "dim", new Color(0, 0, 0, 0), raycast: true);
+        var panel = Picture(popup, "panel", "ui/panels/panel_large", 0, 0, 1200, 760);
+        panel.type = ImageType.Sliced;
+        panel.sliceBorder = new Vector4(48, 82, 48, 162);
+        Label(panel.gameObject, "title", "订单", 0, 314, 600, 90, 56, Cream, bold: true);
+        var content = Node(panel.gameObject, "content", 0, 236, 1120, 0);
+        content.pivot = new Vector2(0.5f, 1);
+        content.Add(new VerticalLayoutGroup { spacing = 18, childControlHeight = true, childControlWidth = false });
+        content.Add(new ContentSizeFitter { verticalFit = FitMode.PreferredSize });
+
+        var row = new Prefab("recipeRow", parent =>
+        {
+            var r = Node(parent, "row", 0, 0, 1120, 0);
+            r.Add(new VerticalLayoutGroup { spacing = 12, childControlHeight = true, childControlWidth = false });
+            Cell(r, "player", TextAnchor.UpperRight, "ui/chat/chat_bubble_player", Cream);
+            Cell(r, "customer", TextAnchor.UpperLeft, "ui/chat/chat_bubble_customer", Ink);
+            return r;
+        });
+        var anim = popup.Add(new PopupAnimation { background = dim, content = panel.gameObject, animationType = PopupAnimationType.scale, backgroundEndAlpha = 0.6f });
+        Press(panel.gameObject, "closeBtn", "ui/buttons/button_close", 560, 330, anim.OnHide);
+        popup.AddComponent(new AudioSource { clip = Clip("popup_open") });
+        var recipe = popup.Add(new RecipePopUp { txts = row, content = content, maxCellWidth = 1000 });
+        popup.SetActive(false);
+        return recipe;
+    }
+
+    /// <summary>The HUD's recipe bar opens the popup; it wobbles once when it has slid in.</summary>
+    private static void OpenRecipeFromBar(UiView hud, RecipePopUp recipe)
+    {
+        hud.recicpePopUp = recipe;
+        if (hud.recipeBar is not { } bar) return;
+        var face = bar.GetComponent<Image>()!;
+        face.raycastTarget = true;
+        var button = bar.Add(new Button { targetGraphic = face });
+        button.onClick.AddListener(() =>
+        {
+            PlaySound.UiClick();
+            recipe.gameObject.SetActive(true);
+        });
+        hud.recipeBtn = button;
+        bar.Add(new TweenAnimation { kind = TweenKind.PunchScale, endVector = new Vector2(0.08f), duration = 0.5f, autoPlay = false });
+    }
+
+    /// <summary>One side of a chat row: a bubble aligned to its side that grows with its text.</summary>
+    private static void Cell(SceneObject row, string name, TextAnchor side, string sprite, Color ink)
+    {
+        var cell = Node(row, name, 0, 0, 1120, 0);
+        cell.Add(new VerticalLayoutGroup { childAlignment = side, childControlHeight = true, childControlWidth = false });
+        var bubble = Picture(cell, "bubble", sprite, 0, 0, 600, 90);
+        bubble.type = ImageType.Sliced;
+        bubble.sliceBorder = new Vector4(76, 46, 76, 36);
+        bubble.gameObject.Add(new VerticalLayoutGroup { padding = new RectOffset(48, 48, 14, 30), childControlHeight = true, childControlWidth = true });
+        Label(bubble.gameObject, "text", "", 0, 0, 500, 46, 36, ink);
+    }
+}
