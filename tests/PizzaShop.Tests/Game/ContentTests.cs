@@ -82,6 +82,7 @@ public class ContentTests
     [InlineData("maxCount above the review lines")]
     [InlineData("maxCount below the review lines")]
     [InlineData("a misspelt field")]
+    [InlineData("a colour tag without a coloured character after it")]
     public void BrokenContentIsRejectedNamingFileAndEntry(string fault)
     {
         var dir = Directory.CreateTempSubdirectory("pizza-content-").FullName;
@@ -120,6 +121,11 @@ public class ContentTests
                     int low = maxCount[5]!.GetValue<int>() - 1;
                     maxCount[5] = low;
                     expected = [$"tuning.json: maxCount[5] is {low} but GameData.xml has a line '6-res-{low}'"];
+                    break;
+                case "a colour tag without a coloured character after it":
+                    var line = lines.Root!.Elements().First(e => (string?)e.Attribute("key") == asker.Value!["startId"]!.GetValue<string>());
+                    line.Elements().First().Value += "<color=#C8352B>";
+                    expected = [$"GameData.xml: line '{asker.Value!["startId"]!.GetValue<string>()}': the tag at", "needs 15 characters and one coloured character after it"];
                     break;
                 case "a misspelt field":
                     asker.Value!["haveWhat3"] = true;
@@ -176,7 +182,11 @@ public class ContentTests
             var text = CustomLocalization.GetKey(key);
             if (string.IsNullOrWhiteSpace(text)) { problems.Add($"{key}: empty"); continue; }
             if (!used.Contains(key)) problems.Add($"{key}: no customer, template or review category uses this key");
-            // The stored text is the element's inner markup: an escape or a tag would reach the screen as written.
+            // The stored text is the element's inner markup; what is shown is its decoded text, whose
+            // only tags are the colour runs the typewriter steps through.
+            var decoded = LineMarkup.Decode(text)!;
+            if (LineMarkup.Problem(decoded) is { } markup) problems.Add($"{key}: {markup}");
+            text = Text.StripTags(decoded);
             if (text.IndexOfAny(['&', '<', '>']) >= 0) problems.Add($"{key}: markup or an escape in '{text}'");
 
             var review = Regex.Match(key, @"^([1-8])-res-\d+$");
