@@ -18,11 +18,11 @@ public static partial class GamePlayScene
     /// the right), and the controller that runs it over the counter's figure, till and amount.
     /// </summary>
     private static DialogueController BuildDialogue(SceneObject counterView, SceneObject customerParent, SceneObject cusYPos,
-        SceneObject till, Text machineTxt, RecipePopUp recipePopUp)
+        SceneObject till, Text machineTxt)
     {
         RegisterCustomerFigures();
 
-        var viewObj = Node(counterView, "view", 250, 120);
+        var viewObj = Node(counterView, "view", at: (250, 120));
         viewObj.AddComponent(new AudioSource { clip = Clip("typing_loop"), loop = true, volume = 0.6f });
         var bubble = Picture(viewObj, "backgroundPanel", Decoration("talk"));
         bubble.type = ImageType.Sliced;
@@ -32,7 +32,7 @@ public static partial class GamePlayScene
         bubble.gameObject.anchoredPosition = Vector2.Zero;
         bubble.gameObject.Add(new ContentSizeFitter { horizontalFit = FitMode.PreferredSize, verticalFit = FitMode.PreferredSize });
         bubble.gameObject.Add(new VerticalLayoutGroup { padding = new RectOffset(64, 64, 52, 104) });
-        var line = Label(bubble.gameObject, "dialogText", "", 0, 0, 560, 60, 40, Ink, TextAnchor.UpperLeft);
+        var line = Label(bubble.gameObject, "dialogText", "", at: (0, 0), size: (560, 60), font: 40, align: TextAnchor.UpperLeft);
         line.gameObject.pivot = new Vector2(0, 1);
         line.gameObject.Add(new ContentSizeFitter { horizontalFit = FitMode.PreferredSize, verticalFit = FitMode.PreferredSize });
         var view = viewObj.Add(new DialogueView { dialogText = line, backgroundPanel = bubble.gameObject, maxTextWidth = 560 });
@@ -41,10 +41,10 @@ public static partial class GamePlayScene
         var answers = Node(counterView, "answers");
         Button Answer(string name, string label, float x, string sprite)
         {
-            var b = Press(answers, name, sprite, x, 50, PlaySound.UiClick, 280, 100);
+            var b = Press(answers, name, sprite, at: (x, 50), PlaySound.UiClick, size: (280, 100));
             b.GetComponent<Image>()!.type = ImageType.Sliced;
             b.GetComponent<Image>()!.sliceBorder = new Vector4(48, 0, 48, 0);
-            Label(b.gameObject, "label", label, 0, 4, 260, 90, 44, sprite.Contains("secondary") ? Ink : Cream, bold: true);
+            Label(b.gameObject, "label", label, at: (0, 4), size: (260, 90), font: 44, color: sprite.Contains("secondary") ? Ink : Cream, bold: true);
             b.gameObject.SetActive(false);
             return b;
         }
@@ -73,7 +73,6 @@ public static partial class GamePlayScene
             machine = till,
             machineTxt = machineTxt,
             cusYPos = cusYPos,
-            recipePopUp = recipePopUp,
             customerParent = customerParent,
             textGreen = MoneyGreen,
             textRed = TomatoRed,
@@ -92,7 +91,7 @@ public static partial class GamePlayScene
             string Part(string layer) => $"customers/{skin}/{layer}";
             assets.AddPrefab("Customers/" + skin, new Prefab(skin, parent =>
             {
-                var figure = Node(parent, skin, 0, FigureHiddenY, 600, 900);
+                var figure = Node(parent, skin, at: (0, FigureHiddenY), size: (600, 900));
                 figure.AddComponent(new AudioSource());
                 Picture(figure, "body", Part("body"));
                 Picture(figure, "head", Part("head"));
@@ -126,25 +125,25 @@ public static partial class GamePlayScene
     {
         var popup = Fill(canvas, "recipePopUp");
         var dim = Tint(popup, "dim", new Color(0, 0, 0, 0), raycast: true);
-        var panel = Picture(popup, "panel", "ui/panels/panel_large", 0, 0, 1200, 760);
+        var panel = Picture(popup, "panel", "ui/panels/panel_large", size: (1200, 760));
         panel.type = ImageType.Sliced;
         panel.sliceBorder = new Vector4(48, 82, 48, 162);
-        Label(panel.gameObject, "title", "订单", 0, 314, 600, 90, 56, Cream, bold: true);
-        var content = Node(panel.gameObject, "content", 0, 236, 1120, 0);
+        Label(panel.gameObject, "title", "订单", at: (0, 314), size: (600, 90), font: 56, color: Cream, bold: true);
+        var content = Node(panel.gameObject, "content", at: (0, 236), size: (1120, 0));
         content.pivot = new Vector2(0.5f, 1);
         content.Add(new VerticalLayoutGroup { spacing = 18, childControlHeight = true, childControlWidth = false });
         content.Add(new ContentSizeFitter { verticalFit = FitMode.PreferredSize });
 
         var row = new Prefab("recipeRow", parent =>
         {
-            var r = Node(parent, "row", 0, 0, 1120, 0);
+            var r = Node(parent, "row", size: (1120, 0));
             r.Add(new VerticalLayoutGroup { spacing = 12, childControlHeight = true, childControlWidth = false });
             Cell(r, "player", TextAnchor.UpperRight, "ui/chat/chat_bubble_player", Cream);
             Cell(r, "customer", TextAnchor.UpperLeft, "ui/chat/chat_bubble_customer", Ink);
             return r;
         });
         var anim = popup.Add(new PopupAnimation { background = dim, content = panel.gameObject, animationType = PopupAnimationType.scale, backgroundEndAlpha = 0.6f });
-        Press(panel.gameObject, "closeBtn", "ui/buttons/button_close", 560, 330, anim.OnHide);
+        Press(panel.gameObject, "closeBtn", "ui/buttons/button_close", at: (560, 330), anim.OnHide);
         popup.AddComponent(new AudioSource { clip = Clip("popup_open") });
         var recipe = popup.Add(new RecipePopUp { txts = row, content = content, maxCellWidth = 1000 });
         popup.SetActive(false);
@@ -171,12 +170,12 @@ public static partial class GamePlayScene
     /// <summary>One side of a chat row: a bubble aligned to its side that grows with its text.</summary>
     private static void Cell(SceneObject row, string name, TextAnchor side, string sprite, Color ink)
     {
-        var cell = Node(row, name, 0, 0, 1120, 0);
+        var cell = Node(row, name, size: (1120, 0));
         cell.Add(new VerticalLayoutGroup { childAlignment = side, childControlHeight = true, childControlWidth = false });
-        var bubble = Picture(cell, "bubble", sprite, 0, 0, 600, 90);
+        var bubble = Picture(cell, "bubble", sprite, size: (600, 90));
         bubble.type = ImageType.Sliced;
         bubble.sliceBorder = new Vector4(76, 46, 76, 36);
         bubble.gameObject.Add(new VerticalLayoutGroup { padding = new RectOffset(48, 48, 14, 30), childControlHeight = true, childControlWidth = true });
-        Label(bubble.gameObject, "text", "", 0, 0, 500, 46, 36, ink);
+        Label(bubble.gameObject, "text", "", at: (0, 0), size: (500, 46), font: 36, color: ink);
     }
 }
