@@ -52,7 +52,7 @@ public static partial class GamePlayScene
         var counterTop = Picture(view, "counter", "shop/counter", at: (0, -360)).gameObject;
         var till = Picture(counterTop, "machine", "shop/till", at: (640, 150)).gameObject
             .With(new AudioSource { clip = Clip("till") });
-        var machineTxt = Label(till, "machineTxt", "", at: (0, 210), size: (320, 70), font: 54, color: MoneyGreen, bold: true);
+        var machineTxt = Label(till, "machineTxt", "", at: (0, 180), size: (320, 70), font: 54, color: MoneyGreen, bold: true);
         machineTxt.gameObject.Inactive();
 
         var tabletEndPos = Node(counterTop, "tabletEndPos", at: (-640, 140));

@@ -38,10 +38,12 @@ public static partial class GamePlayScene
         var view = viewObj.Add(new DialogueView { dialogText = line, backgroundPanel = bubble.gameObject, maxTextWidth = 560 });
         viewObj.SetActive(false);
 
+        // The controller plays the answers' own sounds.
+        static void NoClick() { }
         var answers = Node(counterView, "answers");
         Button Answer(string name, string label, float x, string sprite)
         {
-            var b = Press(answers, name, sprite, at: (x, 50), PlaySound.UiClick, size: (280, 100));
+            var b = Press(answers, name, sprite, at: (x, 50), NoClick, size: (280, 100));
             b.GetComponent<Image>()!.type = ImageType.Sliced;
             b.GetComponent<Image>()!.sliceBorder = new Vector4(48, 0, 48, 0);
             Label(b.gameObject, "label", label, at: (0, 4), size: (260, 90), font: 44, color: sprite.Contains("secondary") ? Ink : Cream, bold: true);
@@ -76,7 +78,7 @@ public static partial class GamePlayScene
             customerParent = customerParent,
             textGreen = MoneyGreen,
             textRed = TomatoRed,
-            okSfx = Clip("till"),
+            okSfx = Clip("ui_click"),
             yesNoSfx = Clip("ui_click"),
         });
     }
