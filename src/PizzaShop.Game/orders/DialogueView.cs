@@ -125,12 +125,23 @@ public class DialogueView : Behaviour
             CheckNextOrder();
     }
 
+    // What the player said for each answer's button set, and the key its reply is stored under.
+    private static readonly Dictionary<string, (string said, string suffix)> Answers = new()
+    {
+        ["yes"] = ("是", "-yes"),
+        ["no"] = ("No", "-no"),
+        ["what1"] = ("什么?", "-what-1"),
+        ["what2"] = ("什么? ", "-what-2"),
+        ["hint"] = ("Hint", "-hint"),
+    };
+
     private void ShowButtonsAndRecord()
     {
         var dialogue = DialogueController.instance;
         var c = dialogue?.customerData;
         if (dialogue is null || c is null) return;
-        string id = c.startId;
+        if (Answers.TryGetValue(btnShow, out var answer))
+            dialogue.AddTranscript(answer.said, CustomLocalization.GetKey(c.startId + answer.suffix));
         switch (btnShow)
         {
             case "start":
@@ -138,25 +149,11 @@ public class DialogueView : Behaviour
                 else if (c.haveQuestioning) dialogue.ShowButtons(yes: true, no: true);
                 else dialogue.ShowButtons(hint: c.haveHint, ok: true);
                 break;
-            case "yes":
-                dialogue.AddTranscript("是", CustomLocalization.GetKey(id + "-yes"));
-                dialogue.ShowButtons(ok: true);
-                break;
-            case "no":
-                dialogue.AddTranscript("No", CustomLocalization.GetKey(id + "-no"));
-                dialogue.ShowButtons(ok: true);
-                break;
             case "what1":
-                dialogue.AddTranscript("什么?", CustomLocalization.GetKey(id + "-what-1"));
                 if (c.haveWhat2) dialogue.ShowButtons(what: true, ok: true);
                 else dialogue.ShowButtons(hint: c.haveHint, ok: true);
                 break;
-            case "what2":
-                dialogue.AddTranscript("什么? ", CustomLocalization.GetKey(id + "-what-2"));
-                dialogue.ShowButtons(ok: true);
-                break;
-            case "hint":
-                dialogue.AddTranscript("Hint", CustomLocalization.GetKey(id + "-hint"));
+            case "yes" or "no" or "what2" or "hint":
                 dialogue.ShowButtons(ok: true);
                 break;
         }
