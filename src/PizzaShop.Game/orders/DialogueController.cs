@@ -106,6 +106,8 @@ public class DialogueController : Behaviour
             check.cusTime = data.waitTime;
             check.givenMoney = data.orderAmount;
         }
+        // The figure takes its resting height on its first frame; it rises from there, and leaves back to it.
+        yield return null;
         if (cus is not null)
         {
             PlaySound.Instance?.PlaySfxWithClip(cus, cus.GetComponent<Customer>()?.chAppear, true);

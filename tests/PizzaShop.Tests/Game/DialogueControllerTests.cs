@@ -287,6 +287,8 @@ public class DialogueControllerTests : IDisposable
         Assert.True(_host.RunUntil(() => !Game.isCustomerOrdered, 10));
         Assert.True(Game.startDayTime);
         _host.RunFor(1.2f);
+        // Back below the counter, where the figure was made.
+        Assert.True(figure.GetComponent<Customer>()!.startYPos < -900, "startYPos " + figure.GetComponent<Customer>()!.startYPos);
         Assert.Equal(figure.GetComponent<Customer>()!.startYPos, figure.localPosition.Y, 1);
         Assert.True(_host.RunUntil(() => Dialogue.cus != figure && Dialogue.view.isTyping, 8));
     }
