@@ -13,7 +13,8 @@ public static partial class GamePlayScene
     private const float FigureHiddenY = -950f;
 
     /// <summary>
-    /// The conversation at the counter: the speech bubble to the right of the customer's head, the
+    /// The conversation at the counter: the speech bubble to the right of the customer's head (it and
+    /// the buttons stay within 864 units of the counter's middle, in view on 16:10 screens too), the
     /// answer buttons under it (at most two show at once: yes, what or hint on the left, ok or no on
     /// the right), and the controller that runs it over the counter's figure, till and amount.
     /// </summary>
@@ -22,7 +23,7 @@ public static partial class GamePlayScene
     {
         RegisterCustomerFigures();
 
-        var viewObj = Node(counterView, "view", at: (250, 120));
+        var viewObj = Node(counterView, "view", at: (210, 120));
         viewObj.AddComponent(new AudioSource { clip = Clip("typing_loop"), loop = true, volume = 0.6f });
         var bubble = Picture(viewObj, "backgroundPanel", Decoration("talk"));
         bubble.type = ImageType.Sliced;
@@ -32,10 +33,10 @@ public static partial class GamePlayScene
         bubble.gameObject.anchoredPosition = Vector2.Zero;
         bubble.gameObject.Add(new ContentSizeFitter { horizontalFit = FitMode.PreferredSize, verticalFit = FitMode.PreferredSize });
         bubble.gameObject.Add(new VerticalLayoutGroup { padding = new RectOffset(64, 64, 52, 104) });
-        var line = Label(bubble.gameObject, "dialogText", "", at: (0, 0), size: (560, 60), font: 40, align: TextAnchor.UpperLeft);
+        var line = Label(bubble.gameObject, "dialogText", "", at: (0, 0), size: (500, 60), font: 40, align: TextAnchor.UpperLeft);
         line.gameObject.pivot = new Vector2(0, 1);
         line.gameObject.Add(new ContentSizeFitter { horizontalFit = FitMode.PreferredSize, verticalFit = FitMode.PreferredSize });
-        var view = viewObj.Add(new DialogueView { dialogText = line, backgroundPanel = bubble.gameObject, maxTextWidth = 560 });
+        var view = viewObj.Add(new DialogueView { dialogText = line, backgroundPanel = bubble.gameObject, maxTextWidth = 500 });
         viewObj.SetActive(false);
 
         // The controller plays the answers' own sounds.
@@ -51,11 +52,11 @@ public static partial class GamePlayScene
             return b;
         }
         const string Primary = "ui/buttons/button_primary", Secondary = "ui/buttons/button_secondary";
-        var yes = Answer("yesBtn", "是", 470, Primary);
-        var what = Answer("whatBtn", "什么?", 470, Secondary);
-        var hint = Answer("hintBtn", "Hint", 470, Secondary);
-        var ok = Answer("okBtn", "好", 790, Primary);
-        var no = Answer("noBtn", "No", 790, "ui/buttons/button_danger");
+        var yes = Answer("yesBtn", "是", 420, Primary);
+        var what = Answer("whatBtn", "什么?", 420, Secondary);
+        var hint = Answer("hintBtn", "Hint", 420, Secondary);
+        var ok = Answer("okBtn", "好", 720, Primary);
+        var no = Answer("noBtn", "No", 720, "ui/buttons/button_danger");
 
         // The till jolts with every amount; the amount pops and rises above it.
         till.Add(new TweenAnimation { id = "machine", kind = TweenKind.PunchScale, endVector = new Vector2(0.12f), duration = 0.45f, autoPlay = false });
