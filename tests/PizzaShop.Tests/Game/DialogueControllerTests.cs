@@ -200,6 +200,46 @@ public class DialogueControllerTests : IDisposable
         Assert.Equal(LineMarkup.Decode(CustomLocalization.GetKey("student-1")), rows.GetChild(0).GetChild(1).GetComponentInChildren<Text>(true)!.text);
         Assert.Equal("好", rows.GetChild(1).GetChild(0).GetComponentInChildren<Text>(true)!.text);
         Assert.False(rows.GetChild(1).GetChild(1).activeSelf);
+
+        // Closed, its rows go without a closing animation; open, it animates out as they go.
+        var popup = Find("recipePopUp").GetComponent<RecipePopUp>()!;
+        popup.RemoveText();
+        _host.Step();
+        Assert.Equal(0, rows.childCount);
+        Assert.False(popup.gameObject.activeSelf);
+        popup.InitialzeIt();
+        popup.gameObject.SetActive(true);
+        _host.RunFor(0.5f);
+        popup.RemoveText();
+        _host.RunFor(0.5f);
+        Assert.Equal(0, rows.childCount);
+        Assert.False(popup.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void DayOneServesItsFourCustomersOnItsTimetableAndFallsIntoNight()
+    {
+        SaveStore.SetInt("firstPlay", 1);
+        PlayerPrefController.SetDay(1);
+        PlayerPrefController.SetActualDollar(40);
+        _host.Load("GamePlay");
+        var clocks = new List<string>();
+        for (int served = 0; served < 4; served++)
+        {
+            Assert.True(_host.RunUntil(() => Dialogue.okBtn!.gameObject.activeSelf, 10), $"customer {served + 1} never offered ok");
+            clocks.Add(TextOf("dayTime"));
+            Press(d => d.okBtn);
+            _host.RunFor(3);
+            // The kitchen boxes exactly what was ordered.
+            Check.totalPizzas = Check.orderPizzas.ToList();
+            Check.CheckTheOrder();
+            Assert.True(_host.RunUntil(() => !Game.isCustomerOrdered, 15));
+        }
+        Assert.Equal(new[] { "12:00PM", "02:15PM", "04:30PM", "06:45PM" }, clocks);
+        Assert.True(_host.RunUntil(() => TextOf("dayTxt") == "夜晚:1", 15));
+        // Prices 6 + 6 + 5 + 7, and three right lines on each pizza: +15 % of each price.
+        Assert.Equal(40 + 24 + 3.6f, PlayerPrefController.GetDollar(), 3);
+        Assert.Equal("10:00PM", TextOf("dayTime"));
     }
 
     [Fact]
