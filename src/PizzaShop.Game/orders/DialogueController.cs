@@ -70,6 +70,8 @@ public class DialogueController : Behaviour
         cus = null;
         dataIds.Clear();
         whatNum = 0;
+        // The last customer's patience, paused by the review, is never resumed: let it go.
+        Tweens.Kill("cusTimer");
         var check = Check;
         if (check is not null)
         {

@@ -331,6 +331,8 @@ public class DialogueControllerTests : IDisposable
         Assert.True(figure.GetComponent<Customer>()!.startYPos < -900, "startYPos " + figure.GetComponent<Customer>()!.startYPos);
         Assert.Equal(figure.GetComponent<Customer>()!.startYPos, figure.localPosition.Y, 1);
         Assert.True(_host.RunUntil(() => Dialogue.cus != figure && Dialogue.view.isTyping, 8));
+        // The paused patience timer went with its customer.
+        Assert.Equal(0, Tweens.Kill("cusTimer"));
     }
 
     [Fact]
