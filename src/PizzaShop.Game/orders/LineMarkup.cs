@@ -58,6 +58,9 @@ public static class LineMarkup
         return char.ConvertFromUtf32(cp);
     }
 
+    /// <summary>What the player reads of a stored line: decoded, its colour runs taken out.</summary>
+    public static string Shown(string? stored) => Engine.Text.StripTags(Decode(stored));
+
     /// <summary>Why the decoded line cannot be typed, or null when its colour runs are well formed.</summary>
     public static string? Problem(string line)
     {

@@ -145,9 +145,8 @@ public static partial class GamePlayScene
             Cell(r, "customer", TextAnchor.UpperLeft, "ui/chat/chat_bubble_customer", Ink);
             return r;
         });
-        var anim = popup.Add(new PopupAnimation { background = dim, content = panel.gameObject, animationType = PopupAnimationType.scale, backgroundEndAlpha = 0.6f });
+        var anim = popup.Add(Common.PopupAnimation(dim, panel.gameObject));
         Press(panel.gameObject, "closeBtn", "ui/buttons/button_close", at: (560, 330), anim.OnHide);
-        popup.AddComponent(new AudioSource { clip = Clip("popup_open") });
         var recipe = popup.Add(new RecipePopUp { txts = row, content = content, maxCellWidth = 1000 });
         popup.SetActive(false);
         return recipe;

@@ -37,7 +37,7 @@ public class GameScenesTests : IDisposable
         Assert.Equal(40f, PlayerPrefController.GetActualDollar());
         Assert.Equal("天 1", Find("dayText")!.GetComponent<Text>()!.text);
         Assert.False(Find("storeBtn")!.activeSelf);
-        Assert.All(new[] { "pizza_p", "pizza_a", "shop_s", "shop_p" }, n => Assert.Equal(1f, Find(n)!.localScale.X, 2));
+        Assert.All(new[] { "pizza_p", "pizza_a", "logoPlate", "shop_s", "shop_p" }, n => Assert.Equal(1f, Find(n)!.localScale.X, 2));
         Find("GameStartController")!.GetComponent<GameStartController>()!.Play();
         _host.Step();
         Assert.Equal("GamePlay", SceneManager.activeSceneName);
