@@ -1,7 +1,7 @@
 using PizzaShop.Engine;
-using PizzaShop.Game.orders;
 using PizzaShop.Game.core;
 using PizzaShop.Game.day;
+using PizzaShop.Game.orders;
 using static PizzaShop.Game.scenes.SceneKit;
 
 namespace PizzaShop.Game.scenes;
