@@ -41,7 +41,8 @@ public static partial class GamePlayScene
 
         // The controller plays the answers' own sounds.
         static void NoClick() { }
-        var answers = Node(counterView, "answers");
+        // Under the view, so a customer sent away mid-conversation takes the answers along.
+        var answers = Node(viewObj, "answers", at: (-210, -120));
         Button Answer(string name, string label, float x, string sprite)
         {
             var b = Press(answers, name, sprite, at: (x, 50), NoClick, size: (280, 100));

@@ -336,6 +336,19 @@ public class DialogueControllerTests : IDisposable
     }
 
     [Fact]
+    public void TheClockRunningOutMidConversationSendsTheCustomerAwayWithTheAnswers()
+    {
+        Day(pool: [Customer()]);
+        Arrive();
+        Assert.True(Dialogue.okBtn!.gameObject.activeInHierarchy);
+        Game.isTimeEnd = true;
+        Game.ShowTheDayResult();
+        _host.Step();
+        Assert.False(Dialogue.okBtn.gameObject.activeInHierarchy);
+        Assert.False(Dialogue.whatBtn!.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
     public void ALeaveAfterTheClockRanOutDoesNotRestartIt()
     {
         Day(first: Customer("grandpa"), pool: [Customer("mum")]);
