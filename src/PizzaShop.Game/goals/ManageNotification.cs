@@ -2,12 +2,13 @@ using PizzaShop.Engine;
 
 namespace PizzaShop.Game.goals;
 
-/// <summary>The tablet's badges and slide-in notices; built with the tablet, refreshed when a counter rises.</summary>
+/// <summary>The tablet's quest and achievement cards; every counter raise asks it to refresh them.</summary>
 public abstract class ManageNotification : Behaviour
 {
     private static readonly EngineLocal<ManageNotification> _instance = new();
     public static ManageNotification? instance { get => _instance.Value; set => _instance.Value = value; }
 
     public abstract void RefreshQuestData();
+
     public abstract void RefreshAchievementData();
 }
