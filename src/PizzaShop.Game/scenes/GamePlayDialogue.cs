@@ -129,25 +129,25 @@ public static partial class GamePlayScene
     {
         var popup = Fill(canvas, "recipePopUp");
         var dim = Tint(popup, "dim", new Color(0, 0, 0, 0), raycast: true);
-        var panel = Picture(popup, "panel", "ui/panels/panel_large", size: (1200, 760));
+        var panel = Picture(popup, "panel", "ui/panels/panel_large", size: (1200, 860));
         panel.type = ImageType.Sliced;
         panel.sliceBorder = new Vector4(48, 82, 48, 162);
-        Label(panel.gameObject, "title", "订单", at: (0, 314), size: (600, 90), font: 56, color: Cream, bold: true);
-        var content = Node(panel.gameObject, "content", at: (0, 236), size: (1120, 0));
+        Label(panel.gameObject, "title", "订单", at: (0, 364), size: (600, 90), font: 56, color: Cream, bold: true);
+        var content = Node(panel.gameObject, "content", at: (0, 272), size: (1120, 0));
         content.pivot = new Vector2(0.5f, 1);
-        content.Add(new VerticalLayoutGroup { spacing = 18, childControlHeight = true, childControlWidth = false });
+        content.Add(new VerticalLayoutGroup { spacing = 12, childControlHeight = true, childControlWidth = false });
         content.Add(new ContentSizeFitter { verticalFit = FitMode.PreferredSize });
 
         var row = new Prefab("recipeRow", parent =>
         {
             var r = Node(parent, "row", size: (1120, 0));
-            r.Add(new VerticalLayoutGroup { spacing = 12, childControlHeight = true, childControlWidth = false });
+            r.Add(new VerticalLayoutGroup { spacing = 10, childControlHeight = true, childControlWidth = false });
             Cell(r, "player", TextAnchor.UpperRight, "ui/chat/chat_bubble_player", Cream);
             Cell(r, "customer", TextAnchor.UpperLeft, "ui/chat/chat_bubble_customer", Ink);
             return r;
         });
         var anim = popup.Add(Common.PopupAnimation(dim, panel.gameObject));
-        Press(panel.gameObject, "closeBtn", "ui/buttons/button_close", at: (560, 330), anim.OnHide);
+        Press(panel.gameObject, "closeBtn", "ui/buttons/button_close", at: (560, 380), anim.OnHide);
         var recipe = popup.Add(new RecipePopUp { txts = row, content = content, maxCellWidth = 1000 });
         popup.SetActive(false);
         return recipe;
