@@ -61,7 +61,7 @@ public class DialogueController : Behaviour
     }
 
     /// <summary>Brings the next customer (the day's last one when asked) after a 2 s wait.</summary>
-    public void Order(bool isLastCustomer) => StartRoutine(Arrival(isLastCustomer));
+    public virtual void Order(bool isLastCustomer) => StartRoutine(Arrival(isLastCustomer));
 
     private IEnumerator Arrival(bool isLastCustomer)
     {
@@ -302,9 +302,9 @@ public class DialogueController : Behaviour
         }
     }
 
-    public void HappyCustomer() => SetMood(0, c => (c.happyEyebrow, c.happyLips, c.happyEyes));
+    public virtual void HappyCustomer() => SetMood(0, c => (c.happyEyebrow, c.happyLips, c.happyEyes));
 
-    public void AngryCustomer() => SetMood(2, c => (c.angryEyebrow, c.angryLips, c.angryEyes));
+    public virtual void AngryCustomer() => SetMood(2, c => (c.angryEyebrow, c.angryLips, c.angryEyes));
 
     private void SetMood(int moodSprite, Func<Customer, (Sprite? brow, Sprite? lips, Sprite? eyes)> look)
     {
@@ -318,7 +318,7 @@ public class DialogueController : Behaviour
     }
 
     /// <summary>Books money going back to the customer (0 or a negative value).</summary>
-    public void Refund(float value)
+    public virtual void Refund(float value)
     {
         if (revenueController is not null) revenueController.refund += Math.Abs(value);
         Hud?.SetDollars(value, 0.5f);

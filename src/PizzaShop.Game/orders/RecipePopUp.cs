@@ -71,7 +71,7 @@ public class RecipePopUp : Behaviour
     }
 
     /// <summary>Closes the popup if it is open and removes every row.</summary>
-    public void RemoveText()
+    public virtual void RemoveText()
     {
         if (gameObject.activeInHierarchy) GetComponent<PopupAnimation>()?.OnHide();
         if (content is null) return;
