@@ -225,7 +225,10 @@ public class DragControllerTests : IDisposable
         _host.Step();
         GameController.instance!.boxesStartPos = new Vector2(100, 0);
         stack.localPosition = new Vector2(400, 50);
+        CheckOrder.instance!.totalPizzas.Add(new Ingredients());
         stack.GetComponent<DragController>()!.OnEndDrag(new PointerEventData());
+        // The delivered boxes were judged (the evaluation empties them).
+        Assert.Empty(CheckOrder.instance.totalPizzas);
         Assert.Equal(1, SaveStore.GetInt(SaveKeys.Achievement(AchievementsType.pizzaServe)));
         Assert.Null(Indication.instance);
         Assert.False(tutorial.hand!.activeSelf);
