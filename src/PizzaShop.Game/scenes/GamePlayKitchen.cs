@@ -45,6 +45,9 @@ public static partial class GamePlayScene
         (IngredientType.SmallSausage, "small_sausage"),
     ];
 
+    /// <summary>Where the first bin (sauce) stands in the work area's frame; each next one 140 to its right.</summary>
+    private const float BinRowStartX = -210f;
+
     /// <summary>Slot centres in the work area's frame: the table keeps its left edge as it grows.</summary>
     private static readonly float[] SlotX = [-180f, 235f, 650f];
 
@@ -129,11 +132,12 @@ public static partial class GamePlayScene
             plates[i] = BuildPlate(pizzPos, i, plateStart[i]);
         }
 
+        // The row starts over the table, clear of the recipe bar that the HUD slides in on the left.
         var bins = Node(pizzaMake, "bins", at: (0, 250));
         var lockBadge = new Prefab("lock", parent => Picture(parent, "lock", "kitchen/bins/lock_badge").gameObject);
         var all = new List<IngredientController> { doughBin };
         for (int i = 0; i < BinRow.Length; i++)
-            all.Add(BuildBin(bins, BinRow[i].type, BinRow[i].art, -840 + i * 140, tuning));
+            all.Add(BuildBin(bins, BinRow[i].type, BinRow[i].art, BinRowStartX + i * 140, tuning));
 
         var decore = pizzaMake.Add(new PizzaDecore
         {
