@@ -172,6 +172,7 @@ public sealed class GameContent
         before = errors.Count;
         if (Tuning is not null) TuningValidator.Check(Tuning, lines, errors.In(Tuning.FileName));
         bool tuningSound = Tuning is not null && errors.Count == before;
+        if (tuningSound && Shop is not null) KitchenValidator.CheckAgainstShop(Tuning!, Shop, errors.In(Tuning.FileName));
         // The lines are checked against their users only when every user could be read.
         if (lines is not null && customersSound && tuningSound)
             GameDataValidator.CheckLines(lines, Customers!, Tuning!, errors.In(GameDataDocument.FileName));

@@ -101,7 +101,7 @@ public class DragController : Behaviour, IBeginDragHandler, IDragHandler, IEndDr
                 tutorial.hand?.SetActive(false);
                 Indication.instance = null;
             }
-            if (CheckOrder.instance is { } check) OrderHandOver.CheckTheOrder(check);
+            CheckOrder.instance?.CheckTheOrder();
         }
         else
         {
@@ -120,7 +120,7 @@ public class DragController : Behaviour, IBeginDragHandler, IDragHandler, IEndDr
     /// <summary>Plays the till, then hides the released stack's boxes and brings it back to its start.</summary>
     public System.Collections.IEnumerator ResetBox()
     {
-        if (DialogueController.instance is { } dialogue) OrderHandOver.PlayTill(dialogue);
+        DialogueController.instance?.PlayMachinSound();
         yield return new WaitForSeconds(1f);
         foreach (var child in transform.Children)
         {

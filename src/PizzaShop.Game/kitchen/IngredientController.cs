@@ -135,23 +135,6 @@ public class IngredientController : Behaviour
         table.ingrdient = this;
     }
 
-    /// <summary>Puts one newly made pizza in the state this selected bin gives every table pizza.</summary>
-    internal void ApplySelectionTo(PizzaController pizza)
-    {
-        if (!isSelected) return;
-        if (type is IngredientType.Sauce or IngredientType.Cheese)
-        {
-            HoldForSpreading(pizza.gameObject);
-            SetInput(pizza.sauceLayer, type == IngredientType.Sauce);
-            SetInput(pizza.cheeseLayer, type == IngredientType.Cheese);
-        }
-        else
-        {
-            SetButton(pizza.gameObject, true);
-            SetPlateDrag(pizza.gameObject, true);
-        }
-    }
-
     public void DeSelect()
     {
         if (!isSelected) return;

@@ -146,8 +146,6 @@ public class PizzaDecore : Behaviour
         pc.ingredients.Add(new Ingredient { ingredientName = IngredientType.Dough, orderId = 0 });
         if (pc.sauceLayer is not null) sauceLayers.Add(pc.sauceLayer);
         if (pc.cheeseLayer is not null) cheeseLayers.Add(pc.cheeseLayer);
-        // A bin already open works on the new pizza too, as if it had just been chosen.
-        lastSelected?.ApplySelectionTo(pc);
     }
 
     /// <summary>Plays the roll-out frames, then lets the sauce and cheese be seen.</summary>

@@ -12,6 +12,7 @@ public static partial class GamePlayScene
 {
     /// <summary>The kitchen region: the stations a pizza travels through, from the dough table to the boxes.</summary>
     /// <param name="pizzaMake">The dough table and the bins above it; the day controller moves it per layout phase.</param>
+    /// <param name="doughTable">The table's behaviour: its slots, plates, pizzas and every bin.</param>
     internal sealed record KitchenRegion(SceneObject pizzaMake, SceneObject oven, PizzaDecore doughTable, OvenController ovenController, PizzaCut board, Cutter cutter)
     {
         /// <summary>The day controller moves the dough table over and scrolls to the oven per layout phase.</summary>
@@ -28,16 +29,21 @@ public static partial class GamePlayScene
     /// <summary>Where the dough table and the bins sit in each phase (more bins, more room).</summary>
     private static readonly float[] PizzaMakeX = [0f, 210f, 420f, 630f];
 
-
-    /// <summary>The bins above the table, left to right: sauce, cheese, then the toppings.</summary>
+    /// <summary>
+    /// The bins above the table, left to right: sauce, cheese, then the toppings in the order they open,
+    /// so the bins a player owns stand side by side (a bin not yet owned is hidden).
+    /// </summary>
     private static readonly (IngredientType type, string art)[] BinRow =
     [
         (IngredientType.Sauce, "sauce"), (IngredientType.Cheese, "cheese"), (IngredientType.Pepperoni, "pepperoni"),
-        (IngredientType.Sausage, "sausage"), (IngredientType.Mushroom, "mushroom"), (IngredientType.Meat, "meat"),
-        (IngredientType.Basil, "basil"), (IngredientType.Pepper, "pepper"), (IngredientType.Eggplant, "eggplant"),
-        (IngredientType.Olive, "olive"), (IngredientType.Onion, "onion"), (IngredientType.Pineapple, "pineapple"),
+        (IngredientType.Mushroom, "mushroom"), (IngredientType.Onion, "onion"), (IngredientType.Sausage, "sausage"),
+        (IngredientType.Eggplant, "eggplant"), (IngredientType.Olive, "olive"), (IngredientType.Pepper, "pepper"),
+        (IngredientType.Basil, "basil"), (IngredientType.Meat, "meat"), (IngredientType.Pineapple, "pineapple"),
         (IngredientType.SmallSausage, "small_sausage"),
     ];
+
+    /// <summary>Where the first bin (sauce) stands in the work area's frame; each next one 140 to its right.</summary>
+    private const float BinRowStartX = -210f;
 
     /// <summary>Slot centres in the work area's frame: the table keeps its left edge as it grows.</summary>
     private static readonly float[] SlotX = [-180f, 235f, 650f];
@@ -121,11 +127,12 @@ public static partial class GamePlayScene
             plates[i] = BuildPlate(pizzPos, i, plateStart[i]);
         }
 
+        // The row starts over the table, clear of the recipe bar that the HUD slides in on the left.
         var bins = Node(pizzaMake, "bins", at: (0, 250));
         var lockBadge = new Prefab("lock", parent => Picture(parent, "lock", "kitchen/bins/lock_badge").gameObject);
         var all = new List<IngredientController> { doughBin };
         for (int i = 0; i < BinRow.Length; i++)
-            all.Add(BuildBin(bins, BinRow[i].type, BinRow[i].art, -840 + i * 140, tuning));
+            all.Add(BuildBin(bins, BinRow[i].type, BinRow[i].art, BinRowStartX + i * 140, tuning));
 
         var decore = pizzaMake.Add(new PizzaDecore
         {

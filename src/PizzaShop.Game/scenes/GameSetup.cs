@@ -15,8 +15,8 @@ public static class GameSetup
         SoundKit.RegisterAll(engine.Assets);
         Analytics.Sink = dataDir is null ? new MemoryAnalytics() : new JsonLinesAnalytics(Path.Combine(dataDir, "analytics.jsonl"));
         GameScenes.Register(engine.Scenes, dataDir);
-        KitchenReport.Register();
         // A save that has its first visit behind it but lost a default key gets it back before any scene reads it.
         FirstPlayDefaults.Mend();
+        KitchenReport.Register();
     }
 }

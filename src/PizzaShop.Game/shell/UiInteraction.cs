@@ -18,7 +18,7 @@ public class UiInteraction : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetMouseButtonDown(0) || ui_raycaster is null) return;
+        if (!Input.GetMouseButtonDown(0) || ui_raycaster is null || EngineObject.IsNull(ui_canvas)) return;
         // Judged by what was under the pointer when it went down: a press and release in one step
         // has already run its click (which may have opened a popup over the spot) by now.
         if (ui_raycaster.currentPointer.pointerCurrentRaycast is { } pressed) Judge(pressed);

@@ -203,6 +203,12 @@ public sealed class Renderer : IDisposable
         return (x0, top, x1 - x0, bottom - top);
     }
 
+    /// <summary>One batch of triangles as sent to raylib: texture, window-pixel corners and premultiplied tint.</summary>
+    public sealed record RecordedDraw(uint texture, Vertex[] corners, (byte r, byte g, byte b, byte a) tint);
+
+    /// <summary>When set, every draw of the frames that follow is also added here (benchmarks replay them).</summary>
+    public static List<RecordedDraw>? Recording { get; set; }
+
     /// <summary>Objects the last frame skipped because nothing of them was on the screen.</summary>
     public int Culled { get; private set; }
 
@@ -469,6 +475,12 @@ public sealed class Renderer : IDisposable
     internal static void Emit(uint texture, List<Vertex> tris, in Affine m, Color color, float alpha)
     {
         byte a = ToByte(alpha);
+        if (Recording is { } record)
+        {
+            var corners = new Vertex[tris.Count];
+            for (int i = 0; i < corners.Length; i++) corners[i] = new Vertex(m.Apply(tris[i].pos), tris[i].uv);
+            record.Add(new RecordedDraw(texture, corners, (ToByte(color.r * alpha), ToByte(color.g * alpha), ToByte(color.b * alpha), a)));
+        }
         Rlgl.CheckRenderBatchLimit(tris.Count / 3 * 4);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);

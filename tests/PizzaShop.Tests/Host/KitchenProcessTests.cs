@@ -57,13 +57,13 @@ public class KitchenProcessTests
         var ball = First(game.Ask("find dough"));
         game.Ask(FormattableString.Invariant($"click {ball["x"]} {ball["y"]}"));
         game.Ask("wait 1.6");
-        game.Ask("click 120 290"); // sauce
+        game.Ask("click 750 290"); // sauce
         game.Ask("wait 0.5");
         Rub(game, 125, -110, -75, -40, -5, 30, 65, 100);
-        game.Ask("click 260 290"); // cheese
+        game.Ask("click 890 290"); // cheese
         game.Ask("wait 0.5");
         Rub(game, 100, -90, -20, 50);
-        game.Ask("click 400 290"); // pepperoni
+        game.Ask("click 1030 290"); // pepperoni
         game.Ask("wait 0.5");
         for (int k = 0; k < 18; k++)
         {

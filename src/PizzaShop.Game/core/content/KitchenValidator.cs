@@ -1,4 +1,5 @@
 using PizzaShop.Game.orders;
+using PizzaShop.Game.shop;
 
 namespace PizzaShop.Game.core;
 
@@ -34,6 +35,18 @@ public static class KitchenValidator
         {
             if (!k.bins.ContainsKey(type.ToString())) e.Add("kitchen.bins", $"no bin for {type}");
             if (t.toppingPrices is { } prices && !prices.ContainsKey(type.ToString())) e.Add("toppingPrices", $"no price for {type}");
+        }
+    }
+
+    /// <summary>A bin may not stay locked on a day its topping can already be owned (and ordered).</summary>
+    public static void CheckAgainstShop(Tuning t, ShopFile shop, ContentFileErrors e)
+    {
+        if (t.kitchen?.bins is not { } bins) return;
+        foreach (var (name, bin) in bins)
+        {
+            if (bin is null || !Enum.TryParse<IngredientType>(name, out var type)) continue;
+            if (ToppingDays.FirstOwnedDay(type, shop) is { } first && bin.openLockedLvl > first)
+                e.Add($"kitchen.bins.{name}.openLockedLvl", $"{bin.openLockedLvl}, but the topping can be owned from day {first} (shop.json)");
         }
     }
 }

@@ -13,6 +13,9 @@ internal sealed class RecordingDialogue : DialogueController
 
     protected override void Awake() => instance = this;
 
+    // Only the day's calls are written down: no customer of its own comes on the first frame.
+    protected override void Start() { }
+
     public override void Order(bool isLastCustomer) => calls.Add(isLastCustomer ? "Order(true)" : "Order(false)");
     public override void AngryCustomer() => calls.Add("Angry");
     public override void HappyCustomer() => calls.Add("Happy");
@@ -23,15 +26,17 @@ internal sealed class RecordingDialogue : DialogueController
     }
 }
 
-/// <summary>A boxing station that counts its resets.</summary>
+/// <summary>A boxing station that counts its resets and keeps the pizzas it was asked to box.</summary>
 internal sealed class RecordingBoxing : PizzaCut
 {
     public int resets;
+    public readonly List<SceneObject> boxed = new();
 
     protected override void Awake() => instance = this;
 
     public override void RsesetBox() => resets++;
-    public override void CloseBox(SceneObject pizza) { }
+
+    public override void CloseBox(SceneObject pizza) => boxed.Add(pizza);
 }
 
 internal sealed class RecordingRecipe : RecipePopUp

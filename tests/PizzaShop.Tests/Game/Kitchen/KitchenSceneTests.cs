@@ -183,6 +183,20 @@ public class KitchenSceneTests : IDisposable
     }
 
     [Fact]
+    public void TakingADoughBallPutsTheOpenBinAwaySoTheNewPizzaIsNeverHalfChosen()
+    {
+        Day(3, IngredientType.Pepperoni);
+        MakePizza();
+        var sauce = Bin("sauceBin");
+        Click(sauce.gameObject);
+        Click(Balls[0]);
+        Assert.False(sauce.isSelected);
+        _host.RunFor(1.5f);
+        Assert.All(Table.allpizza, p => Assert.True(p.parent!.GetComponent<DragController>()!.allowBeginDrag));
+        Assert.All(Table.sauceLayers, l => Assert.False(l.inputEnabled));
+    }
+
+    [Fact]
     public void ABinOpensAndClosesItsLidFrameByFrameAndRunsItsSparklesWhileOpen()
     {
         Day(3, IngredientType.Pepperoni);
@@ -351,6 +365,43 @@ public class KitchenSceneTests : IDisposable
         float x1 = content.localPosition.X;
         _host.RunFor(0.5f);
         Assert.Equal(x1, content.localPosition.X, 1);
+    }
+
+    [Fact]
+    public void ABakedPizzaHeldNearTheRightEdgePansTheViewAndStaysUnderThePointer()
+    {
+        Day(3);
+        var pizza = MakePizza();
+        // As the oven leaves it: on the work layer, its own drag on.
+        pizza.transform.SetParent(GameController.instance!.pizzaMake, worldPositionStays: true);
+        pizza.GetComponent<DragController>()!.enabled = true;
+        pizza.dragHandling = true;
+        pizza.isCooked = true;
+        pizza.startPos = pizza.transform.localPosition;
+        var content = GameController.instance.scroll!.content!;
+        content.localPosition = new Vector2(600, 0);
+        _host.Step();
+        var p = At(pizza.gameObject);
+        _host.Down(p.X, p.Y);
+        _host.Step();
+        for (float x = p.X + 100; x < 1800; x += 100)
+        {
+            _host.Move(x, p.Y);
+            _host.Step();
+        }
+        _host.Move(1800, p.Y);
+        _host.Step();
+        Assert.True(pizza.scrollMoveXPositive);
+        float x0 = content.localPosition.X;
+        _host.RunFor(1);
+        Assert.Equal(x0 - 200, content.localPosition.X, 0);
+        Assert.Equal(1800f, At(pizza.gameObject).X, 0);
+        _host.Up(1800, p.Y);
+        _host.Step();
+        Assert.False(pizza.scrollMoveXPositive);
+        // Let go on nothing, it goes back to where it lay.
+        _host.RunFor(0.6f);
+        Assert.Equal(pizza.startPos, pizza.transform.localPosition);
     }
 
     [Fact]

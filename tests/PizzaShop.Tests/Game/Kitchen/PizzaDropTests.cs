@@ -6,6 +6,7 @@ using PizzaShop.Game.goals;
 using PizzaShop.Game.kitchen;
 using PizzaShop.Game.orders;
 using PizzaShop.Game.scenes;
+using PizzaShop.Tests.Game.Doubles;
 
 namespace PizzaShop.Tests.Game.Kitchen;
 
@@ -17,19 +18,11 @@ public class PizzaDropTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
     private PizzaController _pizza = null!;
-    private Board _board = null!;
+    private RecordingBoxing _board = null!;
     private Oven _oven = null!;
     private Knife _cutter = null!;
     private GameController _game = null!;
     private CheckOrder _check = null!;
-
-    private sealed class Board : PizzaCut
-    {
-        public readonly List<SceneObject> boxed = new();
-        public int resets;
-        public override void RsesetBox() => resets++;
-        public override void CloseBox(SceneObject pizza) => boxed.Add(pizza);
-    }
 
     private sealed class Oven : OvenController;
 
@@ -54,7 +47,7 @@ public class PizzaDropTests : IDisposable
             var day = new SceneObject("day", root);
             _check = day.Add(new CheckOrder());
             _game = day.Add(new GameController { pizzaMake = work, oven = ovenObject, pizzaScene = root });
-            _board = day.Add(new Board
+            _board = day.Add(new RecordingBoxing
             {
                 cutStartPos = Marker("cutStart", 1), cutEndPos = Marker("cutEnd", 3), cutPos = Marker("cutPos", 2),
                 boxStartPos = Marker("boxStart", 7), boxEndPos = Marker("boxEnd", 9),
@@ -232,7 +225,10 @@ public class DragControllerTests : IDisposable
         _host.Step();
         GameController.instance!.boxesStartPos = new Vector2(100, 0);
         stack.localPosition = new Vector2(400, 50);
+        CheckOrder.instance!.totalPizzas.Add(new Ingredients());
         stack.GetComponent<DragController>()!.OnEndDrag(new PointerEventData());
+        // The delivered boxes were judged (the evaluation empties them).
+        Assert.Empty(CheckOrder.instance.totalPizzas);
         Assert.Equal(1, SaveStore.GetInt(SaveKeys.Achievement(AchievementsType.pizzaServe)));
         Assert.Null(Indication.instance);
         Assert.False(tutorial.hand!.activeSelf);
