@@ -128,10 +128,11 @@ public static class WindowHost
     {
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.WriteAllBytes(file, png);
-            Debug.Log($"screenshot saved to {Path.GetFullPath(file)}");
+            Debug.Log($"screenshot saved to {OutputFile.Write(file, OutputKind.Png, png)}");
+        }
+        catch (UsageException e)
+        {
+            throw new UsageException($"--screenshot: {e.Message}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -36,6 +36,7 @@ public class ExecutableTests
         Assert.False((bool)bad["ok"]!);
         Assert.Contains("jump", (string)bad["error"]!);
         Assert.False((bool)game.Ask("click 10")["ok"]!);
+        Assert.False((bool)game.Ask("scene\rquit")["ok"]!, "a lone CR neither splits the line nor quits");
         Assert.True((bool)game.Ask("click 960 540")["ok"]!);
 
         // Five real seconds from the splash's first frame.
@@ -105,6 +106,12 @@ public class ExecutableTests
         { ["--headless"], "--seconds" },
         { ["--headless", "--screenshot", "x.png", "--seconds", "1"], "--screenshot" },
         { ["--headless", "--seconds", "1", "--scene", "Nowhere"], "Nowhere" },
+        { ["--headless", "--seconds", "1", "--seed", "99999999999"], "--seed needs a whole number" },
+        { ["--size", "16384x16384"], "--size" },
+        { ["--size", "100x100"], "--size" },
+        { ["--seconds", "1", "--screenshot", "notes.txt"], "--screenshot" },
+        { ["--contact-sheet", "sheet.txt"], "--contact-sheet" },
+        { ["--sound-sheet", "kit.png"], "--sound-sheet" },
     };
 
     [Theory]
@@ -118,6 +125,36 @@ public class ExecutableTests
         Assert.Single(lines);
         Assert.Contains(mentioned, lines[0]);
         Assert.DoesNotContain("   at ", stderr);
+        Assert.DoesNotContain("System.", stderr);
+    }
+
+    [Fact]
+    public void TheSoundSheetIsWrittenOnlyByTheFileRule()
+    {
+        using var data = new TempDir();
+        var missing = Path.Combine(data.Path, "missing", "kit.wav");
+        var (code, _, stderr) = GameProcess.Run(["--sound-sheet", missing]);
+        Assert.Equal(2, code);
+        Assert.Contains("does not exist", stderr);
+        Assert.False(Directory.Exists(Path.GetDirectoryName(missing)), "no folder is made");
+
+        var wav = Path.Combine(data.Path, "kit.wav");
+        File.WriteAllText(wav + ".txt", "my own notes");
+        (code, _, stderr) = GameProcess.Run(["--sound-sheet", wav]);
+        Assert.Equal(2, code);
+        Assert.Contains("not a sound sheet list", stderr);
+        Assert.False(File.Exists(wav), "nothing of a refused group is written");
+        Assert.Equal("my own notes", File.ReadAllText(wav + ".txt"));
+
+        File.Delete(wav + ".txt");
+        for (int run = 0; run < 2; run++) // the second run replaces the first run's files
+        {
+            (code, var stdout, stderr) = GameProcess.Run(["--sound-sheet", wav]);
+            Assert.True(code == 0, stderr);
+            Assert.Equal([wav, wav + ".txt"], stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        }
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(File.ReadAllBytes(wav), 0, 4));
+        Assert.Equal(["kit.wav", "kit.wav.txt"], Directory.GetFiles(data.Path).Select(Path.GetFileName).Order());
     }
 
     [Fact]
