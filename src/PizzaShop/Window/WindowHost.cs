@@ -24,8 +24,8 @@ public static class WindowHost
 
     public static int Run(HostOptions options, string dataDir)
     {
-        var (w, h) = options.Size ?? (1280, 720);
         if (!WindowSetup.HasDisplay()) throw new UsageException(WindowSetup.NoDisplay);
+        var (w, h) = WindowSetup.WithinDisplay(options.Size?.width ?? 1280, options.Size?.height ?? 720);
         // The game and its first frame's pictures are made on a worker while the window opens.
         var icon = _icon ?? WindowSetup.RasterIconInBackground(AssetLocator.Find());
         _icon = null;

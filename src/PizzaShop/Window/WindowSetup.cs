@@ -28,6 +28,40 @@ internal static unsafe class WindowSetup
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);
 
+    [DllImport("libX11.so.6")]
+    private static extern int XDefaultScreen(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDisplayWidth(IntPtr display, int screen);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDisplayHeight(IntPtr display, int screen);
+
+    /// <summary>
+    /// The window size to ask for: the one given, kept within the X screen (a window larger than the
+    /// display only costs time to fill). Elsewhere, or when the screen cannot be asked, as given.
+    /// </summary>
+    public static (int width, int height) WithinDisplay(int width, int height)
+    {
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return (width, height);
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero) return (width, height);
+            int screen = XDefaultScreen(display);
+            int dw = XDisplayWidth(display, screen), dh = XDisplayHeight(display, screen);
+            XCloseDisplay(display);
+            if (dw <= 0 || dh <= 0 || (width <= dw && height <= dh)) return (width, height);
+            var fitted = (Math.Min(width, dw), Math.Min(height, dh));
+            Debug.LogWarning($"--size {width}x{height} is larger than the display ({dw}x{dh}); the window opens at {fitted.Item1}x{fitted.Item2}");
+            return fitted;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return (width, height);
+        }
+    }
+
     private static bool X11Unreachable()
     {
         if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return false;

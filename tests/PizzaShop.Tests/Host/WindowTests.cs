@@ -48,6 +48,15 @@ public class WindowTests
             Assert.Equal((1024, 768), (bitmap.Width, bitmap.Height));
             Assert.True(Share(bitmap, new SKColor(0xE2, 0x48, 0x3D), 40) > 0.005, "the logo is drawn at 4:3 too");
         }
+        // The file rule: no other kind of file replaced, no folder made, a control character refused in words.
+        var notes = Path.Combine(data.Path, "notes.png");
+        File.WriteAllText(notes, "mine");
+        foreach (var name in new[] { notes, Path.Combine(data.Path, "notes.txt"), Path.Combine(data.Path, "new", "x.png"), Path.Combine(data.Path, "a\0b.png") })
+            Assert.False((bool)game.Ask("screenshot " + name)["ok"]!, name);
+        Assert.Equal("mine", File.ReadAllText(notes));
+        Assert.False(Directory.Exists(Path.Combine(data.Path, "new")));
+        Assert.DoesNotContain("Exception", game.Stderr);
+
         // Reference points are the same at any window size: the logo stays at the canvas centre.
         var logo = game.Ask("find logo").Objects().Single();
         Assert.InRange((double)logo["x"]!, 955, 965);
@@ -63,6 +72,18 @@ public class WindowTests
         Assert.Equal("MainMenu", (string)game.Ask("scene")["scene"]!);
         Assert.True((bool)game.Ask("quit")["ok"]!);
         Assert.Equal(0, game.WaitForExit());
+    }
+
+    [WindowFact]
+    public void AWindowLargerThanTheDisplayOpensWithinIt()
+    {
+        using var data = new TempDir();
+        var shot = Path.Combine(data.Path, "big.png");
+        var (code, _, stderr) = GameProcess.Run(["--seconds", "1", "--size", "7680x4320", "--screenshot", shot, "--data-dir", data.Path]);
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        Assert.Contains("larger than the display", stderr);
+        using var bitmap = SKBitmap.Decode(shot);
+        Assert.True(bitmap.Width < 7680 && bitmap.Height < 4320, $"the window is {bitmap.Width}x{bitmap.Height}");
     }
 
     private static (int distinct, int total) Sample(SKBitmap bitmap)
