@@ -93,7 +93,7 @@ public static class Program
             if (o.SoundSheet is { } wav)
             {
                 var written = OutputFile.WriteAll([(wav, OutputKind.Wav), (wav + ".txt", OutputKind.SoundList)],
-                    temps => Game.shell.SoundKit.WriteSoundSheet(temps[0], temps[1]));
+                    temps => Game.synth.SoundKit.WriteSoundSheet(temps[0], temps[1]));
                 foreach (var file in written) Console.WriteLine(file);
             }
             return ExitCodes.Ok;

@@ -53,9 +53,3 @@ public abstract class PersistentSingleton<T> : Behaviour where T : PersistentSin
     /// <summary>Forgets the instance (a test that starts a fresh run).</summary>
     internal static void ResetForTests() => _instance = null;
 }
-
-/// <summary>Marks its own object to survive scene loads.</summary>
-public class DontDestroy : Behaviour
-{
-    protected override void Awake() => EngineObject.DontDestroyOnLoad(gameObject);
-}

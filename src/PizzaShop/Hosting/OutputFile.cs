@@ -11,7 +11,7 @@ public sealed record OutputKind(string Extension, string Name, byte[] Magic, int
     public static readonly OutputKind Wav = new(".wav", "WAV sound", "WAVE"u8.ToArray(), 8);
 
     /// <summary>The sound sheet's list of names (FILE.wav.txt), recognised by its first line.</summary>
-    public static readonly OutputKind SoundList = new(".txt", "sound sheet list", Encoding.UTF8.GetBytes(Game.shell.SoundKit.SheetListHeader));
+    public static readonly OutputKind SoundList = new(".txt", "sound sheet list", Encoding.UTF8.GetBytes(Game.synth.SoundKit.SheetListHeader));
 
     public bool Recognises(ReadOnlySpan<byte> head) =>
         head.Length >= MagicOffset + Magic.Length && head.Slice(MagicOffset, Magic.Length).SequenceEqual(Magic);
