@@ -25,7 +25,7 @@ public static class WindowHost
     public static int Run(HostOptions options, string dataDir)
     {
         if (!WindowSetup.HasDisplay()) throw new UsageException(WindowSetup.NoDisplay);
-        var (w, h) = WindowSetup.WithinDisplay(options.Size?.width ?? 1280, options.Size?.height ?? 720);
+        var (w, h) = WindowSetup.WithinDisplay(options.Size?.width ?? 1280, options.Size?.height ?? 720, asked: options.Size is not null);
         // The game and its first frame's pictures are made on a worker while the window opens.
         var icon = _icon ?? WindowSetup.RasterIconInBackground(AssetLocator.Find());
         _icon = null;

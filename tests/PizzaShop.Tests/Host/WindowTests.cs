@@ -86,6 +86,35 @@ public class WindowTests
         Assert.True(bitmap.Width < 7680 && bitmap.Height < 4320, $"the window is {bitmap.Width}x{bitmap.Height}");
     }
 
+    [Fact]
+    public void ADisplayThatCannotMakeTheWindowIsOneLineAndExitTwoNotACrash()
+    {
+        // An X screen without GLX answers the display check, then fails the window's GL set-up.
+        var xvfb = Environment.GetEnvironmentVariable("PATH")?.Split(':').Select(d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists);
+        if (xvfb is null) return; // nothing to start the screen with (CI installs it)
+        var info = new System.Diagnostics.ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-extension", "GLX", "-nolisten", "tcp", "-screen", "0", "640x480x24" }) info.ArgumentList.Add(a);
+        using var server = System.Diagnostics.Process.Start(info)!;
+        try
+        {
+            server.BeginErrorReadLine();
+            var number = server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20)).GetAwaiter().GetResult();
+            using var data = new TempDir();
+            var (code, stdout, stderr) = GameProcess.Run(["--seconds", "1", "--scene", "GamePlay", "--data-dir", data.Path],
+                new Dictionary<string, string?> { ["DISPLAY"] = ":" + number!.Trim(), ["WAYLAND_DISPLAY"] = null });
+            Assert.True(code == 2, $"exit {code}: {stderr}");
+            Assert.Equal("", stdout);
+            var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("could not open a window", line);
+            Assert.Contains("GLX", line);
+        }
+        finally
+        {
+            server.Kill();
+            server.WaitForExit();
+        }
+    }
+
     private static (int distinct, int total) Sample(SKBitmap bitmap)
     {
         var seen = new HashSet<uint>();
