@@ -50,6 +50,7 @@ public static class Program
             opening.ContinueWith(t => deferred.Attach(t.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
             AppDomain.CurrentDomain.UnhandledException += (_, e) => Debug.LogError($"unhandled: {e.ExceptionObject}");
             Debug.Log($"Pizza Shop starting: data folder {dataDir}, {(options.Headless ? "headless" : "window")}");
+            InstalledContent.Check(AssetLocator.Find(), dataDir);
             return body(options, dataDir);
         }
         catch (UsageException e)

@@ -156,7 +156,7 @@ public static partial class GamePlayScene
         if (_content is not null) return _content;
         var assets = Engine.Engine.Current.Assets;
         var dir = Path.Combine(assets.assetsRoot, "content");
-        _content = GameContent.Load(dir, CustomLocalization.GetKey, skin => assets.HasSprite("customers/" + skin + "/body"));
+        _content = GameContent.Load(dir, skin => assets.HasSprite(GameContent.FigurePath(skin)));
         return _content;
     }
 }

@@ -26,6 +26,20 @@ public class HostingTests
     }
 
     [Fact]
+    public void BrokenInstalledContentIsAUsageErrorWithTheFirstTenProblemsAndACount()
+    {
+        using var install = new global::PizzaShop.Tests.Game.BrokenInstall();
+        install.Replace("customers.json", "\"orderAmount\": ", "\"orderAmount\": -");
+        using var data = new TempDir();
+        var e = Assert.Throws<UsageException>(() => InstalledContent.Check(install.Root, data.Path));
+        var lines = e.Message.Split(Environment.NewLine);
+        Assert.Equal(12, lines.Length);
+        Assert.StartsWith("the game's content cannot be used (", lines[0]);
+        Assert.All(lines[1..^1], l => Assert.StartsWith("customers.json: customers.", l));
+        Assert.Matches(@"^and \d+ more$", lines[^1]);
+    }
+
+    [Fact]
     public void PreparingMakesTheFolderAndItsLogsOrSaysWhyNot()
     {
         using var dir = new TempDir();
