@@ -39,15 +39,16 @@ internal static unsafe class WindowSetup
 
     /// <summary>
     /// The window size to ask for: the one given, kept within the X screen (a window larger than the
-    /// display only costs time to fill). Elsewhere, or when the screen cannot be asked, as given.
+    /// display only costs time to fill). Elsewhere, or without the X library, as given; an X server
+    /// that does not answer is a <see cref="UsageException"/>.
     /// </summary>
     public static (int width, int height) WithinDisplay(int width, int height, bool asked)
     {
         if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return (width, height);
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return (width, height);
+            var display = OpenX11();
+            if (display == IntPtr.Zero) throw Unreachable();
             int screen = XDefaultScreen(display);
             int dw = XDisplayWidth(display, screen), dh = XDisplayHeight(display, screen);
             XCloseDisplay(display);
@@ -63,12 +64,34 @@ internal static unsafe class WindowSetup
         }
     }
 
+    /// <summary>
+    /// A connection to the X server. A busy server can refuse a connection now and take the next one
+    /// a moment later, so a refusal is tried again a few times (about a second in all) before it counts.
+    /// </summary>
+    private static IntPtr OpenX11()
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display != IntPtr.Zero)
+            {
+                if (attempt > 1) Debug.Log($"the display answered on attempt {attempt}");
+                return display;
+            }
+            if (attempt == 5) return IntPtr.Zero;
+            Thread.Sleep(50 * attempt * attempt);
+        }
+    }
+
+    private static UsageException Unreachable() =>
+        new($"could not reach the display '{Environment.GetEnvironmentVariable("DISPLAY")}'; use --headless to run without one");
+
     private static bool X11Unreachable()
     {
         if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return false;
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
+            var display = OpenX11();
             if (display == IntPtr.Zero) return true;
             XCloseDisplay(display);
             return false;
@@ -82,8 +105,7 @@ internal static unsafe class WindowSetup
     public static void Open(int width, int height)
     {
         if (!HasDisplay()) throw new UsageException(NoDisplay);
-        if (X11Unreachable())
-            throw new UsageException($"could not reach the display '{Environment.GetEnvironmentVariable("DISPLAY")}'; use --headless to run without one");
+        if (X11Unreachable()) throw Unreachable();
         RouteRaylibLog();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         _glfwError = null;
