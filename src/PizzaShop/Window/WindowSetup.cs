@@ -66,7 +66,7 @@ internal static unsafe class WindowSetup
 
     /// <summary>
     /// A connection to the X server. A busy server can refuse a connection now and take the next one
-    /// a moment later, so a refusal is tried again a few times (about a second in all) before it counts.
+    /// a moment later, so a refusal is tried again four times (a second and a half in all) before it counts.
     /// </summary>
     private static IntPtr OpenX11()
     {
