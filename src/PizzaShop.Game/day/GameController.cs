@@ -132,7 +132,9 @@ public class GameController : Behaviour
     {
         if (currenDayTime >= 0 && currenDayTime <= dayTime)
         {
-            if (percentage == Round2(num / (double)count))
+            // One step for every quarter-hour whose moment this frame reached or passed: a frame
+            // never skips a step, and takes two only when it spans two.
+            while (count > 0 && Round2(num / (double)count) <= percentage)
             {
                 count -= 1;
                 if (Hud?.dayTime is { } clock)
@@ -320,7 +322,7 @@ public class GameController : Behaviour
             if (dialogue?.view is { } view && dialogue.customerData is { } data)
             {
                 view.gameObject.SetActive(true);
-                view.ShowText(CustomLocalization.GetKey(data.startId + "-res") ?? "", "review", true);
+                view.ShowDialogue(CustomLocalization.GetKey(data.startId + "-res"), "review", true);
             }
         });
     }
