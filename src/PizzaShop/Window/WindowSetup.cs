@@ -49,6 +49,7 @@ internal static unsafe class WindowSetup
         {
             var display = OpenX11();
             if (display == IntPtr.Zero) throw Unreachable();
+            _reached = true;
             int screen = XDefaultScreen(display);
             int dw = XDisplayWidth(display, screen), dh = XDisplayHeight(display, screen);
             XCloseDisplay(display);
@@ -83,6 +84,9 @@ internal static unsafe class WindowSetup
         }
     }
 
+    /// <summary>The X server answered the size query just before the window opens; it need not be asked twice.</summary>
+    private static bool _reached;
+
     private static UsageException Unreachable() =>
         new($"could not reach the display '{Environment.GetEnvironmentVariable("DISPLAY")}'; use --headless to run without one");
 
@@ -105,7 +109,7 @@ internal static unsafe class WindowSetup
     public static void Open(int width, int height)
     {
         if (!HasDisplay()) throw new UsageException(NoDisplay);
-        if (X11Unreachable()) throw Unreachable();
+        if (!_reached && X11Unreachable()) throw Unreachable();
         RouteRaylibLog();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         _glfwError = null;
