@@ -8,7 +8,7 @@ public interface ILogSink
     void Write(LogLevel level, string message);
 }
 
-/// <summary>Keeps the lines in memory (the default, and what tests read).</summary>
+/// <summary>Keeps the lines in memory (the default, and what tests read); safe to write from several threads.</summary>
 public sealed class MemoryLogSink : ILogSink
 {
     private readonly List<(LogLevel level, string message)> _lines = new();
@@ -16,17 +16,27 @@ public sealed class MemoryLogSink : ILogSink
 
     public MemoryLogSink(int capacity = 10_000) => _capacity = capacity;
 
-    public IReadOnlyList<(LogLevel level, string message)> Entries => _lines;
+    /// <summary>A copy of the lines so far.</summary>
+    public IReadOnlyList<(LogLevel level, string message)> Entries
+    {
+        get { lock (_lines) return _lines.ToArray(); }
+    }
 
-    public IEnumerable<string> Lines => _lines.Select(l => l.message);
+    public IEnumerable<string> Lines => Entries.Select(l => l.message);
 
     public void Write(LogLevel level, string message)
     {
-        if (_lines.Count >= _capacity) _lines.RemoveAt(0);
-        _lines.Add((level, message));
+        lock (_lines)
+        {
+            if (_lines.Count >= _capacity) _lines.RemoveAt(0);
+            _lines.Add((level, message));
+        }
     }
 
-    public void Clear() => _lines.Clear();
+    public void Clear()
+    {
+        lock (_lines) _lines.Clear();
+    }
 }
 
 /// <summary>Sends every line to several sinks.</summary>
@@ -41,7 +51,23 @@ public sealed class TeeLogSink(params ILogSink[] sinks) : ILogSink
 /// <summary>The developer log: lines the game writes for whoever reads the log file; nothing reads them back.</summary>
 public static class Debug
 {
-    public static ILogSink Sink { get; set; } = new MemoryLogSink();
+    private static readonly EngineLocal<ILogSink> _engineSink = new();
+    private static volatile ILogSink _processSink = new MemoryLogSink();
+
+    /// <summary>
+    /// Where lines go: the current engine's own sink if one was set while it ran, else the process's
+    /// (the log file the host opens before any engine exists, which is also where lines from threads
+    /// without an engine go). Setting it with an engine running sets that engine's; without, the process's.
+    /// </summary>
+    public static ILogSink Sink
+    {
+        get => _engineSink.Value ?? _processSink;
+        set
+        {
+            if (Engine.HasCurrent) _engineSink.Value = value;
+            else _processSink = value;
+        }
+    }
 
     public static void Log(object? message) => Sink.Write(LogLevel.Info, message?.ToString() ?? "Null");
 

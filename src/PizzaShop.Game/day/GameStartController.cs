@@ -22,8 +22,14 @@ public class GameStartController : Behaviour
 
     public void StartGame()
     {
-        if (!SaveStore.HasKey(SaveKeys.firstPlay)) ApplyFirstPlayDefaults();
+        ApplyFirstPlayDefaultsIfFresh();
         if (PlayerPrefController.GetDay() <= 1) storeBtn?.SetActive(false);
+    }
+
+    /// <summary>Writes the first-play defaults unless a first visit already did (a run may start in any scene).</summary>
+    public static void ApplyFirstPlayDefaultsIfFresh()
+    {
+        if (!SaveStore.HasKey(SaveKeys.firstPlay)) ApplyFirstPlayDefaults();
     }
 
     /// <summary>Starting money, diamonds, item 1 of the five basic decorations, day 1; written in this order.</summary>

@@ -7,12 +7,23 @@ namespace PizzaShop.Game.orders;
 /// The text dictionary: the "GameData" XML document parsed into a key-to-text table that keeps the
 /// order of insertion. The container is the document's second top-level node; each of its children
 /// (comments skipped) is an entry with a "key" attribute whose first child's inner markup is the text.
+/// Each engine holds its own table.
 /// </summary>
 public static class CustomLocalization
 {
-    private static readonly List<KeyValuePair<string, string?>> dictionary = new();
-    private static readonly Dictionary<string, int> index = new(StringComparer.Ordinal);
+    /// <summary>The table of one engine: a fresh engine starts with an empty one.</summary>
+    private sealed class Table
+    {
+        public readonly List<KeyValuePair<string, string?>> dictionary = new();
+        public readonly Dictionary<string, int> index = new(StringComparer.Ordinal);
+    }
+
+    private static readonly EngineLocal<Table> _table = new();
     private static readonly object? currentFont = null;
+
+    private static Table Current => _table.GetOrCreate(static () => new Table());
+    private static List<KeyValuePair<string, string?>> dictionary => Current.dictionary;
+    private static Dictionary<string, int> index => Current.index;
 
     /// <summary>Reads the text asset "GameData" and parses it; an absent asset is rejected.</summary>
     public static void Load() => LoadXML(Engine.Engine.HasCurrent ? Assets.Text("GameData") : null);

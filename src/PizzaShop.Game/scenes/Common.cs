@@ -1,4 +1,5 @@
 using PizzaShop.Engine;
+using PizzaShop.Game.ads;
 using PizzaShop.Game.shell;
 using static PizzaShop.Game.scenes.SceneKit;
 
@@ -34,20 +35,31 @@ public static class Common
         return popup;
     }
 
-    /// <summary>The sound service; a duplicate made by a later scene removes itself.</summary>
-    public static void SoundService()
+    /// <summary>
+    /// The services that outlive scenes: the sound service and the ad service with its app-open ads.
+    /// Every scene's builder starts with this, so a run started in any scene has them just as one
+    /// started from the splash does. In a later scene the ad service already made stays (and its
+    /// settings are not read again); the sound service's duplicate removes itself.
+    /// </summary>
+    /// <param name="dataDir">The data folder (the ad settings' override is read from it); null: none.</param>
+    public static void SurvivingServices(string? dataDir)
     {
-        var assets = Engine.Engine.Current.Assets;
-        AudioClip? Clip(string name) => assets.HasClip(name) ? assets.Clip(name) : null;
+        SoundService();
+        if (TarvoAds.Existing is null) AdsBootstrap.Create(dataDir);
+    }
+
+    /// <summary>The sound service; a duplicate made by a later scene removes itself.</summary>
+    private static void SoundService()
+    {
         var service = new SceneObject("PlaySound");
         service.AddComponent(new AudioSource { loop = true, volume = 0.55f });
         var click = Node(service, "uiClick");
-        click.AddComponent(new AudioSource { clip = Clip("ui_click") });
+        click.AddComponent(new AudioSource { clip = Assets.Clip("ui_click") });
         service.AddComponent(new PlaySound
         {
-            bgMusicMainmenu = Clip("music_menu"),
-            bgMusicGamplay = Clip("music_gameplay"),
-            normalUiClick = Clip("ui_click"),
+            bgMusicMainmenu = Assets.Clip("music_menu"),
+            bgMusicGamplay = Assets.Clip("music_gameplay"),
+            normalUiClick = Assets.Clip("ui_click"),
             source = click,
         });
     }

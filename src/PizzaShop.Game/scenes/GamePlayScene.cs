@@ -32,9 +32,12 @@ public static partial class GamePlayScene
     /// <summary>Content x at which the oven is in view, per phase.</summary>
     private static readonly float[] OvenScroll = [1750f, 1750f, 1750f, 1750f];
 
-    public static void Build()
+    /// <param name="dataDir">The data folder (the ad settings' override is read from it); null: none.</param>
+    public static void Build(string? dataDir)
     {
-        Common.SoundService();
+        // A run may start here on a fresh data folder: the day needs the first visit's defaults.
+        GameStartController.ApplyFirstPlayDefaultsIfFresh();
+        Common.SurvivingServices(dataDir);
         CustomLocalization.Load();
         var content = LoadContent();
 
@@ -114,21 +117,16 @@ public static partial class GamePlayScene
         scroll.onValueChanged.AddListener(_ => controller.OnScroll());
     }
 
-    private static AudioClip? Clip(string name)
-    {
-        var assets = Engine.Engine.Current.Assets;
-        return assets.HasClip(name) ? assets.Clip(name) : null;
-    }
+    /// <summary>A sound of the kit; a missing one is an error, as a missing sprite is.</summary>
+    private static AudioClip Clip(string name) => Assets.Clip(name);
 
-    private static GameContent? _content;
+    private static readonly EngineLocal<GameContent> _content = new();
 
-    /// <summary>The authored casts and tuning, read and checked once per run.</summary>
-    private static GameContent LoadContent()
+    /// <summary>The authored casts and tuning, read and checked once per run (per engine: its assets may differ).</summary>
+    private static GameContent LoadContent() => _content.GetOrCreate(static () =>
     {
-        if (_content is not null) return _content;
         var assets = Engine.Engine.Current.Assets;
         var dir = Path.Combine(assets.assetsRoot, "content");
-        _content = GameContent.Load(dir, CustomLocalization.GetKey, skin => assets.HasSprite("customers/" + skin + "/body"));
-        return _content;
-    }
+        return GameContent.Load(dir, CustomLocalization.GetKey, skin => assets.HasSprite("customers/" + skin + "/body"));
+    });
 }

@@ -14,8 +14,9 @@ public static class SplashScene
 
     public static void Build(string? dataDir)
     {
-        // The services that outlive scenes are born here, in the first scene.
-        Common.SoundService();
+        // The services that outlive scenes are born in the first scene; the ad service starts before
+        // the splash behaviour does.
+        Common.SurvivingServices(dataDir);
         var canvas = Common.Canvas();
         var background = Picture(canvas, "background", "logo/splash_bg");
         background.gameObject.Add(new CoverFit { nativeSize = background.sprite!.size });
@@ -35,8 +36,6 @@ public static class SplashScene
         for (int i = 0; i < ShopLetters.Length; i++)
             pop.parts.Add(Picture(shop, ShopLetters[i], "logo/" + ShopLetters[i], (i - 1.5f) * 150f, 0).gameObject);
 
-        // The ad service starts before the splash behaviour does.
-        AdsBootstrap.Create(dataDir);
         Node(canvas, "Splash").Add(new Splash());
     }
 }

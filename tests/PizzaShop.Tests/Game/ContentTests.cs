@@ -10,8 +10,13 @@ using PizzaShop.Game.orders;
 namespace PizzaShop.Tests.Game;
 
 /// <summary>The shipped customers, casts, lines and tuning, read and checked as the game reads them.</summary>
-public class ContentTests
+public sealed class ContentTests : IDisposable
 {
+    // The text dictionary and the log belong to a running engine.
+    private readonly PizzaShop.Engine.Engine _engine = new();
+
+    public void Dispose() => _engine.Dispose();
+
     // The first day each topping can be in the kitchen. Pepperoni is given away from day 2, Eggplant
     // comes with the plant pot of day 5 and is owned from day 6; every other topping is bought at night
     // from the day its store card opens, so it can be on the table on that day.
@@ -32,17 +37,9 @@ public class ContentTests
 
     private const int BubbleLength = 40;
 
-    private static readonly string Repo = FindRepo();
-    private static string ContentDir => Path.Combine(Repo, "assets", "content");
-
     // The build copies assets next to the binaries; the checks read the repository's own copy.
-    private static string FindRepo()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (Directory.Exists(Path.Combine(dir.FullName, "assets", "content")) && File.Exists(Path.Combine(dir.FullName, "PizzaShop.slnx")))
-                return dir.FullName;
-        throw new DirectoryNotFoundException("no assets/content above " + AppContext.BaseDirectory);
-    }
+    private static string Repo => TestAssets.Repo;
+    private static string ContentDir => Path.Combine(Repo, "assets", "content");
 
     private static bool FigureExists(string skin) => Directory.Exists(Path.Combine(Repo, "assets", "sprites", "customers", skin));
 

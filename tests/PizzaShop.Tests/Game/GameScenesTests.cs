@@ -14,18 +14,12 @@ public class GameScenesTests : IDisposable
 
     public GameScenesTests()
     {
-        PlaySound.ResetForTests();
+        _host = TestAssets.GameHost();
         Analytics.Sink = _analytics;
         Debug.Sink = new MemoryLogSink();
-        _host = TestAssets.GameHost();
     }
 
-    public void Dispose()
-    {
-        Time.timeScale = 1;
-        _host.Dispose();
-        PlaySound.ResetForTests();
-    }
+    public void Dispose() => _host.Dispose();
 
     private SceneObject? Find(string name) => _host.Engine.FindAll(o => o.name == name).FirstOrDefault();
 

@@ -8,7 +8,7 @@ public class ExecutableTests
     [Fact]
     public void ControlChannelDrivesTheSplashToTheMainMenuHeadless()
     {
-        using var data = new TempDir();
+        using var data = new TempFolder();
         using var game = GameProcess.Start(["--headless", "--control", "--seed", "1", "--data-dir", data.Path]);
 
         var scene = game.Ask("scene");
@@ -61,7 +61,7 @@ public class ExecutableTests
     [Fact]
     public void TheSaveStoreLivesInTheDataFolderAndResetErasesIt()
     {
-        using var data = new TempDir();
+        using var data = new TempFolder();
         using (var store = new global::PizzaShop.Engine.SqliteSaveStore(data.Path))
         {
             store.SetInt("playerDay", 4);
@@ -86,7 +86,7 @@ public class ExecutableTests
     [Fact]
     public void HeadlessSecondsRunsToTheEndAndQuitsCleanly()
     {
-        using var data = new TempDir();
+        using var data = new TempFolder();
         var (code, stdout, stderr) = GameProcess.Run(["--headless", "--seconds", "6", "--data-dir", data.Path]);
         Assert.Equal(0, code);
         Assert.Equal("", stdout);
@@ -111,7 +111,7 @@ public class ExecutableTests
     [MemberData(nameof(BadUsage))]
     public void BadUsageIsOneClearLineAndExitCodeTwo(string[] args, string mentioned)
     {
-        using var data = new TempDir();
+        using var data = new TempFolder();
         var (code, _, stderr) = GameProcess.Run([.. args, "--data-dir", data.Path]);
         Assert.Equal(2, code);
         var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -123,7 +123,7 @@ public class ExecutableTests
     [Fact]
     public void AnUnwritableDataFolderIsAUsageError()
     {
-        using var data = new TempDir();
+        using var data = new TempFolder();
         var file = Path.Combine(data.Path, "a-file");
         File.WriteAllText(file, "");
         var (code, _, stderr) = GameProcess.Run(["--headless", "--seconds", "1", "--data-dir", Path.Combine(file, "inside")]);
@@ -136,7 +136,7 @@ public class ExecutableTests
     [InlineData(":233", "could not reach the display")] // named, but no X server answers there
     public void WithoutADisplayTheWindowRefusesInOneLine(string? display, string message)
     {
-        using var data = new TempDir();
+        using var data = new TempFolder();
         var (code, stdout, stderr) = GameProcess.Run(["--seconds", "1", "--data-dir", data.Path],
             new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
         Assert.Equal(2, code);

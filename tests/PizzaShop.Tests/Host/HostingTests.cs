@@ -5,6 +5,7 @@ using Program = PizzaShop.Program;
 namespace PizzaShop.Tests.Host;
 
 /// <summary>Where the game keeps its data and what its developer log writes.</summary>
+[Collection(ProcessWide.Name)]
 public class HostingTests
 {
     [Fact]
@@ -28,7 +29,7 @@ public class HostingTests
     [Fact]
     public void PreparingMakesTheFolderAndItsLogsOrSaysWhyNot()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var data = Path.Combine(dir.Path, "deep", "data");
         Assert.Equal(data, DataFolder.Prepare(data));
         Assert.True(Directory.Exists(Path.Combine(data, "logs")));
@@ -52,7 +53,7 @@ public class HostingTests
     [Fact]
     public void ACrashIsExitCodeOneWithItsStackTraceInTheLogAndOneLineOnStandardError()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var stderr = new StringWriter();
         var saved = Console.Error;
         Console.SetError(stderr);
@@ -79,7 +80,7 @@ public class HostingTests
     [Fact]
     public void UsageErrorsInsideTheRunAreExitCodeTwo()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var stderr = new StringWriter();
         var saved = Console.Error;
         Console.SetError(stderr);
@@ -97,7 +98,7 @@ public class HostingTests
     [Fact]
     public void TheSessionAppliesSeedMuteAndStartSceneTheSameWayForWindowAndHeadless()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         float FirstDraw(int seed, string? scene)
         {
             using var session = GameSession.Create(new HostOptions { Seed = seed, Mute = true, Scene = scene }, dir.Path, new HeadlessAudioBackend(), 1280, 720);

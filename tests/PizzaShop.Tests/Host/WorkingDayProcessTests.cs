@@ -13,7 +13,7 @@ public class WorkingDayProcessTests
     [Fact]
     public void AFreshDataFolderGetsTheFirstPlayDefaultsFromTheMenu()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         using var game = GameProcess.Start(["--headless", "--control", "--seed", "1", "--data-dir", dir.Path, "--scene", "MainMenu"]);
         Assert.True(game.Ask("wait 1")["ok"]!.GetValue<bool>());
         Assert.Equal(40f, Pref(game, "playerDollar")!.GetValue<float>());
@@ -29,7 +29,7 @@ public class WorkingDayProcessTests
     [Fact]
     public void ADayWithoutAFirstCustomerRunsFromNoonToNightAndReportsItsStart()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         using (var store = new SqliteSaveStore(dir.Path))
         {
             store.SetInt("firstPlay", 1);
