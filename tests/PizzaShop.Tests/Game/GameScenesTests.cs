@@ -2,6 +2,7 @@ using PizzaShop.Engine;
 using PizzaShop.Game.core;
 using PizzaShop.Game.day;
 using PizzaShop.Game.platform;
+using PizzaShop.Game.scenes;
 using PizzaShop.Game.shell;
 
 namespace PizzaShop.Tests.Game;
@@ -32,9 +33,23 @@ public class GameScenesTests : IDisposable
         Assert.Equal("天 1", Find("dayText")!.GetComponent<Text>()!.text);
         Assert.False(Find("storeBtn")!.activeSelf);
         Assert.All(new[] { "pizza_p", "pizza_a", "shop_s", "shop_p" }, n => Assert.Equal(1f, Find(n)!.localScale.X, 2));
+        var car = Find("car")!.GetComponent<AudioSource>()!;
+        Assert.Equal("car", car.clip?.name);
+        Assert.True(car.isPlaying, "the delivery car's loop is not playing");
         Find("GameStartController")!.GetComponent<GameStartController>()!.Play();
+        Assert.True(car.mute);
         _host.Step();
         Assert.Equal("GamePlay", SceneManager.activeSceneName);
+    }
+
+    [Fact]
+    public void ASoundTheKitDoesNotHaveIsAnErrorAsAMissingSpriteIs()
+    {
+        using var bare = new HeadlessHost();
+        bare.Engine.Assets.LoadAssetRoot(TestAssets.AssetsDir);
+        GameScenes.Register(bare.Engine.Scenes);
+        var error = Assert.Throws<AssetNotFoundException>(() => bare.Load("MainMenu"));
+        Assert.Contains("missing sound 'ui_click'", error.Message);
     }
 
     [Fact]

@@ -26,6 +26,33 @@ public class WorkingDayProcessTests
         Assert.Equal(0, game.WaitForExit());
     }
 
+    [Theory]
+    [InlineData("MainMenu")]
+    [InlineData("GamePlay")]
+    public void AColdStartInAnySceneHasTheSurvivingServicesAndAFreshFolderItsFirstPlayDefaults(string scene)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir["ads.json"], "{\"debugKeys\": true}");
+        using var game = GameProcess.Start(["--headless", "--control", "--seed", "1", "--data-dir", dir.Path, "--scene", scene]);
+        game.Ask("frames 1");
+        foreach (var service in new[] { "PlaySound", "TarvoAds", "AppOpenAdManager" })
+            Assert.Single(game.Ask("find " + service)["objects"]!.AsArray());
+        Assert.Equal(1, Pref(game, "playerDay")!.GetValue<int>());
+        Assert.Equal(40f, Pref(game, "playerActiveDollar")!.GetValue<float>());
+        if (scene == "GamePlay")
+        {
+            Assert.Equal("天: 1", Text(game.Ask("find dayTxt")));
+            Assert.Equal("40.00", Text(game.Ask("find dollarTxt")));
+        }
+        // The ad service loads its interstitial, and the developer key shows it.
+        game.Ask("wait 2");
+        game.Ask("key F7");
+        game.Ask("wait 0.5");
+        Assert.True(game.Ask("find adCloseButton")["objects"]!.AsArray().Count == 1, "no interstitial after F7; stderr: " + game.Stderr);
+        game.Ask("quit");
+        Assert.Equal(0, game.WaitForExit());
+    }
+
     [Fact]
     public void ADayWithoutAFirstCustomerRunsFromNoonToNightAndReportsItsStart()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using PizzaShop.Engine;
 using PizzaShop.Game.ads;
 using PizzaShop.Game.platform;
@@ -66,7 +67,8 @@ public abstract class AdsFixture : IDisposable
 
     protected static T Network<T>(TarvoAds ads) where T : AdNetworkBase => ads.adNetworks.OfType<T>().Single();
 
-    protected void RunUntil(Func<bool> condition, float seconds = 5f) => Assert.True(host.RunUntil(condition, seconds), "timed out");
+    protected void RunUntil(Func<bool> condition, float seconds = 5f, [CallerArgumentExpression(nameof(condition))] string what = "") =>
+        host.Until(condition, seconds, what);
 
     protected StandInAdOverlay? Overlay => StandInAds.CurrentOverlay;
 

@@ -1,0 +1,61 @@
+using PizzaShop.Engine;
+
+namespace PizzaShop.Tests.Engine;
+
+public class EngineLocalTests
+{
+    private sealed class Box(string label)
+    {
+        public string label = label;
+    }
+
+    private static readonly EngineLocal<Box> Local = new();
+
+    [Fact]
+    public void TwoEnginesOnTwoThreadsEachSeeTheirOwnCurrentEngineAndValues()
+    {
+        using var start = new Barrier(2);
+        string Run(string label)
+        {
+            using var engine = new PizzaShop.Engine.Engine();
+            Local.Value = new Box(label);
+            start.SignalAndWait();
+            // Both engines step at once; each thread keeps seeing its own.
+            for (int i = 0; i < 200; i++)
+            {
+                engine.Step();
+                Assert.Same(engine, PizzaShop.Engine.Engine.Current);
+            }
+            return Local.Value!.label;
+        }
+        var a = Task.Factory.StartNew(() => Run("a"), TaskCreationOptions.LongRunning);
+        var b = Task.Factory.StartNew(() => Run("b"), TaskCreationOptions.LongRunning);
+        Assert.Equal(("a", "b"), (a.Result, b.Result));
+    }
+
+    [Fact]
+    public void WorkStartedByARunningEngineSeesItAndAFreshEngineStartsWithNoValue()
+    {
+        using var first = new PizzaShop.Engine.Engine();
+        Local.Value = new Box("first");
+        Assert.Same(first, Task.Run(() => PizzaShop.Engine.Engine.Current).Result);
+        Assert.Equal("first", Task.Run(() => Local.Value?.label).Result);
+
+        using var second = new PizzaShop.Engine.Engine();
+        Assert.Null(Local.Value);
+        first.MakeCurrent();
+        Assert.Equal("first", Local.Value?.label);
+    }
+
+    [Fact]
+    public void AThreadThatInheritsNoEngineHasNoneAndNoValue()
+    {
+        var none = Task.Factory.StartNew(() =>
+        {
+            using (ExecutionContext.SuppressFlow())
+                return Task.Run(() => (PizzaShop.Engine.Engine.HasCurrent, Local.Value)).Result;
+        }).Result;
+        Assert.False(none.HasCurrent);
+        Assert.Null(none.Value);
+    }
+}
