@@ -90,7 +90,7 @@ public static class Program
                     Console.WriteLine(page);
             if (o.SoundSheet is { } wav)
             {
-                Game.shell.SoundKit.WriteSoundSheet(wav);
+                Game.synth.SoundKit.WriteSoundSheet(wav);
                 Console.WriteLine(wav);
                 Console.WriteLine(wav + ".txt");
             }

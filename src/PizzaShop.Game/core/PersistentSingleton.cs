@@ -52,9 +52,3 @@ public abstract class PersistentSingleton<T> : Behaviour where T : PersistentSin
     /// <summary>Awake for the one instance that stays.</summary>
     protected virtual void OnSingletonAwake() { }
 }
-
-/// <summary>Marks its own object to survive scene loads.</summary>
-public class DontDestroy : Behaviour
-{
-    protected override void Awake() => EngineObject.DontDestroyOnLoad(gameObject);
-}

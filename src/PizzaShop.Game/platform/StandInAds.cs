@@ -1,4 +1,3 @@
-using System.Collections;
 using PizzaShop.Engine;
 
 namespace PizzaShop.Game.platform;
@@ -192,15 +191,4 @@ internal sealed class AdPresentation
     public Action? opened { get; init; }
     public Action? rewardEarned { get; init; }
     public Action<bool>? closed { get; init; }
-}
-
-/// <summary>The scene-surviving object whose routines deliver the stand-in's callbacks.</summary>
-public sealed class StandInAdsHost : Behaviour
-{
-    internal static IEnumerator After(float realSeconds, Action action)
-    {
-        if (realSeconds > 0) yield return new WaitForSecondsRealtime(realSeconds);
-        else yield return null;
-        action();
-    }
 }

@@ -25,12 +25,12 @@ public static class Common
         var popup = Fill(canvas, "backPopup");
         var dim = Tint(popup, "dim", new Color(0, 0, 0, 0), raycast: true);
         var panel = Picture(popup, "panel", "ui/panels/panel_small").gameObject;
-        Label(panel, "title", "要关店休息吗?", 0, 40, 600, 120, 60, Ink, bold: true);
+        Label(panel, "title", "要关店休息吗?", at: (0, 40), size: (600, 120), font: 60, bold: true);
         var anim = popup.Add(new PopupAnimation { background = dim, content = panel, animationType = PopupAnimationType.scale, backgroundEndAlpha = 0.6f });
-        var leave = Press(panel, "yesBtn", "ui/buttons/button_danger", -170, -120, onLeave, 280, 100);
-        Label(leave.gameObject, "label", "离开", 0, 4, 260, 90, 44, Cream, bold: true);
-        var stay = Press(panel, "noBtn", "ui/buttons/button_primary", 170, -120, anim.OnHide, 280, 100);
-        Label(stay.gameObject, "label", "继续", 0, 4, 260, 90, 44, Cream, bold: true);
+        var leave = Press(panel, "yesBtn", "ui/buttons/button_danger", at: (-170, -120), onLeave, size: (280, 100));
+        Label(leave.gameObject, "label", "离开", at: (0, 4), size: (260, 90), font: 44, color: Cream, bold: true);
+        var stay = Press(panel, "noBtn", "ui/buttons/button_primary", at: (170, -120), anim.OnHide, size: (280, 100));
+        Label(stay.gameObject, "label", "继续", at: (0, 4), size: (260, 90), font: 44, color: Cream, bold: true);
         popup.SetActive(false);
         return popup;
     }

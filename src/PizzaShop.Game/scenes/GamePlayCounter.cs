@@ -1,48 +1,90 @@
 using PizzaShop.Engine;
 using PizzaShop.Game.core;
+using PizzaShop.Game.day;
 using static PizzaShop.Game.scenes.SceneKit;
 
 namespace PizzaShop.Game.scenes;
 
 public static partial class GamePlayScene
 {
-    private sealed record Counter(SceneObject shop, SceneObject openSign, SceneObject boxes, SceneObject giftBoxes,
-        SceneObject boxesEndPos, SceneObject tablet, SceneObject tabletEndPos, SceneObject customerParent, SceneObject cusYPos);
+    /// <summary>The counter region: the shop front, where the customer stands, and what sits on the counter.</summary>
+    internal sealed record CounterRegion
+    {
+        public required SceneObject shop { get; init; }
+        public required SceneObject openSign { get; init; }
+        public required SceneObject boxes { get; init; }
+        public required SceneObject giftBoxes { get; init; }
+        public required SceneObject boxesEndPos { get; init; }
+        public required SceneObject tablet { get; init; }
+        public required SceneObject tabletEndPos { get; init; }
+        public required SceneObject customerParent { get; init; }
+        public required SceneObject cusYPos { get; init; }
+
+        /// <summary>The day controller lights the sign at nightfall and brings up the boxes and the tablet.</summary>
+        public void HandTo(GameController day)
+        {
+            day.shop = shop;
+            day.openSign = openSign;
+            day.boxes = boxes;
+            day.giftBoxes = giftBoxes;
+            day.boxesEndPos = boxesEndPos;
+            day.tablet = tablet;
+            day.tabletEndPos = tabletEndPos;
+        }
+    }
 
     /// <summary>The shop front seen from behind the counter: the customer comes up between wall and counter.</summary>
-    private static Counter BuildCounter(SceneObject strip)
+    private static CounterRegion BuildCounter(SceneObject strip)
     {
-        var view = Node(strip, "counterView", CounterX, 0, 1920, 1080);
+        var view = Node(strip, "counterView", at: (CounterX, 0), size: (1920, 1080));
         var shop = Picture(view, "shop", Decoration("wall")).gameObject;
         Picture(shop, "shopWindow", "shop/shop_front_window");
-        // At nightfall the sign lights up: its animation fades the lit face in over the plain one.
-        var openSign = Picture(shop, "openSign", Decoration("openSign"), -520, 300).gameObject;
+        var openSign = BuildOpenSign(shop);
+        Picture(view, "floor", Decoration("floor"), at: (0, -330));
+
+        var customerParent = Node(view, "customerParent", at: (120, 0), size: (600, 900));
+        Node(customerParent, "queueMarker");
+        var cusYPos = Node(view, "cusYPos", at: (120, -40));
+
+        var counterTop = Picture(view, "counter", "shop/counter", at: (0, -360)).gameObject;
+        var till = Picture(counterTop, "machine", "shop/till", at: (640, 150)).gameObject
+            .With(new AudioSource { clip = Clip("till") });
+        Label(till, "machineTxt", "", at: (0, 210), size: (320, 70), font: 54, color: MoneyGreen, bold: true)
+            .gameObject.Inactive();
+
+        var tabletEndPos = Node(counterTop, "tabletEndPos", at: (-640, 140));
+        var tablet = Picture(counterTop, "tablet", Decoration("tablet"), at: (-640, 140)).gameObject;
+        Picture(tablet, "alert", "shop/tablet_alert", at: (110, 90));
+        tablet.SetActive(SaveStore.GetInt("tablet") > 0);
+
+        var boxesEndPos = Node(counterTop, "boxesEndPos", at: (-250, 190));
+        var boxes = Picture(counterTop, "boxes", "shop/box_stack", at: (-250, 190 - 700)).gameObject;
+        // The delivery customer's gifts wait below the counter; the first child is shown when they are brought.
+        var giftBoxes = Node(counterTop, "giftBoxes", at: (-250, 190 - 700), size: (300, 320));
+        Picture(giftBoxes, "gifts", "shop/gift_box_stack").gameObject.Inactive();
+
+        return new CounterRegion
+        {
+            shop = shop,
+            openSign = openSign,
+            boxes = boxes,
+            giftBoxes = giftBoxes,
+            boxesEndPos = boxesEndPos,
+            tablet = tablet,
+            tabletEndPos = tabletEndPos,
+            customerParent = customerParent,
+            cusYPos = cusYPos,
+        };
+    }
+
+    /// <summary>At nightfall the sign lights up: its animation fades the lit face in over the plain one.</summary>
+    private static SceneObject BuildOpenSign(SceneObject shop)
+    {
+        var openSign = Picture(shop, "openSign", Decoration("openSign"), at: (-520, 300)).gameObject;
         var lit = Picture(openSign, "lit", Decoration("openSign") + "_lit");
         lit.color = new Color(1, 1, 1, 0);
         openSign.Add(new TweenAnimation { target = lit.gameObject, kind = TweenKind.Fade, endValue = 1f, duration = 1.5f, autoPlay = false });
-        Picture(view, "floor", Decoration("floor"), 0, -330);
-
-        var customerParent = Node(view, "customerParent", 120, 0, 600, 900);
-        Node(customerParent, "queueMarker");
-        var cusYPos = Node(view, "cusYPos", 120, -40);
-
-        var counterTop = Picture(view, "counter", "shop/counter", 0, -360).gameObject;
-        var till = Picture(counterTop, "machine", "shop/till", 640, 150).gameObject;
-        till.AddComponent(new AudioSource { clip = Clip("till") });
-        var machineTxt = Label(till, "machineTxt", "", 0, 210, 320, 70, 54, MoneyGreen, bold: true);
-        machineTxt.gameObject.SetActive(false);
-
-        var tabletEndPos = Node(counterTop, "tabletEndPos", -640, 140);
-        var tablet = Picture(counterTop, "tablet", Decoration("tablet", fallback: 1), -640, 140).gameObject;
-        Picture(tablet, "alert", "shop/tablet_alert", 110, 90);
-        tablet.SetActive(SaveStore.GetInt("tablet") > 0);
-
-        var boxesEndPos = Node(counterTop, "boxesEndPos", -250, 190);
-        var boxes = Picture(counterTop, "boxes", "shop/box_stack", -250, 190 - 700).gameObject;
-        // The delivery customer's gifts wait below the counter; the first child is shown when they are brought.
-        var giftBoxes = Node(counterTop, "giftBoxes", -250, 190 - 700, 300, 320);
-        Picture(giftBoxes, "gifts", "shop/gift_box_stack").gameObject.SetActive(false);
-        return new Counter(shop, openSign, boxes, giftBoxes, boxesEndPos, tablet, tabletEndPos, customerParent, cusYPos);
+        return openSign;
     }
 
     /// <summary>The sprite of a decoration category's selected item (item 1 until one is chosen).</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PizzaShop.Engine;
+using PizzaShop.Game.day;
 using PizzaShop.Game.orders;
 using static PizzaShop.Game.scenes.SceneKit;
 
@@ -7,7 +8,19 @@ namespace PizzaShop.Game.scenes;
 
 public static partial class GamePlayScene
 {
-    private sealed record Kitchen(SceneObject pizzaMake, SceneObject oven);
+    /// <summary>The kitchen region: the stations a pizza travels through, from the dough table to the boxes.</summary>
+    internal sealed record KitchenRegion
+    {
+        /// <summary>The dough table and the bins above it; the day controller moves it per layout phase.</summary>
+        public required SceneObject pizzaMake { get; init; }
+        public required SceneObject oven { get; init; }
+
+        public void HandTo(GameController day)
+        {
+            day.pizzaMake = pizzaMake;
+            day.oven = oven;
+        }
+    }
 
     /// <summary>The bins above the table, left to right: sauce, cheese, then the toppings.</summary>
     private static readonly (IngredientType type, string art)[] BinRow =
@@ -23,56 +36,72 @@ public static partial class GamePlayScene
     /// The kitchen strip, right to left in the order a pizza travels: the dough table with the bins
     /// above it, the oven, the cutting board and the box station next to the counter.
     /// </summary>
-    private static Kitchen BuildKitchen(SceneObject strip)
+    private static KitchenRegion BuildKitchen(SceneObject strip)
+    {
+        BuildRoom(strip);
+        var pizzaMake = BuildPizzaMake(strip);
+        Picture(strip, "dustbin", "kitchen/bins/dustbin_closed", at: (-1130, -320));
+        var oven = BuildOven(strip);
+
+        var board = Picture(strip, "cuttingBoard", "kitchen/cutting/cutting_board", at: (-3150, -200)).gameObject;
+        Picture(board, "guideLine", "kitchen/cutting/guide_line").color = new Color(1, 1, 1, 0.7f);
+        Picture(strip, "cutter", "kitchen/cutting/cutter", at: (-2760, -120));
+
+        var boxTable = Picture(strip, "boxTable", "kitchen/boxing/box_table", at: (-4300, -280)).gameObject;
+        var box = Picture(boxTable, "box", "kitchen/boxing/box_base", at: (0, 163)).gameObject;
+        Picture(box, "lid", "kitchen/boxing/box_lid_1");
+        return new KitchenRegion { pizzaMake = pizzaMake, oven = oven };
+    }
+
+    /// <summary>Tiles right of the counter view, and one to its left that only very wide screens reach.</summary>
+    private static void BuildRoom(SceneObject strip)
     {
         var room = Node(strip, "kitchen");
-        // Tiles right of the counter view, and one to its left that only very wide screens reach.
         var tiles = new List<float> { CounterX - 1920 };
         for (float x = CounterX + 1920; x < StripRight[^1] + 960; x += 1920) tiles.Add(x);
         foreach (var x in tiles)
         {
-            Picture(room, "wall", "kitchen/room/wall", x, 0);
-            Picture(room, "counterFront", "kitchen/room/counter_front", x, -330);
-            Picture(room, "worktop", "kitchen/room/worktop", x, -150);
-            Picture(room, "floor", "kitchen/room/floor", x, -430);
+            Picture(room, "wall", "kitchen/room/wall", at: (x, 0));
+            Picture(room, "counterFront", "kitchen/room/counter_front", at: (x, -330));
+            Picture(room, "worktop", "kitchen/room/worktop", at: (x, -150));
+            Picture(room, "floor", "kitchen/room/floor", at: (x, -430));
         }
+    }
 
+    /// <summary>The dough box and table, and the bins above them (a lock on each topping not yet bought).</summary>
+    private static SceneObject BuildPizzaMake(SceneObject strip)
+    {
         var pizzaMake = Node(strip, "pizzaMake");
-        Picture(pizzaMake, "doughBox", "kitchen/dough/dough_box", -720, -200);
-        var table = Picture(pizzaMake, "doughTable", "kitchen/dough/dough_table_3", 230, -260).gameObject;
+        Picture(pizzaMake, "doughBox", "kitchen/dough/dough_box", at: (-720, -200));
+        var table = Picture(pizzaMake, "doughTable", "kitchen/dough/dough_table_3", at: (230, -260)).gameObject;
         foreach (var slotX in new[] { -420f, 0f, 420f })
-            Picture(table, "slotMarker", "kitchen/dough/slot_marker", slotX, 23).color = new Color(1, 1, 1, 0.55f);
+            Picture(table, "slotMarker", "kitchen/dough/slot_marker", at: (slotX, 23)).color = new Color(1, 1, 1, 0.55f);
 
-        var bins = Node(pizzaMake, "bins", 0, 250);
+        var bins = Node(pizzaMake, "bins", at: (0, 250));
         for (int i = 0; i < BinRow.Length; i++)
         {
             var (type, art) = BinRow[i];
-            var bin = Picture(bins, art + "Bin", $"kitchen/bins/{art}/body", -840 + i * 140, 0).gameObject;
+            var bin = Picture(bins, art + "Bin", $"kitchen/bins/{art}/body", at: (-840 + i * 140, 0)).gameObject;
             bin.localScale = new Vector2(0.82f);
             Picture(bin, "lid", $"kitchen/bins/{art}/lid_1");
             Picture(bin, "handle", $"kitchen/bins/{art}/handle_1");
             bool owned = type is IngredientType.Sauce or IngredientType.Cheese || SaveStore.HasKey(type.ToText());
-            if (!owned) Picture(bin, "lock", "kitchen/bins/lock_badge", 0, -40);
+            if (!owned) Picture(bin, "lock", "kitchen/bins/lock_badge", at: (0, -40));
         }
+        return pizzaMake;
+    }
 
-        Picture(strip, "dustbin", "kitchen/bins/dustbin_closed", -1130, -320);
-
-        var oven = Picture(strip, "oven", "kitchen/oven/oven_body", -1750, 40).gameObject;
-        Node(oven, "belt", 0, -48, 960, 384).Add(new Image
+    /// <summary>The conveyor oven: the belt scrolls under the front, the boost button on its side.</summary>
+    private static SceneObject BuildOven(SceneObject strip)
+    {
+        var oven = Picture(strip, "oven", "kitchen/oven/oven_body", at: (-1750, 40)).gameObject;
+        Node(oven, "belt", at: (0, -48), size: (960, 384)).Add(new Image
         {
             sprite = Assets.Sprite("kitchen/oven/belt"),
             uvRect = new RectangleF(0, 0, 960f / 256f, 384f / 64f),
         });
         Picture(oven, "ovenFront", "kitchen/oven/oven_front");
-        Picture(oven, "boostBtn", "kitchen/oven/boost_button", 560, 160);
-
-        var board = Picture(strip, "cuttingBoard", "kitchen/cutting/cutting_board", -3150, -200).gameObject;
-        Picture(board, "guideLine", "kitchen/cutting/guide_line", 0, 0).color = new Color(1, 1, 1, 0.7f);
-        Picture(strip, "cutter", "kitchen/cutting/cutter", -2760, -120);
-
-        var boxTable = Picture(strip, "boxTable", "kitchen/boxing/box_table", -4300, -280).gameObject;
-        var box = Picture(boxTable, "box", "kitchen/boxing/box_base", 0, 163).gameObject;
-        Picture(box, "lid", "kitchen/boxing/box_lid_1");
-        return new Kitchen(pizzaMake, oven);
+        Picture(oven, "boostBtn", "kitchen/oven/boost_button", at: (560, 160));
+        return oven;
     }
 }

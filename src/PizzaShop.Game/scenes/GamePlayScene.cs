@@ -32,6 +32,10 @@ public static partial class GamePlayScene
     /// <summary>Content x at which the oven is in view, per phase.</summary>
     private static readonly float[] OvenScroll = [1750f, 1750f, 1750f, 1750f];
 
+    /// <summary>
+    /// Builds the scene region by region; each region adds its own behaviours and returns a handle with
+    /// them. Only the pointers that cross regions are connected here.
+    /// </summary>
     /// <param name="dataDir">The data folder (the ad settings' override is read from it); null: none.</param>
     public static void Build(string? dataDir)
     {
@@ -42,12 +46,55 @@ public static partial class GamePlayScene
         var content = LoadContent();
 
         var canvas = Common.Canvas();
+        var strip = BuildStrip(canvas);
+        var counter = BuildCounter(strip.pizzaScene);
+        var kitchen = BuildKitchen(strip.pizzaScene);
+        var hud = BuildHud(canvas);
+        var popups = BuildPopups(canvas);
+        var blank = Tint(canvas, "blankImage", new Color(0.04f, 0.06f, 0.16f, 0f), raycast: true);
+        blank.gameObject.SetActive(false);
+        var day = BuildDay(canvas, content);
+
+        // The day controller drives every region: each hands over what it moves.
+        var controller = day.controller;
+        controller.blankImage = blank;
+        strip.HandTo(controller);
+        counter.HandTo(controller);
+        kitchen.HandTo(controller);
+        hud.HandTo(controller);
+        popups.HandTo(controller);
+        strip.scroll.onValueChanged.AddListener(_ => controller.OnScroll());
+    }
+
+    /// <summary>The strip's scroll view and its content.</summary>
+    internal sealed record StripRegion
+    {
+        public required ScrollRect scroll { get; init; }
+        /// <summary>One content per layout phase; the day controller shows the one the day's phase needs.</summary>
+        public required SceneObject[] scrollPhase { get; init; }
+        /// <summary>The strip itself, which counter and kitchen hang from.</summary>
+        public required SceneObject pizzaScene { get; init; }
+
+        public void HandTo(GameController day)
+        {
+            day.scroll = scroll;
+            day.scrollPhase = scrollPhase;
+            day.pizzaScene = pizzaScene;
+            day.xPizzaMakePos = PizzaMakeX;
+            day.scrollPositions = OvenScroll;
+            day.secondScrollPositions = OvenScroll;
+        }
+    }
+
+    /// <summary>The horizontal scroll view over the strip, with one content per layout phase.</summary>
+    private static StripRegion BuildStrip(SceneObject canvas)
+    {
         var scrollRoot = Fill(canvas, "scroll");
-        var viewport = Fill(scrollRoot, "viewport");
-        viewport.AddComponent(new Image { color = new Color(1, 1, 1, 0), raycastTarget = true });
-        viewport.AddComponent<RectMask2D>();
+        var viewport = Fill(scrollRoot, "viewport")
+            .With(new Image { color = new Color(1, 1, 1, 0), raycastTarget = true })
+            .With(new RectMask2D());
         var scroll = scrollRoot.Add(new ScrollRect { viewport = viewport, horizontal = true, vertical = false });
-        scroll.gameObject.AddComponent(new AudioSource { clip = Clip("pan_whoosh") });
+        scrollRoot.AddComponent(new AudioSource { clip = Clip("pan_whoosh") });
 
         var phases = new SceneObject[StripRight.Length];
         for (int p = 0; p < phases.Length; p++)
@@ -70,15 +117,22 @@ public static partial class GamePlayScene
             anchorMax = new Vector2(0, 0.5f),
             anchoredPosition = new Vector2(-StripLeft, 0),
         };
-        var counter = BuildCounter(strip);
-        var kitchen = BuildKitchen(strip);
-        var hud = BuildHud(canvas);
-        var popups = BuildPopups(canvas);
+        return new StripRegion { scroll = scroll, scrollPhase = phases, pizzaScene = strip };
+    }
 
-        var blank = Tint(canvas, "blankImage", new Color(0.04f, 0.06f, 0.16f, 0f), raycast: true);
-        blank.gameObject.SetActive(false);
+    /// <summary>The day's running: the casts, the order generator, the order check and the day controller.</summary>
+    internal sealed record DayRegion
+    {
+        public required GameChapters chapters { get; init; }
+        public required CustomerGenerator generator { get; init; }
+        public required CheckOrder checkOrder { get; init; }
+        public required GameController controller { get; init; }
+    }
 
+    private static DayRegion BuildDay(SceneObject canvas, GameContent content)
+    {
         var day = Node(canvas, "GameController");
+        // The chapters come first: the day controller asks them for the day's phase when it wakes.
         var chapters = day.Add(new GameChapters { dayCustomer = content.DayCasts() });
         var generator = day.Add(new CustomerGenerator
         {
@@ -86,35 +140,9 @@ public static partial class GamePlayScene
             customers = content.Customers.generator.customers.Select(s => new SceneObject(s, day)).ToArray(),
         });
         chapters.customerGenerator = generator;
-        day.Add(new CheckOrder { maxCount = content.Tuning.maxCount });
-        var controller = day.Add(new GameController
-        {
-            dayTime = content.Tuning.dayTime,
-            Ui = hud.gameObject,
-            blankImage = blank,
-            scroll = scroll,
-            pizzaScene = strip,
-            pizzaMake = kitchen.pizzaMake,
-            oven = kitchen.oven,
-            scrollPhase = phases,
-            xPizzaMakePos = PizzaMakeX,
-            scrollPositions = OvenScroll,
-            secondScrollPositions = OvenScroll,
-            boxes = counter.boxes,
-            giftBoxes = counter.giftBoxes,
-            boxesEndPos = counter.boxesEndPos,
-            openSign = counter.openSign,
-            shop = counter.shop,
-            popups = [popups.indication, popups.back],
-            backPopup = popups.back,
-            indicationPopup = popups.indication,
-            pepClose = popups.pepClose,
-            indicationDesc = popups.indicationDesc,
-            adBar = hud.adBar,
-            tablet = counter.tablet,
-            tabletEndPos = counter.tabletEndPos,
-        });
-        scroll.onValueChanged.AddListener(_ => controller.OnScroll());
+        var checkOrder = day.Add(new CheckOrder { maxCount = content.Tuning.maxCount });
+        var controller = day.Add(new GameController { dayTime = content.Tuning.dayTime });
+        return new DayRegion { chapters = chapters, generator = generator, checkOrder = checkOrder, controller = controller };
     }
 
     /// <summary>A sound of the kit; a missing one is an error, as a missing sprite is.</summary>

@@ -1,6 +1,6 @@
 using PizzaShop.Engine;
 using PizzaShop.Game.platform;
-using PizzaShop.Game.shell;
+using PizzaShop.Game.synth;
 
 namespace PizzaShop.Game.scenes;
 

@@ -27,34 +27,34 @@ public static class MainMenuScene
         });
         lightAnimation.enabled = false;
 
-        var logo = Node(canvas, "logo", 0, 250, 1200, 420);
-        Picture(logo, "logoPlate", "logo/logo_plate", 0, -95);
+        var logo = Node(canvas, "logo", at: (0, 250), size: (1200, 420));
+        Picture(logo, "logoPlate", "logo/logo_plate", at: (0, -95));
         var pizzas = new List<SceneObject>();
         string[] pizzaNames = ["pizza_p", "pizza_i", "pizza_z1", "pizza_z2", "pizza_a"];
         for (int i = 0; i < pizzaNames.Length; i++)
-            pizzas.Add(Hidden(Picture(logo, pizzaNames[i], "logo/" + pizzaNames[i], -400 + i * 200, 80, 180, 180).gameObject));
+            pizzas.Add(Hidden(Picture(logo, pizzaNames[i], "logo/" + pizzaNames[i], at: (-400 + i * 200, 80), size: (180, 180)).gameObject));
         var letters = new List<SceneObject>();
         string[] letterNames = ["shop_s", "shop_h", "shop_o", "shop_p"];
         for (int i = 0; i < letterNames.Length; i++)
-            letters.Add(Hidden(Picture(logo, letterNames[i], "logo/" + letterNames[i], -255 + i * 170, -95).gameObject));
+            letters.Add(Hidden(Picture(logo, letterNames[i], "logo/" + letterNames[i], at: (-255 + i * 170, -95)).gameObject));
 
-        var car = Picture(canvas, "car", "shop/delivery_car", -600, -330).gameObject;
+        var car = Picture(canvas, "car", "shop/delivery_car", at: (-600, -330)).gameObject;
         car.AddComponent(new AudioSource { clip = Assets.Clip("car"), loop = true, volume = 0.35f });
         var carSound = car.Add(new CarSound());
         foreach (var (name, x) in new[] { ("wheelBack", -150f), ("wheelFront", 160f) })
-            Picture(car, name, "shop/delivery_car_wheel", x, -94).gameObject
+            Picture(car, name, "shop/delivery_car_wheel", at: (x, -94)).gameObject
                 .TweenRotate(-360f, 1.4f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
         // The engine runs while the wheels turn: the car's loop starts with their animation.
         Tweens.Sequence().AppendCallback(carSound.PlayCarSound).SetTarget(car);
 
-        var dayPlate = Picture(canvas, "dayPlate", "hud/day_plate", 0, -40);
-        var dayText = Label(dayPlate.gameObject, "dayText", "", 0, 2, 260, 72, 50, Ink, bold: true);
+        var dayPlate = Picture(canvas, "dayPlate", "hud/day_plate", at: (0, -40));
+        var dayText = Label(dayPlate.gameObject, "dayText", "", at: (0, 2), size: (260, 72), font: 50, bold: true);
 
         var start = Node(canvas, "GameStartController");
         start.AddComponent(new AudioSource());
         var controller = start.Add(new GameStartController { dayText = dayText, car = car });
-        Press(canvas, "playBtn", "menu/button_play", 0, -250, controller.Play);
-        controller.storeBtn = Press(canvas, "storeBtn", "menu/button_store", 760, -420, PlaySound.UiClick).gameObject;
+        Press(canvas, "playBtn", "menu/button_play", at: (0, -250), controller.Play);
+        controller.storeBtn = Press(canvas, "storeBtn", "menu/button_store", at: (760, -420), PlaySound.UiClick).gameObject;
 
         var menu = new SceneObject("MainMenu", canvas).Add(new MainMenu
         {

@@ -5,7 +5,8 @@ namespace PizzaShop.Game.scenes;
 
 /// <summary>
 /// Small builders that keep the scene code a readable tree: every node is made where it sits, with
-/// its place, size and look at hand. Sizes default to the sprite's own size.
+/// its place (<c>at:</c>, anchored position), size (<c>size:</c>) and look at hand. Sizes default to
+/// the sprite's own size.
 /// </summary>
 public static class SceneKit
 {
@@ -15,8 +16,8 @@ public static class SceneKit
     public static readonly Color TomatoRed = Color.FromHex("#E2483D");
 
     /// <summary>An empty node at a place, with a size.</summary>
-    public static SceneObject Node(SceneObject? parent, string name, float x = 0, float y = 0, float w = 0, float h = 0) =>
-        new(name, parent) { anchoredPosition = new Vector2(x, y), sizeDelta = new Vector2(w, h) };
+    public static SceneObject Node(SceneObject? parent, string name, (float x, float y) at = default, (float w, float h) size = default) =>
+        new(name, parent) { anchoredPosition = new Vector2(at.x, at.y), sizeDelta = new Vector2(size.w, size.h) };
 
     /// <summary>A node that fills its parent (anchors at the corners), inset by a margin.</summary>
     public static SceneObject Fill(SceneObject parent, string name, float inset = 0)
@@ -56,10 +57,10 @@ public static class SceneKit
     }
 
     /// <summary>A picture at its native size (or a given size).</summary>
-    public static Image Picture(SceneObject? parent, string name, string sprite, float x = 0, float y = 0, float w = 0, float h = 0, bool raycast = false)
+    public static Image Picture(SceneObject? parent, string name, string sprite, (float x, float y) at = default, (float w, float h) size = default, bool raycast = false)
     {
         var s = Assets.Sprite(sprite);
-        var o = Node(parent, name, x, y, w > 0 ? w : s.size.X, h > 0 ? h : s.size.Y);
+        var o = Node(parent, name, at, (size.w > 0 ? size.w : s.size.X, size.h > 0 ? size.h : s.size.Y));
         return o.Add(new Image { sprite = s, raycastTarget = raycast });
     }
 
@@ -70,17 +71,18 @@ public static class SceneKit
         return o.Add(new Image { color = color, raycastTarget = raycast });
     }
 
-    public static Text Label(SceneObject parent, string name, string text, float x, float y, float w, float h,
-        float size = 40, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
+    /// <summary>A text in a box; <paramref name="font"/> is the font size.</summary>
+    public static Text Label(SceneObject parent, string name, string text, (float x, float y) at, (float w, float h) size,
+        float font = 40, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
     {
-        var o = Node(parent, name, x, y, w, h);
-        return o.Add(new Text { text = text, fontSize = size, color = color ?? Ink, alignment = align, bold = bold });
+        var o = Node(parent, name, at, size);
+        return o.Add(new Text { text = text, fontSize = font, color = color ?? Ink, alignment = align, bold = bold });
     }
 
     /// <summary>A button drawn with its normal sprite; the click runs the handler.</summary>
-    public static Button Press(SceneObject parent, string name, string sprite, float x, float y, Action onClick, float w = 0, float h = 0)
+    public static Button Press(SceneObject parent, string name, string sprite, (float x, float y) at, Action onClick, (float w, float h) size = default)
     {
-        var image = Picture(parent, name, sprite, x, y, w, h, raycast: true);
+        var image = Picture(parent, name, sprite, at, size, raycast: true);
         var button = image.gameObject.Add(new Button { targetGraphic = image });
         button.onClick.AddListener(onClick);
         return button;

@@ -32,7 +32,7 @@ public partial class ArtKitTests
     [Fact]
     public void EverySoundNamedInTheCodeIsInTheSoundKit()
     {
-        var kit = PizzaShop.Game.shell.SoundKit.Names.Select(n => n.name).ToHashSet();
+        var kit = PizzaShop.Game.synth.SoundKit.Names.Select(n => n.name).ToHashSet();
         var named = Directory.EnumerateFiles(Path.Combine(TestAssets.Repo, "src"), "*.cs", SearchOption.AllDirectories)
             .SelectMany(f => ClipLiteral().Matches(File.ReadAllText(f)).Select(m => m.Groups[1].Value))
             .ToHashSet();

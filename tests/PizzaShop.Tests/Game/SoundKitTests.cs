@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using PizzaShop.Engine;
-using PizzaShop.Game.shell;
+using PizzaShop.Game.synth;
 
 namespace PizzaShop.Tests.Game;
 

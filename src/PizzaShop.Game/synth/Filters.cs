@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace PizzaShop.Game.shell.sound;
+namespace PizzaShop.Game.synth;
 
 /// <summary>
 /// Filters, echo and a small room. Every filter can run round a loop buffer: it first plays the

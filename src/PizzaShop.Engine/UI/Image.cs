@@ -2,58 +2,6 @@ using System.Numerics;
 
 namespace PizzaShop.Engine;
 
-/// <summary>The root of a UI tree: everything under it is laid out in canvas units (reference pixels).</summary>
-public sealed class Canvas : Behaviour
-{
-    /// <summary>Canvases draw in ascending order; equal orders keep the scene order.</summary>
-    public int sortingOrder;
-
-    // Pointer events reach the canvas's elements through the engine's event system.
-    protected override void Awake() => EventSystem.Of(gameObject.engine);
-}
-
-/// <summary>Fades and blocks a whole subtree.</summary>
-public sealed class CanvasGroup : Component
-{
-    public float alpha = 1f;
-    public bool interactable = true;
-    public bool blocksRaycasts = true;
-}
-
-/// <summary>Something drawn in the UI: a colour (with alpha) and whether raycasts can hit it.</summary>
-public abstract class Graphic : Component
-{
-    public Color color = Color.White;
-    public bool raycastTarget = true;
-
-    /// <summary>
-    /// A multiplier for the colour that a control sets for its state (a button pressed or not
-    /// interactable), kept apart from <see cref="color"/> so game code's colour is never overwritten.
-    /// </summary>
-    public Color tint = Color.White;
-
-    /// <summary>The colour to draw: <see cref="color"/> times <see cref="tint"/> (canvas-group alpha not included).</summary>
-    public Color drawColor => new(color.r * tint.r, color.g * tint.g, color.b * tint.b, color.a * tint.a);
-
-    /// <summary>Whether a point of the rectangle (local space) counts as a hit; the rectangle itself is tested first.</summary>
-    public virtual bool IsRaycastLocationValid(Vector2 localPoint) => true;
-
-    /// <summary>The drawn alpha (colour times tint) times every canvas group's alpha above it.</summary>
-    public float EffectiveAlpha
-    {
-        get
-        {
-            float a = color.a * tint.a;
-            for (var p = gameObject; p is not null; p = p.parent)
-            {
-                var g = p.GetComponent<CanvasGroup>();
-                if (g is not null) a *= g.alpha;
-            }
-            return a;
-        }
-    }
-}
-
 public enum ImageType { Simple, Sliced, Filled, Tiled }
 
 public enum FillMethod { Horizontal, Vertical, Radial360 }
@@ -218,11 +166,3 @@ public sealed class Image : Graphic
 
 /// <summary>A rectangle in 0..1 texture space.</summary>
 public record struct RectangleF(float x, float y, float width, float height);
-
-/// <summary>
-/// Clips everything below it to its rectangle (a scroll view's viewport): drawn and hit-tested
-/// only inside the rectangle's screen bounds.
-/// </summary>
-public sealed class RectMask2D : Component
-{
-}

@@ -10,9 +10,3 @@ public abstract class DiamondStore : Behaviour
 
     public abstract void CloseDiamondStore();
 }
-
-/// <summary>The plant pot that grows the eggplant; opened from day 6 on.</summary>
-public abstract class PlantPot : Behaviour
-{
-    public bool isOpened;
-}

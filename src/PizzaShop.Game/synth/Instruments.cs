@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
-using static PizzaShop.Game.shell.sound.Synth;
+using static PizzaShop.Game.synth.Synth;
 
-namespace PizzaShop.Game.shell.sound;
+namespace PizzaShop.Game.synth;
 
 /// <summary>
 /// The kit's voices: soft mallets, tines and bells, a plucked string, a round bass, a pad and

@@ -23,16 +23,3 @@ public abstract class DialogueController : Behaviour
     public abstract void HappyCustomer();
     public abstract void Refund(float value);
 }
-
-/// <summary>The speech bubble that types a line out and offers the answer buttons.</summary>
-public abstract class DialogueView : Behaviour
-{
-    public abstract void ShowText(string content, string whichBtn, bool onComplete);
-    public abstract void CheckNextOrder();
-}
-
-/// <summary>The transcript of the conversation, shown while the player cooks.</summary>
-public abstract class RecipePopUp : Behaviour
-{
-    public abstract void RemoveText();
-}

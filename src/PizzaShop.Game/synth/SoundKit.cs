@@ -1,9 +1,8 @@
 using System.Globalization;
 using System.Text;
 using PizzaShop.Engine;
-using PizzaShop.Game.shell.sound;
 
-namespace PizzaShop.Game.shell;
+namespace PizzaShop.Game.synth;
 
 /// <summary>One sound of the kit: its clip name, what it is for, and whether it plays as a loop.</summary>
 public sealed record SoundInfo(string name, string description, bool loop);

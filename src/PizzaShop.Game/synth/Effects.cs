@@ -1,9 +1,9 @@
 using System.Runtime.CompilerServices;
-using static PizzaShop.Game.shell.sound.Filters;
-using static PizzaShop.Game.shell.sound.Instruments;
-using static PizzaShop.Game.shell.sound.Synth;
+using static PizzaShop.Game.synth.Filters;
+using static PizzaShop.Game.synth.Instruments;
+using static PizzaShop.Game.synth.Synth;
 
-namespace PizzaShop.Game.shell.sound;
+namespace PizzaShop.Game.synth;
 
 /// <summary>
 /// The recipes for the kit's effects. Each returns raw samples; the kit finishes them (level,

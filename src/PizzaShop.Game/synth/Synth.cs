@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace PizzaShop.Game.shell.sound;
+namespace PizzaShop.Game.synth;
 
 /// <summary>
 /// The little synthesiser behind the sound kit: buffers of mono floats at one rate, oscillators,

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
-using static PizzaShop.Game.shell.sound.Instruments;
-using static PizzaShop.Game.shell.sound.Synth;
+using static PizzaShop.Game.synth.Instruments;
+using static PizzaShop.Game.synth.Synth;
 
-namespace PizzaShop.Game.shell.sound;
+namespace PizzaShop.Game.synth;
 
 /// <summary>
 /// The two music loops, written as short scores and rendered round a circle: every note, echo

@@ -1,0 +1,45 @@
+using PizzaShop.Engine;
+using PizzaShop.Game.day;
+using PizzaShop.Game.shell;
+using static PizzaShop.Game.scenes.SceneKit;
+
+namespace PizzaShop.Game.scenes;
+
+public static partial class GamePlayScene
+{
+    /// <summary>The popups region: the hint popup and the leave-game question.</summary>
+    internal sealed record PopupsRegion
+    {
+        public required SceneObject indicationPopup { get; init; }
+        public required SceneObject pepClose { get; init; }
+        public required Text indicationDesc { get; init; }
+        public required SceneObject backPopup { get; init; }
+
+        /// <summary>The back key closes the open popup, in this order, before it asks to leave.</summary>
+        public void HandTo(GameController day)
+        {
+            day.popups = [indicationPopup, backPopup];
+            day.backPopup = backPopup;
+            day.indicationPopup = indicationPopup;
+            day.pepClose = pepClose;
+            day.indicationDesc = indicationDesc;
+        }
+    }
+
+    /// <summary>The hint popup (the pepperoni hint) and the leave-game question.</summary>
+    private static PopupsRegion BuildPopups(SceneObject canvas)
+    {
+        var hint = Fill(canvas, "indicationPopup");
+        var hintDim = Tint(hint, "dim", new Color(0, 0, 0, 0), raycast: true);
+        var hintPanel = Picture(hint, "panel", "ui/panels/panel_medium").gameObject;
+        Label(hintPanel, "title", "小提示", at: (0, 220), size: (600, 90), font: 56, color: Cream, bold: true);
+        var desc = Label(hintPanel, "indicationDesc", "", at: (0, -10), size: (760, 300), font: 40);
+        hint.AddComponent(new AudioSource { clip = Clip("popup_open") });
+        var hintAnim = hint.Add(new PopupAnimation { background = hintDim, content = hintPanel, animationType = PopupAnimationType.scale, backgroundEndAlpha = 0.6f });
+        var pepClose = Press(hintPanel, "pepClose", "ui/buttons/button_close", at: (400, 250), hintAnim.OnHide).gameObject;
+        hint.SetActive(false);
+
+        var back = Common.LeavePopup(canvas, Application.Quit);
+        return new PopupsRegion { indicationPopup = hint, pepClose = pepClose, indicationDesc = desc, backPopup = back };
+    }
+}
