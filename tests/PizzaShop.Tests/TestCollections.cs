@@ -10,13 +10,3 @@ public sealed class ProcessWide
 {
     public const string Name = "process-wide console, environment and log";
 }
-
-/// <summary>
-/// Tests that open a real window take turns: several windows opening on one X screen at the same
-/// moment make some of them fail to connect. They still run beside every other test.
-/// </summary>
-[CollectionDefinition(Name)]
-public sealed class Windows
-{
-    public const string Name = "windows on the X screen";
-}
