@@ -42,10 +42,17 @@ public static class Common
     /// settings are not read again); the sound service's duplicate removes itself.
     /// </summary>
     /// <param name="dataDir">The data folder (the ad settings' override is read from it); null: none.</param>
-    public static void SurvivingServices(string? dataDir)
+    /// <param name="askForRewardedVideos">
+    /// Whether an ad service made here asks for its first rewarded videos on its first frame: the splash
+    /// asks itself, so a run started past it asks here instead.
+    /// </param>
+    public static void SurvivingServices(string? dataDir, bool askForRewardedVideos = true)
     {
         SoundService();
-        if (TarvoAds.Existing is null) AdsBootstrap.Create(dataDir);
+        if (TarvoAds.Existing is not null) return;
+        var (ads, _) = AdsBootstrap.Create(dataDir);
+        // After the service's own start, in the same first frame the splash would ask in.
+        if (askForRewardedVideos) Tweens.Sequence().AppendCallback(ads.LoadRewardedVideo).SetTarget(ads);
     }
 
     /// <summary>The sound service; a duplicate made by a later scene removes itself.</summary>

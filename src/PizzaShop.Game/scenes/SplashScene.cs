@@ -13,8 +13,8 @@ public static class SplashScene
     public static void Build(string? dataDir)
     {
         // The services that outlive scenes are born in the first scene; the ad service starts before
-        // the splash behaviour does.
-        Common.SurvivingServices(dataDir);
+        // the splash behaviour does, which asks for the first rewarded videos itself.
+        Common.SurvivingServices(dataDir, askForRewardedVideos: false);
         var canvas = Common.Canvas();
         var background = Picture(canvas, "background", "logo/splash_bg");
         background.gameObject.Add(new CoverFit { nativeSize = background.sprite!.size });

@@ -44,11 +44,20 @@ public class WorkingDayProcessTests
             Assert.Equal("天: 1", Text(game.Ask("find dayTxt")));
             Assert.Equal("40.00", Text(game.Ask("find dollarTxt")));
         }
-        // The ad service loads its interstitial, and the developer key shows it.
-        game.Ask("wait 2");
-        game.Ask("key F7");
-        game.Ask("wait 0.5");
-        Assert.True(game.Ask("find adCloseButton")["objects"]!.AsArray().Count == 1, "no interstitial after F7; stderr: " + game.Stderr);
+        // The ad service loads both kinds, as after the splash, and the developer keys show them.
+        foreach (var key in new[] { "F7", "F8" })
+        {
+            game.Ask("wait 2");
+            game.Ask("key " + key);
+            game.Ask("wait 0.5");
+            Assert.True(game.Ask("find AdOverlay")["objects"]!.AsArray().Count == 1, $"no ad after {key}; stderr: {game.Stderr}");
+            // Past the countdown (and a rewarded ad's pay-out), the "×" closes it.
+            game.Ask("wait 6");
+            var close = game.Ask("find adCloseButton")["objects"]!.AsArray().Single()!;
+            game.Ask($"click {close["x"]} {close["y"]}");
+            game.Ask("wait 0.5");
+            Assert.Empty(game.Ask("find AdOverlay")["objects"]!.AsArray());
+        }
         game.Ask("quit");
         Assert.Equal(0, game.WaitForExit());
     }
