@@ -8,7 +8,7 @@ public interface ILogSink
     void Write(LogLevel level, string message);
 }
 
-/// <summary>Keeps the lines in memory (the default, and what tests read); safe to write from several threads.</summary>
+/// <summary>Keeps the lines in memory (the default, and what tests read). Safe to write from any thread.</summary>
 public sealed class MemoryLogSink : ILogSink
 {
     private readonly List<(LogLevel level, string message)> _lines = new();
@@ -16,10 +16,10 @@ public sealed class MemoryLogSink : ILogSink
 
     public MemoryLogSink(int capacity = 10_000) => _capacity = capacity;
 
-    /// <summary>A copy of the lines so far.</summary>
+    /// <summary>The lines so far (a copy).</summary>
     public IReadOnlyList<(LogLevel level, string message)> Entries
     {
-        get { lock (_lines) return _lines.ToArray(); }
+        get { lock (_lines) return _lines.ToList(); }
     }
 
     public IEnumerable<string> Lines => Entries.Select(l => l.message);
@@ -52,20 +52,31 @@ public sealed class TeeLogSink(params ILogSink[] sinks) : ILogSink
 public static class Debug
 {
     private static readonly EngineLocal<ILogSink> _engineSink = new();
+    private static readonly AsyncLocal<ILogSink?> _flowSink = new();
     private static volatile ILogSink _processSink = new MemoryLogSink();
 
     /// <summary>
-    /// Where lines go: the current engine's own sink if one was set while it ran, else the process's
-    /// (the log file the host opens before any engine exists, which is also where lines from threads
-    /// without an engine go). Setting it with an engine running sets that engine's; without, the process's.
+    /// The whole process's sink: where lines go that nothing nearer claims, from any thread. The
+    /// executable sets it to the log file before any engine exists.
+    /// </summary>
+    public static ILogSink ProcessSink
+    {
+        get => _processSink;
+        set => _processSink = value;
+    }
+
+    /// <summary>
+    /// Where lines go: the current engine's own sink, if one was set while it ran; else one set on this
+    /// thread of control while no engine ran (inherited by the engines and work it starts, so two tests
+    /// never share one); else the process's.
     /// </summary>
     public static ILogSink Sink
     {
-        get => _engineSink.Value ?? _processSink;
+        get => _engineSink.Value ?? _flowSink.Value ?? _processSink;
         set
         {
             if (Engine.HasCurrent) _engineSink.Value = value;
-            else _processSink = value;
+            else _flowSink.Value = value;
         }
     }
 

@@ -203,7 +203,7 @@ public sealed class EventSystem : IPointerRouter
             // A pressed button is shrunk for feedback; hit-test it at its rest size so a press near
             // its edge still counts as over it.
             var m = pressScaled.WorldMatrix;
-            if (Invertible(m)) pressedWorld = m.Apply(m.Inverse().Apply(world) * _pressScale);
+            if (m.TryInverse(out var toLocal)) pressedWorld = m.Apply(toLocal.Apply(world) * _pressScale);
         }
         for (int i = drawList.Count - 1; i >= 0; i--)
         {
@@ -224,17 +224,11 @@ public sealed class EventSystem : IPointerRouter
         }
     }
 
-    // A rectangle scaled to nothing covers no point (its inverse would map everything onto it).
-    private static bool Invertible(Affine m) => MathF.Abs(m.Determinant) > 1e-12f;
-
     /// <summary>A world point in an object's local space; false when the object is scaled to nothing.</summary>
     private static bool ToLocal(SceneObject o, Vector2 world, out Vector2 local)
     {
-        var m = o.WorldMatrix;
-        float det = m.a * m.d - m.b * m.c;
-        if (MathF.Abs(det) <= 1e-12f) { local = default; return false; }
-        float x = world.X - m.tx, y = world.Y - m.ty;
-        local = new Vector2((m.d * x - m.c * y) / det, (m.a * y - m.b * x) / det);
+        if (!o.WorldMatrix.TryInverse(out var toLocal)) { local = default; return false; }
+        local = toLocal.Apply(world);
         return true;
     }
 

@@ -82,10 +82,9 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         if (!_dragging || !isActiveAndEnabled || !HasContent()) return;
         Remember();
         var view = View;
-        var m = view.WorldMatrix;
-        if (MathF.Abs(m.Determinant) < 1e-12f) return;
+        if (!view.WorldMatrix.TryInverse(out var toView)) return;
         var worldDelta = eventData.delta / (gameObject.engine.Camera.CanvasScale * Camera.CanvasUnitsPerWorldUnit);
-        var delta = m.Inverse().ApplyVector(worldDelta);
+        var delta = toView.ApplyVector(worldDelta);
         if (!horizontal || !Scrollable(0)) delta.X = 0;
         if (!vertical || !Scrollable(1)) delta.Y = 0;
         var before = ContentMin();

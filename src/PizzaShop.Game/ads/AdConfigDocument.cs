@@ -21,6 +21,8 @@ public sealed class AdConfigDocument
     /// <summary>Reads a non-empty document against the app's version and its current ids.</summary>
     public static AdConfigDocument Parse(string json, string appVersion, AdIds currentIds)
     {
+        // A byte-order mark in front is not part of the document.
+        if (json.StartsWith('\uFEFF')) json = json[1..];
         JsonDocument document;
         try
         {
@@ -58,6 +60,8 @@ public sealed class AdConfigDocument
                 foreach (var element in scenes.EnumerateArray())
                     list.Add(ReadScene(element, $"scenes[{i++}]"));
                 result.scenes = list.ToArray();
+                // The game shows ads in slots 0 and 1: fewer would leave it asking for slots that are not there.
+                if (AdsSettings.SlotsProblem(result.scenes) is { } problem) throw new AdConfigException("\"scenes\": " + problem);
             }
 
             if (root.TryGetProperty("ids", out var ids))

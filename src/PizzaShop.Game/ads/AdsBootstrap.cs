@@ -17,17 +17,18 @@ public static class AdsBootstrap
     /// before the splash behaviour, so the service's start runs first. A second call returns the
     /// ones already made.
     /// </summary>
-    public static (TarvoAds ads, AppOpenAdManager appOpen) Create(AdsSettings settings)
+    /// <param name="http">What the ad-configuration requests go through; null: the game's own.</param>
+    public static (TarvoAds ads, AppOpenAdManager appOpen) Create(AdsSettings settings, AdConfigHttp? http = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
         settings.Validate("ad settings");
         StandInAds.Configure(settings.standIn);
-        var ads = TarvoAds.Existing ?? CreateService(settings);
+        var ads = TarvoAds.Existing ?? CreateService(settings, http ?? AdConfigHttp.Shared);
         var appOpen = AppOpenAdManager.Existing ?? CreateAppOpen(settings);
         return (ads, appOpen);
     }
 
-    private static TarvoAds CreateService(AdsSettings settings)
+    private static TarvoAds CreateService(AdsSettings settings, AdConfigHttp http)
     {
         var adsObject = new SceneObject("TarvoAds");
         var ads = (TarvoAds)adsObject.AddComponent(new TarvoAds
@@ -49,6 +50,7 @@ public static class AdsBootstrap
             adIds = AdConfigDocument.Copy(settings.adIds),
             configServer = settings.configServer,
             appVersion = settings.appVersion,
+            configHttp = http,
         });
         if (settings.debugKeys) adsObject.AddComponent<AdDebugKeys>();
         return ads;

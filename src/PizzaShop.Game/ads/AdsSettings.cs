@@ -1,6 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
-using System.Text.Json.Serialization;
 using PizzaShop.Game.core;
 using PizzaShop.Game.platform;
 
@@ -68,15 +65,6 @@ public sealed class AdsSettings
     /// <summary>F7 shows an interstitial (slot 1), F8 a rewarded video (slot 0).</summary>
     public bool debugKeys;
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
-    };
-
     /// <summary>The file that ships with the game: in the engine's asset folder, or the one next to the executable.</summary>
     public static string DefaultFile
     {
@@ -92,80 +80,49 @@ public sealed class AdsSettings
     public static AdsSettings Load(string? dataDir = null) =>
         Load(DefaultFile, dataDir is null ? null : Path.Combine(dataDir, FileName));
 
+    /// <summary>The settings, or a ContentException naming the file and the field of every problem.</summary>
     public static AdsSettings Load(string file, string? overrideFile)
     {
-        var node = ReadNode(file);
-        string source = file;
-        if (overrideFile is not null && File.Exists(overrideFile))
-        {
-            Merge(node, ReadNode(overrideFile));
-            source = $"{file} with {overrideFile}";
-        }
-        AdsSettings settings;
-        try
-        {
-            settings = node.Deserialize<AdsSettings>(Json) ?? throw new ContentException($"{source}: empty document");
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException($"{source}: {(e.Path is null ? "" : "entry " + e.Path + ": ")}{e.Message}");
-        }
-        settings.Validate(source);
-        return settings;
+        var errors = new ContentErrors();
+        var settings = Read(file, overrideFile, errors);
+        errors.ThrowIfAny();
+        return settings!;
     }
 
-    private static JsonObject ReadNode(string file)
+    /// <summary>Reads the shipped file with the player's override laid over it; null when either cannot be used.</summary>
+    public static AdsSettings? Read(string file, string? overrideFile, ContentErrors errors)
     {
-        if (!File.Exists(file)) throw new ContentException($"{file}: file not found");
-        try
+        var node = ContentJson.ReadObject(file, errors.In(FileName));
+        bool overridden = overrideFile is not null && File.Exists(overrideFile);
+        if (overridden)
         {
-            var node = JsonNode.Parse(File.ReadAllText(file), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            return node as JsonObject ?? throw new ContentException($"{file}: the document must be a JSON object");
+            // The player's own file is named by its path: it is not part of the install.
+            var over = ContentJson.ReadObject(overrideFile!, errors.In(overrideFile!));
+            if (node is null || over is null) return null;
+            ContentJson.Merge(node, over);
         }
-        catch (JsonException e)
-        {
-            throw new ContentException($"{file}: {e.Message}");
-        }
+        if (node is null) return null;
+        var label = errors.In(overridden ? $"{FileName} with {overrideFile}" : FileName);
+        var settings = ContentJson.Bind<AdsSettings>(node, label);
+        if (settings is null) return null;
+        int before = errors.Count;
+        AdsSettingsValidator.Check(settings, label);
+        return errors.Count == before ? settings : null;
     }
 
-    /// <summary>Objects merge key by key; any other value (arrays included) replaces the one below it.</summary>
-    private static void Merge(JsonObject into, JsonObject over)
-    {
-        foreach (var (key, value) in over.ToList())
-        {
-            if (value is JsonObject child && into[key] is JsonObject below) Merge(below, child);
-            else into[key] = value?.DeepClone();
-        }
-    }
+    /// <summary>The game shows ads in slots 0 and 1, so any list of slots needs at least this many.</summary>
+    public const int SlotsUsed = 2;
+
+    /// <summary>Why a list of ad slots cannot be used, or null.</summary>
+    public static string? SlotsProblem(Scene[]? slots) =>
+        slots is null || slots.Length < SlotsUsed
+            ? $"the game uses ad slots 0 and 1, so at least {SlotsUsed} are needed (has {slots?.Length ?? 0})"
+            : null;
 
     public void Validate(string source)
     {
-        var errors = new List<string>();
-        if (string.IsNullOrWhiteSpace(appVersion)) errors.Add($"{source}: appVersion: missing");
-        if (scenes is null || scenes.Length < 2) errors.Add($"{source}: scenes: the game uses ad slots 0 and 1, so at least two are needed");
-        else
-            for (int i = 0; i < scenes.Length; i++)
-            {
-                if (scenes[i] is null) { errors.Add($"{source}: scenes[{i}]: missing"); continue; }
-                if (scenes[i].interstitialAdSequence is null) errors.Add($"{source}: scenes[{i}].interstitialAdSequence: missing (use [] for none)");
-                if (scenes[i].rewardedVideoAdSequence is null) errors.Add($"{source}: scenes[{i}].rewardedVideoAdSequence: missing (use [] for none)");
-            }
-        if (settings is null) errors.Add($"{source}: settings: missing");
-        else
-        {
-            if (settings.maxRetryCount < 0) errors.Add($"{source}: settings.maxRetryCount: cannot be negative");
-            if (!float.IsFinite(settings.retryInterval) || settings.retryInterval < 0) errors.Add($"{source}: settings.retryInterval: cannot be negative");
-        }
-        if (adIds is null) errors.Add($"{source}: adIds: missing");
-        else
-            foreach (var field in typeof(AdIds).GetFields())
-                if (field.GetValue(adIds) is null) errors.Add($"{source}: adIds.{field.Name}: must be a text (use \"\" for none)");
-        if (appOpen is null) errors.Add($"{source}: appOpen: missing");
-        else if (appOpen.AD_UNIT_ID is null) errors.Add($"{source}: appOpen.AD_UNIT_ID: must be a text (use \"\" for none)");
-        if (standIn is null) errors.Add($"{source}: standIn: missing");
-        else errors.AddRange(standIn.Problems($"{source}: standIn"));
-        if (configServer is not null && !Uri.TryCreate(configServer, UriKind.Absolute, out _))
-            errors.Add($"{source}: configServer: not an absolute address (use null for none)");
-        if (errors.Count > 0) throw new ContentException(string.Join(Environment.NewLine, errors));
+        var errors = new ContentErrors();
+        AdsSettingsValidator.Check(this, errors.In(source));
+        errors.ThrowIfAny();
     }
 }

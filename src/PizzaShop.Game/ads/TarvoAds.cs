@@ -48,6 +48,9 @@ public sealed class TarvoAds : PersistentSingleton<TarvoAds>
     /// <summary>The ad-configuration server (https, or http on loopback); none: no request is made.</summary>
     public string? configServer;
 
+    /// <summary>What the configuration requests go through (a test gives its own, with a short limit).</summary>
+    internal AdConfigHttp configHttp = AdConfigHttp.Shared;
+
     /// <summary>This build's version, for the server's "serving_affected_version" rule.</summary>
     public string appVersion = "1.0";
 
@@ -403,7 +406,7 @@ public sealed class TarvoAds : PersistentSingleton<TarvoAds>
             Debug.Log("ERROR: Couldn't download the json. " + refusal);
             return;
         }
-        var reply = AdConfigHttp.GetAndWait(uri);
+        var reply = configHttp.GetAndWait(uri);
         if (reply.timedOut) Debug.Log("========== TIME OUT FETCHING JSON ==========");
         string text;
         if (reply.error is not null)
@@ -414,7 +417,8 @@ public sealed class TarvoAds : PersistentSingleton<TarvoAds>
         else
         {
             text = reply.text;
-            Debug.Log(text);
+            // The server is outside the game: its reply goes to the log only as a short excerpt.
+            Debug.Log(LogExcerpt.Of(text));
         }
         ApplyServerDocument(text);
     }
@@ -453,7 +457,7 @@ public sealed class TarvoAds : PersistentSingleton<TarvoAds>
             Debug.Log("ERROR: Couldn't sync the app. " + refusal);
             return;
         }
-        StartRoutine(Post(uri, ConfigurationJson()));
+        StartRoutine(Post(configHttp, uri, ConfigurationJson()));
     }
 
     internal string ConfigurationJson() => JsonSerializer.Serialize(new SyncDocument
@@ -484,13 +488,13 @@ public sealed class TarvoAds : PersistentSingleton<TarvoAds>
         public AdIds adIds = new();
     }
 
-    private static IEnumerator Post(Uri uri, string json)
+    private static IEnumerator Post(AdConfigHttp http, Uri uri, string json)
     {
         using var cancel = new CancellationTokenSource();
-        var exchange = AdConfigHttp.PostFormAsync(uri, [new("data", json)], cancel.Token);
+        var exchange = http.PostFormAsync(uri, [new("data", json)], cancel.Token);
         // The network keeps wall-clock time, whatever pace the engine steps at.
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!exchange.IsCompleted && clock.Elapsed < AdConfigHttp.TimeLimit) yield return null;
+        while (!exchange.IsCompleted && clock.Elapsed < http.TimeLimit) yield return null;
         if (!exchange.IsCompleted)
         {
             cancel.Cancel();
@@ -499,6 +503,6 @@ public sealed class TarvoAds : PersistentSingleton<TarvoAds>
         }
         var reply = exchange.Result;
         if (reply.error is not null) Debug.Log("ERROR: Couldn't sync the app. " + reply.error);
-        else Debug.Log(reply.text);
+        else Debug.Log(LogExcerpt.Of(reply.text));
     }
 }

@@ -1,11 +1,8 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
+using PizzaShop.Game.ads;
 using PizzaShop.Game.orders;
+using PizzaShop.Game.shop;
 
 namespace PizzaShop.Game.core;
-
-/// <summary>A content file that cannot be used: the message names the file, the entry and the field.</summary>
-public sealed class ContentException(string message) : Exception(message);
 
 /// <summary>The figures and rules of the order generator (customers.json "generator").</summary>
 public sealed class GeneratorContent
@@ -27,6 +24,8 @@ public sealed class DayCast
 /// <summary>customers.json: the customer records by id, the per-day casts and the generator.</summary>
 public sealed class CustomersFile
 {
+    public const string FileName = "customers.json";
+
     public Dictionary<string, CustomerData> customers { get; set; } = new();
     public List<DayCast> days { get; set; } = new();
     public GeneratorContent generator { get; set; } = new();
@@ -35,6 +34,8 @@ public sealed class CustomersFile
 /// <summary>tuning.json: the numbers a designer tunes.</summary>
 public sealed class Tuning
 {
+    public const string FileName = "tuning.json";
+
     /// <summary>Length of the day clock in real seconds.</summary>
     public float dayTime { get; set; } = 360f;
 
@@ -55,122 +56,91 @@ public sealed class Tuning
     public float ovenSpeed { get; set; } = 1f;
 }
 
-/// <summary>The authored content, read from assets/content and checked before a scene uses it.</summary>
+/// <summary>
+/// The authored content of assets/content, read and checked as one: every file is read first (a file
+/// that cannot be read is one error, said once), then each file's validator runs on what was read.
+/// To add a file: a record class with its FileName, a validator, and one line in <see cref="Read"/>
+/// and in <see cref="Validate"/>.
+/// </summary>
 public sealed class GameContent
 {
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
-    };
+    // Null only while a file that could not be read is being checked: Load never hands one out.
+    public CustomersFile Customers { get; private init; } = null!;
+    public Tuning Tuning { get; private init; } = null!;
+    public ShopFile Shop { get; private init; } = null!;
 
-    public required CustomersFile Customers { get; init; }
-    public required Tuning Tuning { get; init; }
+    /// <summary>The text dictionary as the document holds it; null when GameData.xml was rejected.</summary>
+    public GameDataDocument? Lines { get; private init; }
 
-    /// <summary>The casts as the day controller uses them, entry 0 for day 1.</summary>
+    /// <summary>The casts as the day controller uses them, entry 0 for day 1 (only after a clean check).</summary>
     public List<DayCustomers> DayCasts()
     {
-        var list = new List<DayCustomers>();
-        foreach (var day in Customers.days)
-            list.Add(new DayCustomers
-            {
-                firstCustomer = day.firstCustomer is null ? null : Customers.customers[day.firstCustomer],
-                customers = day.customers.Select(id => Customers.customers[id]).ToArray(),
-                lastCustomer = day.lastCustomer is null ? null : Customers.customers[day.lastCustomer],
-            });
-        return list;
+        var c = Customers;
+        return c.days.Select(day => new DayCustomers
+        {
+            firstCustomer = day.firstCustomer is null ? null : c.customers[day.firstCustomer],
+            customers = day.customers.Select(id => c.customers[id]).ToArray(),
+            lastCustomer = day.lastCustomer is null ? null : c.customers[day.lastCustomer],
+        }).ToList();
     }
 
-    /// <summary>Reads customers.json and tuning.json from a folder and validates them against the dictionary and the figures.</summary>
-    public static GameContent Load(string contentDir, Func<string, string?> dictionary, Func<string, bool> figureExists)
+    /// <summary>Reads and checks the content folder; a ContentException lists what is wrong.</summary>
+    public static GameContent Load(string contentDir, Func<string, bool> figureExists)
     {
-        var content = new GameContent
-        {
-            Customers = Read<CustomersFile>(Path.Combine(contentDir, "customers.json")),
-            Tuning = Read<Tuning>(Path.Combine(contentDir, "tuning.json")),
-        };
-        content.Validate(dictionary, figureExists);
+        var errors = new ContentErrors();
+        var content = Read(contentDir, errors);
+        content.Validate(figureExists, errors);
+        errors.ThrowIfAny();
         return content;
     }
 
-    public static T Read<T>(string file)
+    /// <summary>
+    /// Every content file the game reads, checked as a start would read it: the folder under
+    /// <paramref name="assetsRoot"/> and, for the ad settings, the player's own ads.json in the data folder.
+    /// </summary>
+    public static ContentErrors CheckInstall(string assetsRoot, string? dataDir)
     {
-        if (!File.Exists(file)) throw new ContentException($"{file}: file not found");
-        try
-        {
-            return JsonSerializer.Deserialize<T>(File.ReadAllText(file), Json) ?? throw new ContentException($"{file}: empty document");
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException($"{file}: {(e.Path is null ? "" : "entry " + e.Path + ": ")}{e.Message}");
-        }
+        var errors = new ContentErrors();
+        var dir = Path.Combine(assetsRoot, "content");
+        var content = Read(dir, errors);
+        AdsSettings.Read(Path.Combine(dir, AdsSettings.FileName), dataDir is null ? null : Path.Combine(dataDir, AdsSettings.FileName), errors);
+        var sprites = Path.Combine(assetsRoot, "sprites");
+        content.Validate(skin => File.Exists(Path.Combine(sprites, FigurePath(skin) + ".svg")), errors);
+        return errors;
     }
 
-    /// <summary>The dictionary keys a predefined customer's flags need.</summary>
-    public static IEnumerable<string> KeysOf(CustomerData c)
+    /// <summary>The sprite a customer's skin is drawn from; a skin without it has no figure.</summary>
+    public static string FigurePath(string skin) => "customers/" + skin + "/body";
+
+    private static GameContent Read(string dir, ContentErrors errors) => new()
     {
-        yield return c.startId;
-        if (c.haveQuestioning) { yield return c.startId + "-yes"; yield return c.startId + "-no"; }
-        if (c.haveWhat1) yield return c.startId + "-what-1";
-        if (c.haveWhat2) yield return c.startId + "-what-2";
-        if (c.haveHint) yield return c.startId + "-hint";
-        if (c.haveSpecialResponce || c.type == CustomerType.delieveryBoy) yield return c.startId + "-res";
-        if (c.type == CustomerType.plantLady) yield return c.startId + "-res-2";
+        Lines = ReadLines(Path.Combine(dir, GameDataDocument.FileName), errors.In(GameDataDocument.FileName)),
+        Customers = ContentJson.Read<CustomersFile>(Path.Combine(dir, CustomersFile.FileName), errors.In(CustomersFile.FileName))!,
+        Tuning = ContentJson.Read<Tuning>(Path.Combine(dir, Tuning.FileName), errors.In(Tuning.FileName))!,
+        Shop = ContentJson.Read<ShopFile>(Path.Combine(dir, ShopFile.FileName), errors.In(ShopFile.FileName))!,
+    };
+
+    private static GameDataDocument? ReadLines(string path, ContentFileErrors errors)
+    {
+        if (ContentText.Read(path, GameDataDocument.MaxChars, errors) is not { } xml) return null;
+        var document = GameDataDocument.Parse(xml, out var rejection);
+        if (document is null) errors.Add("", rejection!);
+        return document;
     }
 
-    public void Validate(Func<string, string?> dictionary, Func<string, bool> figureExists)
+    private void Validate(Func<string, bool> figureExists, ContentErrors errors)
     {
-        const string cf = "customers.json", tf = "tuning.json";
-        var errors = new List<string>();
-        foreach (var (id, c) in Customers.customers)
-        {
-            if (string.IsNullOrEmpty(c.skinName)) errors.Add($"{cf}: customers.{id}.skinName: missing");
-            else if (!figureExists(c.skinName)) errors.Add($"{cf}: customers.{id}.skinName: no figure '{c.skinName}'");
-            if (c.isPredefined)
-            {
-                if (string.IsNullOrEmpty(c.startId)) errors.Add($"{cf}: customers.{id}.startId: missing for a predefined customer");
-                else
-                    foreach (var key in KeysOf(c))
-                        if (dictionary(key) is null) errors.Add($"{cf}: customers.{id}.startId: the dictionary has no line '{key}'");
-            }
-            if (!c.haveOnlyTalk && !c.haveSpecialResponce && c.pizzas.Count == 0) errors.Add($"{cf}: customers.{id}.pizzas: an ordering customer needs at least one pizza");
-            for (int p = 0; p < c.pizzas.Count; p++)
-                if (c.pizzas[p].ingrdients.Count == 0 || c.pizzas[p].ingrdients[0].ingredientName != IngredientType.Dough)
-                    errors.Add($"{cf}: customers.{id}.pizzas[{p}]: a pizza starts with its Dough line");
-            if (c.numberOfSlices < 1) errors.Add($"{cf}: customers.{id}.numberOfSlices: at least 1");
-            if (c.waitTime < 0 || c.orderAmount < 0) errors.Add($"{cf}: customers.{id}: waitTime and orderAmount cannot be negative");
-        }
-        for (int d = 0; d < Customers.days.Count; d++)
-        {
-            var day = Customers.days[d];
-            string at = $"{cf}: days[{d}] (day {d + 1})";
-            if (day.customers.Count == 0) errors.Add($"{at}.customers: every day needs at least one pool customer");
-            foreach (var id in day.customers.Append(day.firstCustomer).Append(day.lastCustomer))
-                if (id is not null && !Customers.customers.ContainsKey(id)) errors.Add($"{at}: unknown customer '{id}'");
-        }
-        if (Customers.days.Count == 0) errors.Add($"{cf}: days: at least one day");
-        var rule = Customers.generator.dayCustomerTypes.FirstOrDefault(r => r.minDay <= 23 && 23 <= r.maxDay);
-        if (rule is null || rule.ingrdients.Count < 2) errors.Add($"{cf}: generator.dayCustomerTypes: a rule covering day 23 with at least two toppings is needed");
-        foreach (var skin in Customers.generator.customers)
-            if (!figureExists(skin)) errors.Add($"{cf}: generator.customers: no figure '{skin}'");
-        foreach (var key in new[] { "start-1", "what-1" })
-            if (dictionary(key) is not { } t || !t.Contains("___")) errors.Add($"GameData.xml: '{key}' must exist and hold the ___ placeholder");
-
-        if (Tuning.maxCount.Count != 8) errors.Add($"{tf}: maxCount: needs 8 entries, one per review category (has {Tuning.maxCount.Count})");
-        for (int k = 0; k < Tuning.maxCount.Count; k++)
-        {
-            int max = Tuning.maxCount[k];
-            if (max < 2) { errors.Add($"{tf}: maxCount[{k}]: at least 2"); continue; }
-            for (int n = 1; n < max; n++)
-                if (dictionary($"{k + 1}-res-{n}") is null) errors.Add($"{tf}: maxCount[{k}] is {max} but GameData.xml has no line '{k + 1}-res-{n}'");
-            if (dictionary($"{k + 1}-res-{max}") is not null) errors.Add($"{tf}: maxCount[{k}] is {max} but GameData.xml has a line '{k + 1}-res-{max}' that would never be used");
-        }
-        if (Tuning.dayTime <= 0) errors.Add($"{tf}: dayTime: must be positive");
-        foreach (var name in Tuning.toppingPrices.Keys)
-            if (!Enum.TryParse<IngredientType>(name, out _)) errors.Add($"{tf}: toppingPrices.{name}: not an ingredient");
-        if (errors.Count > 0) throw new ContentException(string.Join(Environment.NewLine, errors));
+        var lines = Lines is null ? null : GameDataValidator.Table(Lines);
+        if (Lines is not null) GameDataValidator.CheckEntries(Lines, errors.In(GameDataDocument.FileName));
+        if (Shop is not null) ShopValidator.Check(Shop, errors.In(ShopFile.FileName));
+        int before = errors.Count;
+        if (Customers is not null) CustomersValidator.Check(Customers, lines, figureExists, Shop, errors.In(CustomersFile.FileName));
+        bool customersSound = Customers is not null && errors.Count == before;
+        before = errors.Count;
+        if (Tuning is not null) TuningValidator.Check(Tuning, lines, errors.In(Tuning.FileName));
+        bool tuningSound = Tuning is not null && errors.Count == before;
+        // The lines are checked against their users only when every user could be read.
+        if (lines is not null && customersSound && tuningSound)
+            GameDataValidator.CheckLines(lines, Customers!, Tuning!, errors.In(GameDataDocument.FileName));
     }
 }

@@ -86,7 +86,7 @@ public class GameController : Behaviour
 
     private void LayOutKitchen()
     {
-        if (PlayerPrefController.GetDay() > 5)
+        if (PlayerPrefController.GetDay() >= ToppingDays.PlantPotToppingOwnedFrom)
         {
             if (plant is not null) plant.isOpened = true;
             if (!SaveStore.HasKey(IngredientType.Eggplant.ToText())) SaveStore.SetInt(IngredientType.Eggplant.ToText(), 1);

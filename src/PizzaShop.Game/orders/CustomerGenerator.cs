@@ -5,8 +5,8 @@ namespace PizzaShop.Game.orders;
 /// <summary>Builds a customer from rules: a random figure and a random two-topping pizza, lines from templates.</summary>
 public class CustomerGenerator : Behaviour
 {
-    // Generated orders always use the toppings of the rule that covers this day.
-    private const int RuleDay = 23;
+    /// <summary>Generated orders always use the toppings of the first rule that covers this day.</summary>
+    public const int RuleDay = 23;
 
     public List<GenertorType> dayCustomerTypes = new();
     public SceneObject[] customers = [];
@@ -27,8 +27,8 @@ public class CustomerGenerator : Behaviour
         pizza.ingrdients.Add(new Ingredient { ingredientName = IngredientType.Sauce, quanitity = 0.7f, isCumpulsory = true });
         pizza.ingrdients.Add(new Ingredient { ingredientName = IngredientType.Cheese, quanitity = 0.7f, isCumpulsory = true });
 
-        var rule = dayCustomerTypes.FirstOrDefault(r => r.minDay <= RuleDay && RuleDay <= r.maxDay);
-        if (rule is null || rule.ingrdients.Count < 2)
+        var rule = UsableRule(dayCustomerTypes);
+        if (rule is null)
         {
             Debug.LogError($"CustomerGenerator: no rule with two or more toppings covers day {RuleDay}; the order has no toppings");
             ingredientThatUsed = new List<IngredientType>();
@@ -48,6 +48,13 @@ public class CustomerGenerator : Behaviour
         data.what1Dialogue = (CustomLocalization.GetKey("what-1") ?? "").Replace("___", phrase);
         data.pizzas.Add(pizza);
         return data;
+    }
+
+    /// <summary>The first rule covering <see cref="RuleDay"/>, if it has the two toppings a draw needs (its first is never drawn).</summary>
+    public static GenertorType? UsableRule(IEnumerable<GenertorType?> rules)
+    {
+        var rule = rules.FirstOrDefault(r => r is not null && r.minDay <= RuleDay && RuleDay <= r.maxDay);
+        return rule?.ingrdients is { Count: >= 2 } ? rule : null;
     }
 
     /// <summary>"a ,b ,c and d" from the lines after the dough, text forms with their blanks.</summary>

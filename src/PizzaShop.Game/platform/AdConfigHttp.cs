@@ -12,23 +12,31 @@ public sealed record HttpReply(string text, string? error, bool timedOut)
 
 /// <summary>
 /// HTTP for the ad-configuration server, kept safe: HTTPS, or plain HTTP on this machine only; no
-/// redirects; a 4-second limit; replies of at most 64 KiB. Nothing here starts a thread: the waits
-/// are on the caller's thread or polled by a routine.
+/// redirects; a time limit (4 s for the game); replies of at most 64 KiB. Nothing here starts a
+/// thread: the waits are on the caller's thread or polled by a routine.
 /// </summary>
-public static class AdConfigHttp
+public sealed class AdConfigHttp
 {
     public const int MaxReplyBytes = 64 * 1024;
-    public static readonly TimeSpan TimeLimit = TimeSpan.FromSeconds(4);
+    public static readonly TimeSpan DefaultTimeLimit = TimeSpan.FromSeconds(4);
 
-    private static readonly HttpClient Client = new(new SocketsHttpHandler
+    /// <summary>The game's own: the sockets of this machine and the 4-second limit.</summary>
+    public static AdConfigHttp Shared { get; } = new(DefaultTimeLimit);
+
+    private readonly HttpClient _client;
+
+    /// <param name="handler">What carries the requests; null: the machine's sockets, without redirects.</param>
+    public AdConfigHttp(TimeSpan timeLimit, HttpMessageHandler? handler = null)
     {
-        AllowAutoRedirect = false,
-        ConnectTimeout = TimeLimit,
-    })
-    {
-        // The callers hold the time limit themselves, so a late reply reads as a time-out.
-        Timeout = Timeout.InfiniteTimeSpan,
-    };
+        TimeLimit = timeLimit;
+        _client = new HttpClient(handler ?? new SocketsHttpHandler { AllowAutoRedirect = false, ConnectTimeout = timeLimit })
+        {
+            // The callers hold the time limit themselves, so a late reply reads as a time-out.
+            Timeout = Timeout.InfiniteTimeSpan,
+        };
+    }
+
+    public TimeSpan TimeLimit { get; }
 
     /// <summary>
     /// The address of a path on the server with its query, or null with the reason it is refused
@@ -66,7 +74,7 @@ public static class AdConfigHttp
     }
 
     /// <summary>A GET that holds the calling thread until the reply is in or the time limit has passed.</summary>
-    public static HttpReply GetAndWait(Uri uri)
+    public HttpReply GetAndWait(Uri uri)
     {
         using var cancel = new CancellationTokenSource();
         var exchange = GetAsync(uri, cancel.Token);
@@ -76,19 +84,19 @@ public static class AdConfigHttp
     }
 
     /// <summary>A GET; the task never fails: errors come back in the reply.</summary>
-    public static Task<HttpReply> GetAsync(Uri uri, CancellationToken cancel) =>
+    public Task<HttpReply> GetAsync(Uri uri, CancellationToken cancel) =>
         Exchange(() => new HttpRequestMessage(HttpMethod.Get, uri), cancel);
 
     /// <summary>A form POST; the task never fails: errors come back in the reply.</summary>
-    public static Task<HttpReply> PostFormAsync(Uri uri, IEnumerable<KeyValuePair<string, string>> form, CancellationToken cancel) =>
+    public Task<HttpReply> PostFormAsync(Uri uri, IEnumerable<KeyValuePair<string, string>> form, CancellationToken cancel) =>
         Exchange(() => new HttpRequestMessage(HttpMethod.Post, uri) { Content = new FormUrlEncodedContent(form) }, cancel);
 
-    private static async Task<HttpReply> Exchange(Func<HttpRequestMessage> request, CancellationToken cancel)
+    private async Task<HttpReply> Exchange(Func<HttpRequestMessage> request, CancellationToken cancel)
     {
         try
         {
             using var message = request();
-            using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+            using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
                 return HttpReply.Failed($"HTTP {(int)response.StatusCode} {response.ReasonPhrase}".TrimEnd());
             if (response.Content.Headers.ContentLength > MaxReplyBytes) return TooLong();

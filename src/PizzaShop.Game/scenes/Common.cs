@@ -26,7 +26,7 @@ public static class Common
         var dim = Tint(popup, "dim", new Color(0, 0, 0, 0), raycast: true);
         var panel = Picture(popup, "panel", "ui/panels/panel_small").gameObject;
         Label(panel, "title", "要关店休息吗?", at: (0, 40), size: (600, 120), font: 60, bold: true);
-        var anim = popup.Add(new PopupAnimation { background = dim, content = panel, animationType = PopupAnimationType.scale, backgroundEndAlpha = 0.6f });
+        var anim = popup.Add(PopupAnimation(dim, panel));
         var leave = Press(panel, "yesBtn", "ui/buttons/button_danger", at: (-170, -120), onLeave, size: (280, 100));
         Label(leave.gameObject, "label", "离开", at: (0, 4), size: (260, 90), font: 44, color: Cream, bold: true);
         var stay = Press(panel, "noBtn", "ui/buttons/button_primary", at: (170, -120), anim.OnHide, size: (280, 100));
@@ -34,6 +34,20 @@ public static class Common
         popup.SetActive(false);
         return popup;
     }
+
+    /// <summary>The scale-in popup animation every panel of the game uses, with the panel sounds.</summary>
+    public static PopupAnimation PopupAnimation(Image dim, SceneObject panel) => new()
+    {
+        background = dim,
+        content = panel,
+        animationType = PopupAnimationType.scale,
+        backgroundEndAlpha = 0.6f,
+        openSound = Clip("popup_open"),
+        closeSound = Clip("popup_close"),
+    };
+
+    /// <summary>A clip of the sound kit; a missing one is an error, as a missing sprite is.</summary>
+    public static AudioClip Clip(string name) => Assets.Clip(name);
 
     /// <summary>
     /// The services that outlive scenes: the sound service and the ad service with its app-open ads.
@@ -61,12 +75,12 @@ public static class Common
         var service = new SceneObject("PlaySound");
         service.AddComponent(new AudioSource { loop = true, volume = 0.55f });
         var click = Node(service, "uiClick");
-        click.AddComponent(new AudioSource { clip = Assets.Clip("ui_click") });
+        click.AddComponent(new AudioSource { clip = Clip("ui_click") });
         service.AddComponent(new PlaySound
         {
-            bgMusicMainmenu = Assets.Clip("music_menu"),
-            bgMusicGamplay = Assets.Clip("music_gameplay"),
-            normalUiClick = Assets.Clip("ui_click"),
+            bgMusicMainmenu = Clip("music_menu"),
+            bgMusicGamplay = Clip("music_gameplay"),
+            normalUiClick = Clip("ui_click"),
             source = click,
         });
     }

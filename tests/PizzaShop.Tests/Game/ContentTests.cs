@@ -1,286 +1,177 @@
-using System.Globalization;
+using Stopwatch = System.Diagnostics.Stopwatch;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using System.Text.RegularExpressions;
-using System.Xml.Linq;
 using PizzaShop.Engine;
 using PizzaShop.Game.core;
-using PizzaShop.Game.orders;
 
 namespace PizzaShop.Tests.Game;
 
-/// <summary>The shipped customers, casts, lines and tuning, read and checked as the game reads them.</summary>
-public sealed class ContentTests : IDisposable
+/// <summary>The shipped content, read and checked as a start checks it; and what each kind of broken file says.</summary>
+public class ContentTests
 {
-    // The text dictionary and the log belong to a running engine.
-    private readonly PizzaShop.Engine.Engine _engine = new();
-
-    public void Dispose() => _engine.Dispose();
-
-    // The first day each topping can be in the kitchen. Pepperoni is given away from day 2, Eggplant
-    // comes with the plant pot of day 5 and is owned from day 6; every other topping is bought at night
-    // from the day its store card opens, so it can be on the table on that day.
-    private static readonly Dictionary<IngredientType, int> OwnableFrom = new()
-    {
-        [IngredientType.Pepperoni] = 2,
-        [IngredientType.Mushroom] = 3,
-        [IngredientType.Onion] = 4,
-        [IngredientType.Sausage] = 5,
-        [IngredientType.Eggplant] = 6,
-        [IngredientType.Olive] = 7,
-        [IngredientType.Pepper] = 8,
-        [IngredientType.Basil] = 9,
-        [IngredientType.Meat] = 10,
-        [IngredientType.Pineapple] = 11,
-        [IngredientType.SmallSausage] = 12,
-    };
-
-    private const int BubbleLength = 40;
-
-    // The build copies assets next to the binaries; the checks read the repository's own copy.
-    private static string Repo => TestAssets.Repo;
-    private static string ContentDir => Path.Combine(Repo, "assets", "content");
-
-    private static bool FigureExists(string skin) => Directory.Exists(Path.Combine(Repo, "assets", "sprites", "customers", skin));
-
-    private static GameContent Load(string dir)
-    {
-        Assert.True(CustomLocalization.LoadXML(File.ReadAllText(Path.Combine(dir, "GameData.xml"))), "GameData.xml was rejected");
-        return GameContent.Load(dir, CustomLocalization.GetKey, FigureExists);
-    }
-
-    private static bool IsTopping(IngredientType t) => t is not (IngredientType.Dough or IngredientType.Sauce or IngredientType.Cheese);
-
-    private static IEnumerable<(int day, string id, CustomerData c)> Appearances(GameContent content)
-    {
-        var days = content.Customers.days;
-        for (int d = 0; d < days.Count; d++)
-            foreach (var id in days[d].customers.Prepend(days[d].firstCustomer).Append(days[d].lastCustomer))
-                if (id is not null) yield return (d + 1, id, content.Customers.customers[id]);
-    }
-
-    private static bool Orders(CustomerData c) => !c.haveOnlyTalk && !c.haveSpecialResponce;
+    private static string ContentDir => Path.Combine(TestAssets.AssetsDir, "content");
 
     [Fact]
-    public void TheShippedContentLoadsWithoutAnyComplaint()
+    public void TheShippedContentPassesEveryCheck()
     {
         var log = new MemoryLogSink();
         Debug.Sink = log;
-        var content = Load(ContentDir);
+        var errors = GameContent.CheckInstall(TestAssets.AssetsDir, dataDir: null);
+        Assert.Empty(errors.Lines);
+        var content = GameContent.Load(ContentDir, skin => Directory.Exists(Path.Combine(TestAssets.AssetsDir, "sprites", "customers", skin)));
+        Assert.All(content.DayCasts(), cast => Assert.NotEmpty(cast.customers));
         Assert.Empty(log.Lines);
-        var casts = content.DayCasts();
-        Assert.All(casts, cast => Assert.NotEmpty(cast.customers));
+    }
+
+    private static JsonObject Customer(JsonNode customers, string id) => customers["customers"]![id]!.AsObject();
+
+    private static readonly Dictionary<string, (Action<BrokenInstall> breakIt, string line)> Faults = new()
+    {
+        // Nulls name the entry instead of failing somewhere later.
+        ["days null"] = (i => i.Edit("customers.json", c => c["days"] = null), "customers.json: days: null, where a list of days belongs"),
+        ["customers null"] = (i => i.Edit("customers.json", c => c["customers"] = null), "customers.json: customers: null, where a table of customer records belongs"),
+        ["a customer null"] = (i => i.Edit("customers.json", c => c["customers"]!["grandpa-1"] = null), "customers.json: customers.grandpa-1: null, where a customer record belongs"),
+        ["pizzas null"] = (i => i.Edit("customers.json", c => Customer(c, "mum-1")["pizzas"] = null), "customers.json: customers.mum-1.pizzas: null, where a list of pizzas ([] for none) belongs"),
+        ["maxCount null"] = (i => i.Edit("tuning.json", t => t["maxCount"] = null), "tuning.json: maxCount: null, where a list of review counts belongs"),
+        ["toppingPrices null"] = (i => i.Edit("tuning.json", t => t["toppingPrices"] = null), "tuning.json: toppingPrices: null, where a table of prices by topping belongs"),
+        // Ranges.
+        ["maxCount 2000000000"] = (i => i.Edit("tuning.json", t => t["maxCount"]![0] = 2000000000), "tuning.json: maxCount[0]: 2000000000 is out of range (2 to 50)"),
+        ["maxCount 10000"] = (i => i.Edit("tuning.json", t => t["maxCount"]![0] = 10000), "tuning.json: maxCount[0]: 10000 is out of range (2 to 50)"),
+        ["waitTime 1e39"] = (i => i.Replace("customers.json", "\"waitTime\": 120", "\"waitTime\": 1e39"), "customers.json: customers.grandpa-1.waitTime: "),
+        ["quantity 1e30"] = (i => i.Edit("customers.json", c => Customer(c, "student-2")["pizzas"]![0]!["ingrdients"]![3]!["quanitity"] = 1e30), "customers.json: customers.student-2.pizzas[0].ingrdients[3].quanitity: 1E+30 is out of range (1 to 100)"),
+        ["dayTime 1e-30"] = (i => i.Edit("tuning.json", t => t["dayTime"] = 1e-30), "tuning.json: dayTime: 1E-30 is out of range (30 to 3600)"),
+        ["dayTime 3e38"] = (i => i.Edit("tuning.json", t => t["dayTime"] = 3e38), "tuning.json: dayTime: 3E+38 is out of range (30 to 3600)"),
+        ["ovenSpeed 0"] = (i => i.Edit("tuning.json", t => t["ovenSpeed"] = 0), "tuning.json: ovenSpeed: 0 is out of range (1 to 120)"),
+        ["ovenSpeed -15"] = (i => i.Edit("tuning.json", t => t["ovenSpeed"] = -15), "tuning.json: ovenSpeed: -15 is out of range (1 to 120)"),
+        ["rent -1e30"] = (i => i.Edit("tuning.json", t => t["rent"] = -1e30), "tuning.json: rent: -1E+30 is out of range (0 to 10000)"),
+        ["dayToOpen 0"] = (i => i.Edit("shop.json", s => s["toppings"]![1]!["dayToOpen"] = 0), "shop.json: toppings[1].dayToOpen: 0 is out of range (1 to 365)"),
+        // The rules of one file, and its references to the others.
+        ["a day without pool customers"] = (i => i.Edit("customers.json", c => c["days"]![3]!["customers"] = new JsonArray()), "customers.json: days[3] (day 4).customers: every day needs at least one pool customer"),
+        ["a misspelt field"] = (i => i.Edit("customers.json", c => Customer(c, "mum-1")["haveWhat3"] = true), "customers.json: customers.mum-1.haveWhat3: 'haveWhat3' is not a field of this record (misspelt?)"),
+        ["a topping's name misspelt"] = (i => i.Replace("customers.json", "\"ingredientName\": \"Pepperoni\"", "\"ingredientName\": \"Peperoni\""), "customers.json: customers.student-2.pizzas[0].ingrdients[3].ingredientName: not one of Dough, Sauce, Cheese, Pepperoni, "),
+        ["slices as text"] = (i => i.Replace("customers.json", "\"numberOfSlices\": 4", "\"numberOfSlices\": \"four\""), "customers.json: customers.sporty_guy-1.numberOfSlices: not a whole number"),
+        ["a skin without a figure"] = (i => i.Edit("customers.json", c => Customer(c, "mum-1")["skinName"] = "nobody_at_all"), "customers.json: customers.mum-1.skinName: no figure 'nobody_at_all'"),
+        ["a predefined customer without its what-1 line"] = (i => i.Replace("GameData.xml", "key=\"mum-1-what-1\"", "key=\"mum-1-what-one\""), "customers.json: customers.mum-1.startId: the dictionary has no line 'mum-1-what-1'"),
+        ["maxCount above the review lines"] = (i => i.Edit("tuning.json", t => t["maxCount"]![0] = 7), "tuning.json: maxCount[0]: 7, but GameData.xml has no line '1-res-6'"),
+        ["maxCount below the review lines"] = (i => i.Edit("tuning.json", t => t["maxCount"]![5] = 6), "tuning.json: maxCount[5]: 6, but GameData.xml has a line '6-res-6' that would never be used"),
+        ["no generator rule for day 23"] = (i => i.Edit("customers.json", c => c["generator"]!["dayCustomerTypes"]![2]!["minDay"] = 30), "customers.json: generator.dayCustomerTypes: a rule covering day 23 with at least two toppings is needed"),
+        // The design checks a designer sees on launch.
+        ["a generated topping before it can be owned"] = (i => i.Edit("shop.json", s => s["toppings"]![1]!["dayToOpen"] = 4), "customers.json: generator.dayCustomerTypes[0].ingrdients: Mushroom is not owned by day 3"),
+        ["an ordered topping before it can be owned"] = (i => i.Edit("shop.json", s => s["toppings"]![4]!["dayToOpen"] = 20), "customers.json: days[7] (day 8): artist-3 orders Olive, which cannot be owned before day 20"),
+        ["a line longer than the bubble"] = (i => i.Replace("GameData.xml", "我的___呢？你是不是忘放了？", "我的___呢？你是不是忘放了？我等了好久好久好久好久好久好久好久好久好久好久好久好久好久好久了！"), "GameData.xml: '1-res-1': "),
+        ["the opening line does not name a topping"] = (i => i.Replace("GameData.xml", "老板！听说辣香肠上新了？来一个辣香肠披萨！", "老板！听说上新了？来一个披萨！"), "customers.json: customers.student-2.startId: the opening line does not name 辣香肠"),
+        ["yes and no hide the what line"] = (i => i.Edit("customers.json", c => { Customer(c, "mum-1")["haveQuestioning"] = true; }), "customers.json: customers.mum-1: yes and no leave the what or hint lines unreachable"),
+        ["a plant lady in a pool"] = (i => i.Edit("customers.json", c => c["days"]![0]!["customers"]!.AsArray().Add("plant_lady-1")), "customers.json: days[0] (day 1): plant_lady-1: a plant lady on day 1 in the pool"),
+        ["an unused line"] = (i => i.Replace("GameData.xml", "</GameData>", "<line key=\"nobody\"><t>没人说这句。</t></line></GameData>"), "GameData.xml: 'nobody': no customer, template or review category uses this key"),
+        // Whole files.
+        ["shop.json missing"] = (i => File.Delete(i.File("shop.json")), "shop.json: file not found"),
+        ["tuning.json a list"] = (i => File.WriteAllText(i.File("tuning.json"), "[1, 2]"), "tuning.json: the document must be a JSON object"),
+        ["customers.json not JSON"] = (i => File.WriteAllText(i.File("customers.json"), "{ \"customers\": "), "customers.json: "),
+    };
+
+    public static TheoryData<string> FaultNames => new(Faults.Keys);
+
+    [Theory]
+    [MemberData(nameof(FaultNames))]
+    public void EachFaultIsOneLineNamingTheFileTheEntryAndTheField(string fault)
+    {
+        using var install = new BrokenInstall();
+        var (breakIt, line) = Faults[fault];
+        breakIt(install);
+        var watch = Stopwatch.StartNew();
+        var errors = install.Check();
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), $"the check took {watch.Elapsed}");
+        Assert.Contains(errors, e => e.StartsWith(line, StringComparison.Ordinal));
+        Assert.All(errors, e => Assert.DoesNotContain('\n', e));
     }
 
     [Theory]
-    [InlineData("a day without pool customers")]
-    [InlineData("a predefined customer without its what-1 line")]
-    [InlineData("a skin without a figure")]
-    [InlineData("maxCount above the review lines")]
-    [InlineData("maxCount below the review lines")]
-    [InlineData("a misspelt field")]
-    public void BrokenContentIsRejectedNamingFileAndEntry(string fault)
+    [InlineData("days null")]
+    [InlineData("customers null")]
+    [InlineData("a customer null")]
+    public void AMissingRecordIsSaidOnceAndNotAgainByWhatRefersToIt(string fault)
     {
-        var dir = Directory.CreateTempSubdirectory("pizza-content-").FullName;
-        try
-        {
-            foreach (var name in new[] { "customers.json", "tuning.json", "GameData.xml" })
-                File.Copy(Path.Combine(ContentDir, name), Path.Combine(dir, name));
-            var customers = ReadJson(dir, "customers.json");
-            var tuning = ReadJson(dir, "tuning.json");
-            var lines = XDocument.Load(Path.Combine(dir, "GameData.xml"));
-            var records = customers["customers"]!.AsObject();
-            var asker = records.First(r => r.Value!["haveWhat1"]?.GetValue<bool>() == true);
-            var maxCount = tuning["maxCount"]!.AsArray();
-            string[] expected;
-            switch (fault)
-            {
-                case "a day without pool customers":
-                    customers["days"]![3]!["customers"] = new JsonArray();
-                    expected = ["customers.json: days[3] (day 4).customers: every day needs at least one pool customer"];
-                    break;
-                case "a predefined customer without its what-1 line":
-                    var key = asker.Value!["startId"]!.GetValue<string>() + "-what-1";
-                    lines.Root!.Elements().Single(e => (string?)e.Attribute("key") == key).Remove();
-                    expected = [$"customers.json: customers.{asker.Key}.startId: the dictionary has no line '{key}'"];
-                    break;
-                case "a skin without a figure":
-                    asker.Value!["skinName"] = "nobody_at_all";
-                    expected = [$"customers.json: customers.{asker.Key}.skinName: no figure 'nobody_at_all'"];
-                    break;
-                case "maxCount above the review lines":
-                    int high = maxCount[0]!.GetValue<int>() + 1;
-                    maxCount[0] = high;
-                    expected = [$"tuning.json: maxCount[0] is {high} but GameData.xml has no line '1-res-{high - 1}'"];
-                    break;
-                case "maxCount below the review lines":
-                    int low = maxCount[5]!.GetValue<int>() - 1;
-                    maxCount[5] = low;
-                    expected = [$"tuning.json: maxCount[5] is {low} but GameData.xml has a line '6-res-{low}'"];
-                    break;
-                case "a misspelt field":
-                    asker.Value!["haveWhat3"] = true;
-                    expected = ["customers.json: entry $.customers." + asker.Key + ".haveWhat3:"];
-                    break;
-                default:
-                    throw new ArgumentException(fault);
-            }
-            File.WriteAllText(Path.Combine(dir, "customers.json"), customers.ToJsonString());
-            File.WriteAllText(Path.Combine(dir, "tuning.json"), tuning.ToJsonString());
-            lines.Save(Path.Combine(dir, "GameData.xml"));
-
-            var error = Assert.Throws<ContentException>(() => Load(dir));
-            foreach (var part in expected) Assert.Contains(part, error.Message);
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        using var install = new BrokenInstall();
+        Faults[fault].breakIt(install);
+        Assert.Equal(Faults[fault].line, Assert.Single(install.Check()));
     }
 
-    private static JsonNode ReadJson(string dir, string name) =>
-        JsonNode.Parse(File.ReadAllText(Path.Combine(dir, name)), documentOptions: new JsonDocumentOptions
-        {
-            CommentHandling = JsonCommentHandling.Skip,
-            AllowTrailingCommas = true,
-        })!;
-
-    [Fact]
-    public void EveryLineFitsTheBubbleAndIsUsed()
+    [Theory]
+    [InlineData("")]
+    [InlineData("<?xml version=\"1.0\"?>\n<GameData>\n  <line key=\"start-1\"><t>broken</GameData>")]
+    [InlineData("<GameData><line key=\"start-1\"><t>___</t></line></GameData>")]
+    public void ABadDictionaryIsSaidOnceAndBlamesNoOtherFile(string xml)
     {
-        var content = Load(ContentDir);
-        var maxCount = content.Tuning.maxCount;
-
-        // The longest ingredient phrase the generator can build from its day-23 rule.
-        var rule = content.Customers.generator.dayCustomerTypes.First(r => r.minDay <= 23 && 23 <= r.maxDay);
-        var drawable = rule.ingrdients.Skip(1).ToList();
-        string phrase = drawable.SelectMany(a => drawable, (a, b) => CustomerGenerator.IngredientPhrase(new Ingredients
-        {
-            ingrdients = new[] { IngredientType.Dough, IngredientType.Sauce, IngredientType.Cheese, a, b }
-                .Select(t => new Ingredient { ingredientName = t }).ToList(),
-        })).MaxBy(p => p.Length)!;
-        string ingredientFiller = IngredientText.All.Select(t => t.ToText()).MaxBy(t => t.Length)!;
-
-        var used = new HashSet<string>(StringComparer.Ordinal) { "start-1", "what-1" };
-        for (int k = 0; k < maxCount.Count; k++)
-            for (int n = 1; n < maxCount[k]; n++) used.Add($"{k + 1}-res-{n}");
-        foreach (var c in content.Customers.customers.Values.Where(c => c.isPredefined))
-            used.UnionWith(GameContent.KeysOf(c));
-
-        var problems = new List<string>();
-        foreach (var key in CustomLocalization.Keys)
-        {
-            var text = CustomLocalization.GetKey(key);
-            if (string.IsNullOrWhiteSpace(text)) { problems.Add($"{key}: empty"); continue; }
-            if (!used.Contains(key)) problems.Add($"{key}: no customer, template or review category uses this key");
-            // The stored text is the element's inner markup: an escape or a tag would reach the screen as written.
-            if (text.IndexOfAny(['&', '<', '>']) >= 0) problems.Add($"{key}: markup or an escape in '{text}'");
-
-            var review = Regex.Match(key, @"^([1-8])-res-\d+$");
-            string shown;
-            if (review.Success && int.Parse(review.Groups[1].Value) <= 6)
-            {
-                if (!text.Contains("___")) problems.Add($"{key}: a review line of category {review.Groups[1].Value} needs ___ for its filler");
-                shown = text.Replace("___", review.Groups[1].Value == "6" ? "Prefect" : ingredientFiller);
-            }
-            else if (key is "start-1" or "what-1")
-            {
-                shown = text.Replace("___", phrase);
-            }
-            else
-            {
-                if (text.Contains("___")) problems.Add($"{key}: nothing fills the ___ of this line");
-                shown = text;
-            }
-            int length = new StringInfo(shown).LengthInTextElements;
-            if (length > BubbleLength) problems.Add($"{key}: {length} characters as shown: '{shown}'");
-        }
-        Assert.Empty(problems);
+        using var install = new BrokenInstall();
+        File.WriteAllText(install.File("GameData.xml"), xml);
+        var line = Assert.Single(install.Check());
+        Assert.StartsWith("GameData.xml: ", line);
     }
 
     [Fact]
-    public void EveryOrderCanBeServedOnItsDayAndIsSpelledOut()
+    public void AHostileDictionaryIsRefusedQuicklyAndNeverEchoed()
     {
-        var content = Load(ContentDir);
-        var problems = new List<string>();
-        foreach (var (day, id, c) in Appearances(content))
+        using var install = new BrokenInstall();
+        foreach (var (depth, reason) in new[] { (200_000, "1400021 bytes, more than the"), (20_000, "nested deeper than 16 levels") })
         {
-            string at = $"{id} on day {day}";
-            foreach (var line in c.pizzas.SelectMany(p => p.ingrdients).Where(l => IsTopping(l.ingredientName)))
-                if (OwnableFrom[line.ingredientName] > day)
-                    problems.Add($"{at}: {line.ingredientName} cannot be owned before day {OwnableFrom[line.ingredientName]}");
+            File.WriteAllText(install.File("GameData.xml"), "<?xml version=\"1.0\"?>" + string.Concat(Enumerable.Repeat("<a>", depth)) + string.Concat(Enumerable.Repeat("</a>", depth)));
+            var watch = Stopwatch.StartNew();
+            var deep = Assert.Single(install.Check());
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), $"the check took {watch.Elapsed}");
+            Assert.StartsWith("GameData.xml: " + reason, deep);
+            Assert.True(deep.Length < 200, deep);
         }
-        foreach (var rule in content.Customers.generator.dayCustomerTypes)
-            foreach (var t in rule.ingrdients.Where(t => !IsTopping(t) || OwnableFrom[t] > rule.minDay))
-                problems.Add($"generator rule from day {rule.minDay}: {t} is not a topping owned by then");
 
-        foreach (var (id, c) in content.Customers.customers.Where(kv => Orders(kv.Value)))
-        {
-            foreach (var line in c.pizzas.SelectMany(p => p.ingrdients))
-            {
-                float q = line.quanitity;
-                bool sound = line.ingredientName switch
-                {
-                    IngredientType.Dough => q == 1,
-                    // A share above 1 can never be spread.
-                    IngredientType.Sauce or IngredientType.Cheese => q > 0 && q <= 1,
-                    _ => q >= 1 && q == MathF.Floor(q),
-                };
-                if (!sound) problems.Add($"{id}: {line.ingredientName} amount {q} cannot be delivered");
-            }
-            // Each cut makes two slices.
-            if (c.isSlicesCumpulsory && (c.numberOfSlices < 2 || c.numberOfSlices % 2 != 0))
-                problems.Add($"{id}: {c.numberOfSlices} slices cannot be cut");
-            // One plain pizza takes most of a minute from the dough to the counter.
-            if (!c.specialCustomer && c.waitTime < 60) problems.Add($"{id}: waits only {c.waitTime} s");
-            if (c.orderAmount <= 0) problems.Add($"{id}: pays nothing");
-
-            if (!c.isPredefined) continue;
-            string start = CustomLocalization.GetKey(c.startId) ?? "";
-            string what = c.haveWhat1 ? CustomLocalization.GetKey(c.startId + "-what-1") ?? "" : start;
-            string all = string.Join("\n", GameContent.KeysOf(c).Select(k => CustomLocalization.GetKey(k)));
-            var toppings = c.pizzas.SelectMany(p => p.ingrdients).Where(l => IsTopping(l.ingredientName)).ToList();
-            foreach (var line in toppings)
-            {
-                string name = line.ingredientName.ToText().Trim();
-                if (!start.Contains(name)) problems.Add($"{id}: the opening line does not name {name}");
-                if (!what.Contains(name)) problems.Add($"{id}: the what answer does not name {name}");
-                if (!Regex.IsMatch(all, $@"(?<!\d){line.quanitity}(?![\d片])"))
-                    problems.Add($"{id}: no line tells how many {name} ({line.quanitity})");
-            }
-            if (c.isNeedDoubleCook && !start.Contains("烤两次")) problems.Add($"{id}: the opening line does not ask to bake twice");
-            if (c.isSlicesCumpulsory && !start.Contains($"{c.numberOfSlices}片")) problems.Add($"{id}: the opening line does not ask for {c.numberOfSlices} slices");
-        }
-        Assert.Empty(problems);
+        File.WriteAllText(install.File("GameData.xml"), "<?xml version=\"1.0\"?><GameData><line key=\"x\"><t>" + new string('x', 2 << 20) + "</t></line></GameData>");
+        var line = Assert.Single(install.Check());
+        Assert.Contains("more than the", line);
+        Assert.True(line.Length < 200, line);
     }
 
     [Fact]
-    public void EveryVisitCanReachTheEndOfItsConversation()
+    public void ManyFaultsAreReportedAsTheFirstTenAndACount()
     {
-        var content = Load(ContentDir);
-        var problems = new List<string>();
-        foreach (var (id, c) in content.Customers.customers)
-        {
-            // The answer buttons: the what question hides yes and no, and after a second what
-            // question or a yes or no answer only ok is left, so those lines would never be heard.
-            if (c.haveQuestioning && (c.haveWhat1 || c.haveHint)) problems.Add($"{id}: yes and no leave the what or hint lines unreachable");
-            if (c.haveWhat2 && (!c.haveWhat1 || c.haveHint)) problems.Add($"{id}: the second what question hides the hint or has no first");
-            // The gift boxes come only after an order-free talk.
-            if (c.type == CustomerType.delieveryBoy && !c.haveOnlyTalk) problems.Add($"{id}: a delivery visit has to be talk only");
-            // The pot opens after her review line, so she has to order something.
-            if (c.type == CustomerType.plantLady && (c.haveOnlyTalk || c.pizzas.Count == 0)) problems.Add($"{id}: the plant lady has to order");
-        }
-
-        // Watering moves the day on only on day 5: a plant lady on any other day would stay at the
-        // counter for good. Pools are also drawn from after the last authored day, so she is never in one.
-        foreach (var (day, id, c) in Appearances(content))
-        {
-            bool pool = content.Customers.days[day - 1].customers.Contains(id);
-            if (c.type == CustomerType.plantLady && (day != 5 || pool)) problems.Add($"{id}: a plant lady on day {day}{(pool ? " in the pool" : "")}");
-        }
-        var day5 = content.Customers.days[4];
-        if (!new[] { day5.firstCustomer, day5.lastCustomer }.Any(id => id is not null && content.Customers.customers[id].type == CustomerType.plantLady))
-            problems.Add("day 5 has no plant lady as its first or last customer");
-        Assert.Empty(problems);
+        using var install = new BrokenInstall();
+        install.Replace("customers.json", "\"orderAmount\": ", "\"orderAmount\": -");
+        var errors = GameContent.CheckInstall(install.Root, null);
+        Assert.True(errors.Count > 20, $"{errors.Count} errors");
+        var report = errors.Report().ToList();
+        Assert.Equal(ContentErrors.ShownLines + 1, report.Count);
+        Assert.Equal($"and {errors.Count - ContentErrors.ShownLines} more", report[^1]);
+        Assert.Equal(errors.Lines.Take(ContentErrors.ShownLines), report.Take(ContentErrors.ShownLines));
     }
+}
+
+/// <summary>A copy of the installed content to break, with the real sprites beside it.</summary>
+internal sealed class BrokenInstall : IDisposable
+{
+    private readonly TempFolder _root = new();
+
+    public BrokenInstall()
+    {
+        Directory.CreateDirectory(_root["content"]);
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(TestAssets.AssetsDir, "content"))) System.IO.File.Copy(file, Path.Combine(_root["content"], Path.GetFileName(file)));
+        Directory.CreateSymbolicLink(_root["sprites"], Path.Combine(TestAssets.AssetsDir, "sprites"));
+    }
+
+    public string Root => _root.Path;
+    public string File(string name) => Path.Combine(_root["content"], name);
+
+    public void Edit(string name, Action<JsonNode> change)
+    {
+        var node = JsonNode.Parse(System.IO.File.ReadAllText(File(name)), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
+        change(node);
+        System.IO.File.WriteAllText(File(name), node.ToJsonString());
+    }
+
+    public void Replace(string name, string from, string to)
+    {
+        var text = System.IO.File.ReadAllText(File(name));
+        Assert.Contains(from, text);
+        System.IO.File.WriteAllText(File(name), text.Replace(from, to));
+    }
+
+    public IReadOnlyList<string> Check() => GameContent.CheckInstall(Root, dataDir: null).Lines;
+
+    public void Dispose() => _root.Dispose();
 }

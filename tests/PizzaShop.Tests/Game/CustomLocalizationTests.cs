@@ -71,4 +71,23 @@ public sealed class CustomLocalizationTests : IDisposable
         Assert.False(CustomLocalization.LoadXML(xml));
         Assert.Equal("kept", CustomLocalization.GetKey("keep"));
     }
+
+    [Fact]
+    public void AHostileDocumentIsRefusedQuicklyAndNoEntryIsEchoedWhole()
+    {
+        var log = Capture();
+        var big = new string('x', 100_000);
+        Assert.True(CustomLocalization.LoadXML($"<?xml version=\"1.0\"?><lines><line key=\"k\"><t>a</t></line><line key=\"k\"><t>{big}</t></line></lines>"));
+        var echo = Assert.Single(log.Lines, l => l.StartsWith("Node: "));
+        Assert.True(echo.Length < 300, $"{echo.Length} characters");
+        Assert.EndsWith("exthe key 'k' is already used (the first entry keeps it)", echo);
+
+        const int depth = 100_000;
+        var deep = "<?xml version=\"1.0\"?>" + string.Concat(Enumerable.Repeat("<a>", depth)) + string.Concat(Enumerable.Repeat("</a>", depth));
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        Assert.False(CustomLocalization.LoadXML(deep));
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(1), $"{watch.Elapsed}");
+        Assert.Contains(log.Lines, l => l.StartsWith("GameData was rejected: nested deeper than 16 levels") && l.Length < 200);
+        Assert.Equal("a", CustomLocalization.GetKey("k"));
+    }
 }

@@ -32,7 +32,7 @@ public class GameScenesTests : IDisposable
         Assert.Equal(40f, PlayerPrefController.GetActualDollar());
         Assert.Equal("天 1", Find("dayText")!.GetComponent<Text>()!.text);
         Assert.False(Find("storeBtn")!.activeSelf);
-        Assert.All(new[] { "pizza_p", "pizza_a", "shop_s", "shop_p" }, n => Assert.Equal(1f, Find(n)!.localScale.X, 2));
+        Assert.All(new[] { "pizza_p", "pizza_a", "logoPlate", "shop_s", "shop_p" }, n => Assert.Equal(1f, Find(n)!.localScale.X, 2));
         var car = Find("car")!.GetComponent<AudioSource>()!;
         Assert.Equal("car", car.clip?.name);
         Assert.True(car.isPlaying, "the delivery car's loop is not playing");

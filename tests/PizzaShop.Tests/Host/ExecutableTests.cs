@@ -121,6 +121,24 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void ContentThatCannotBeUsedIsABadInstallSaidBeforeTheSplash()
+    {
+        using var data = new TempFolder();
+        // The player's own ads.json is read at start-up with the installed files.
+        File.WriteAllText(Path.Combine(data.Path, "ads.json"), """{ "standIn": { "fillRate": 7 }, "settings": { "maxRetryCount": -1, "retryInterval": 1e30 } }""");
+        var (code, stdout, stderr) = GameProcess.Run(["--headless", "--seconds", "6", "--data-dir", data.Path]);
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("pizza-shop: the game's content cannot be used (3 problems;", lines[0]);
+        Assert.Equal(4, lines.Length);
+        Assert.Contains(lines, l => l.EndsWith("settings.maxRetryCount: -1 is out of range (0 to 100)"));
+        Assert.Contains(lines, l => l.EndsWith("standIn.fillRate: must be between 0 and 1 (is 7)"));
+        Assert.DoesNotContain("   at ", stderr);
+        Assert.DoesNotContain("started in scene", File.ReadAllText(Directory.EnumerateFiles(Path.Combine(data.Path, "logs")).Single()));
+    }
+
+    [Fact]
     public void AnUnwritableDataFolderIsAUsageError()
     {
         using var data = new TempFolder();

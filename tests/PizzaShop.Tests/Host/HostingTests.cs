@@ -27,6 +27,20 @@ public class HostingTests
     }
 
     [Fact]
+    public void BrokenInstalledContentIsAUsageErrorWithTheFirstTenProblemsAndACount()
+    {
+        using var install = new global::PizzaShop.Tests.Game.BrokenInstall();
+        install.Replace("customers.json", "\"orderAmount\": ", "\"orderAmount\": -");
+        using var data = new TempFolder();
+        var e = Assert.Throws<UsageException>(() => InstalledContent.Check(install.Root, data.Path));
+        var lines = e.Message.Split(Environment.NewLine);
+        Assert.Equal(12, lines.Length);
+        Assert.StartsWith("the game's content cannot be used (", lines[0]);
+        Assert.All(lines[1..^1], l => Assert.StartsWith("customers.json: customers.", l));
+        Assert.Matches(@"^and \d+ more$", lines[^1]);
+    }
+
+    [Fact]
     public void PreparingMakesTheFolderAndItsLogsOrSaysWhyNot()
     {
         using var dir = new TempFolder();
@@ -54,28 +68,47 @@ public class HostingTests
     public void ACrashIsExitCodeOneWithItsStackTraceInTheLogAndOneLineOnStandardError()
     {
         using var dir = new TempFolder();
+        var (code, stderr) = BakeInProcess(dir.Path);
+        Assert.Equal(1, code);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("the oven caught fire", line);
+        var log = File.ReadAllText(Directory.EnumerateFiles(Path.Combine(dir.Path, "logs")).Single());
+        Assert.Contains("[ERR] crash: System.InvalidOperationException: the oven caught fire", log);
+        Assert.Contains(nameof(Bake), log);
+        Assert.IsType<MemoryLogSink>(Debug.ProcessSink);
+    }
+
+    private static int Bake() => throw new InvalidOperationException("the oven caught fire");
+
+    /// <summary>A run whose game body crashes, with standard error captured.</summary>
+    private static (int code, string stderr) BakeInProcess(string dataDir)
+    {
         var stderr = new StringWriter();
         var saved = Console.Error;
         Console.SetError(stderr);
-        int code;
         try
         {
-            code = Program.Run(new HostOptions { DataDir = dir.Path, Headless = true, Seconds = 1 }, (_, _) => Bake());
+            return (Program.Run(new HostOptions { DataDir = dataDir, Headless = true, Seconds = 1 }, (_, _) => Bake()), stderr.ToString());
         }
         finally
         {
             Console.SetError(saved);
         }
-        Assert.Equal(1, code);
-        var line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains("the oven caught fire", line);
-        var log = File.ReadAllText(Directory.EnumerateFiles(Path.Combine(dir.Path, "logs")).Single());
-        Assert.Contains("[ERR] crash: System.InvalidOperationException: the oven caught fire", log);
-        Assert.Contains(nameof(Bake), log);
-        Assert.IsType<MemoryLogSink>(Debug.Sink);
     }
 
-    private static int Bake() => throw new InvalidOperationException("the oven caught fire");
+    [Fact]
+    public void WithoutALogFileACrashSaysSoOnceAndPointsToNoLog()
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(Path.Combine(dir.Path, "logs", $"pizza-shop-{DateTime.Now:yyyyMMdd}.log"));
+        var (code, text) = BakeInProcess(dir.Path);
+        Assert.Equal(1, code);
+        Assert.Single(text.Split('\n'), l => l.StartsWith("pizza-shop: no log file this run: the log folder"));
+        var crash = Assert.Single(text.Split('\n'), l => l.StartsWith("pizza-shop crashed:"));
+        Assert.Contains("the oven caught fire", crash);
+        Assert.DoesNotContain("log", crash);
+        Assert.Contains(nameof(Bake), text);
+    }
 
     [Fact]
     public void UsageErrorsInsideTheRunAreExitCodeTwo()

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Net;
 using PizzaShop.Game.ads;
+using PizzaShop.Game.core;
+using PizzaShop.Game.platform;
 
 namespace PizzaShop.Tests.Game.Ads;
 
@@ -13,18 +15,22 @@ public class AdServerConfigurationTests : AdsFixture
           "serving_affected_version": "0",
           "ad_show_mechanism": "roundrobin",
           "scenes": [
+            { "name": "loading" },
             { "name": "gameplay", "interstitial_sequence": ["SecondarySdk", "Nonsense"], "failover_rewarded": "PrimarySdk" }
           ],
           "ids": { "SecondarySdk": { "app_id": "server-game", "ad_unit_rewarded": "server-video" }, "FourthSdk": { "sdk_key": "k4" } }
         }
         """;
 
-    private TarvoAds StartWith(string? server, Action<AdsSettings>? change = null) => StartAds(QuickSettings(s =>
+    private TarvoAds StartWith(string? server, AdConfigHttp? http = null) => StartAds(QuickSettings(s =>
     {
         s.configServer = server;
         s.platform = Platform.Apple;
-        change?.Invoke(s);
-    }));
+    }), http);
+
+    /// <summary>The fetch through a recording handler with a short time limit: nothing leaves the process.</summary>
+    private TarvoAds StartRecorded(string? server, RecordingHandler handler) =>
+        StartWith(server, new AdConfigHttp(TimeSpan.FromSeconds(0.3), handler));
 
     private static void AssertShippedSlots(TarvoAds ads)
     {
@@ -44,8 +50,11 @@ public class AdServerConfigurationTests : AdsFixture
         var request = Assert.Single(server.Requests);
         Assert.Equal("GET", request.method);
         Assert.Equal("/api/fetch-app-data.php?b_id=com.pizzashop.test&platform=Apple", request.target);
-        Assert.Contains(GoodDocument, Lines);
-        var slot = Assert.Single(ads.scenes);
+        // The reply is logged as a short excerpt on one line.
+        Assert.Contains(LogExcerpt.Of(GoodDocument), Lines);
+        Assert.Equal(2, ads.scenes.Length);
+        Assert.Equal((SceneName.Loading, 0), (ads.scenes[0].name, ads.scenes[0].interstitialAdSequence.Length));
+        var slot = ads.scenes[1];
         Assert.Equal(SceneName.Gameplay, slot.name);
         Assert.Equal([InterstitialAdNetwork.SecondarySdk, InterstitialAdNetwork.None], slot.interstitialAdSequence);
         Assert.Equal((InterstitialAdNetwork.None, RewardedVideoAdNetwork.PrimarySdk, BannerAdNetwork.None), (slot.failOverInterstitialAd, slot.failOverRewardedAd, slot.bannerAd));
@@ -75,6 +84,8 @@ public class AdServerConfigurationTests : AdsFixture
         { "version not a number", new(200, """{ "hide_ads": "1", "serving_affected_version": "1.3.1" }"""), "ERROR: Couldn't read the json, the configuration stays as it is. \"serving_affected_version\" is not a decimal number: '1.3.1'" },
         { "scenes not an array", new(200, """{ "ad_show_mechanism": "RoundRobin", "scenes": { "name": "Splash" } }"""), "ERROR: Couldn't read the json, the configuration stays as it is. \"scenes\" is not an array" },
         { "a sequence of numbers", new(200, """{ "scenes": [ { "rewarded_sequence": [1] } ] }"""), "ERROR: Couldn't read the json, the configuration stays as it is. \"scenes[0].rewarded_sequence[0]\" is not a name" },
+        { "no slots", new(200, """{ "scenes": [] }"""), "ERROR: Couldn't read the json, the configuration stays as it is. \"scenes\": the game uses ad slots 0 and 1, so at least 2 are needed (has 0)" },
+        { "one slot", new(200, """{ "scenes": [ { "name": "Gameplay" } ] }"""), "ERROR: Couldn't read the json, the configuration stays as it is. \"scenes\": the game uses ad slots 0 and 1, so at least 2 are needed (has 1)" },
         { "an id not a string", new(200, """{ "ad_show_mechanism": "RoundRobin", "ids": { "PrimarySdk": { "app_id": 7 } } }"""), "ERROR: Couldn't read the json, the configuration stays as it is. \"ids.PrimarySdk.app_id\" is not a string" },
     };
 
@@ -93,16 +104,41 @@ public class AdServerConfigurationTests : AdsFixture
     }
 
     [Fact]
-    public void ASlowServerTimesOutAfterFourSecondsAndTheConfigurationStays()
+    public void ASlowServerTimesOutAtTheLimitAndTheConfigurationStays()
     {
-        using var server = new LoopbackServer(_ => new(200, GoodDocument, delay: TimeSpan.FromSeconds(8)));
+        var handler = new RecordingHandler(reply: null);
         var watch = Stopwatch.StartNew();
-        var ads = StartWith(server.Address);
+        var ads = StartRecorded("https://ads.example.com", handler);
         watch.Stop();
 
-        Assert.InRange(watch.Elapsed.TotalSeconds, 3.9, 6.5);
+        Assert.Single(handler.Requests);
+        Assert.InRange(watch.Elapsed.TotalSeconds, 0.29, 2.5);
         Assert.Contains("========== TIME OUT FETCHING JSON ==========", Lines);
         AssertShippedSlots(ads);
+    }
+
+    [Fact]
+    public void TheGameWaitsFourSecondsForTheServer() => Assert.Equal(TimeSpan.FromSeconds(4), AdConfigHttp.Shared.TimeLimit);
+
+    [Fact]
+    public void AReplyWithAByteOrderMarkIsRead()
+    {
+        var handler = new RecordingHandler("\uFEFF" + GoodDocument);
+        var ads = StartRecorded("https://ads.example.com", handler);
+        Assert.Equal("https://ads.example.com/api/fetch-app-data.php?b_id=com.pizzashop.test&platform=Apple", Assert.Single(handler.Requests).RequestUri!.ToString());
+        Assert.Equal(AdShowMechanism.RoundRobin, ads.adShowMechanism);
+        Assert.Equal(SceneName.Gameplay, ads.scenes[1].name);
+    }
+
+    [Fact]
+    public void AHostileReplyIsLoggedOnlyAsAShortPrintableExcerpt()
+    {
+        var reply = "\u001b[2J\u001b]0;owned\u0007" + new string('x', 4000) + "\nsecond line";
+        StartRecorded("https://ads.example.com", new RecordingHandler(reply));
+        var line = Assert.Single(Lines, l => l.Contains("xxxx"));
+        Assert.True(line.Length <= LogExcerpt.MaxChars + 30, $"{line.Length} characters");
+        Assert.DoesNotContain(line, c => char.IsControl(c));
+        Assert.EndsWith($"({reply.Length} characters)", line);
     }
 
     [Fact]
@@ -127,9 +163,9 @@ public class AdServerConfigurationTests : AdsFixture
     [InlineData("https://ads.example.com/?b_id=other", "ERROR: Couldn't download the json. the configuration server address must not hold a query or fragment")]
     public void AnAddressThatIsNotHttpsOrLoopbackIsRefusedWithoutARequest(string address, string line)
     {
-        var watch = Stopwatch.StartNew();
-        var ads = StartWith(address);
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(1));
+        var handler = new RecordingHandler(GoodDocument);
+        var ads = StartRecorded(address, handler);
+        Assert.Empty(handler.Requests);
         Assert.Contains(line, Lines);
         Assert.DoesNotContain(Lines, l => l.Contains("secret"));
         AssertShippedSlots(ads);
@@ -138,7 +174,9 @@ public class AdServerConfigurationTests : AdsFixture
     [Fact]
     public void NoServerMeansNoRequestAndNoLine()
     {
-        var ads = StartWith(null);
+        var handler = new RecordingHandler(GoodDocument);
+        var ads = StartRecorded(null, handler);
+        Assert.Empty(handler.Requests);
         Assert.DoesNotContain(Lines, l => l.Contains("json"));
         AssertShippedSlots(ads);
     }

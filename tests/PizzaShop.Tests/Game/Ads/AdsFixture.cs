@@ -58,9 +58,9 @@ public abstract class AdsFixture : IDisposable
     }
 
     /// <summary>Creates the service and the app-open ads and runs their first frame.</summary>
-    protected TarvoAds StartAds(AdsSettings settings)
+    protected TarvoAds StartAds(AdsSettings settings, AdConfigHttp? http = null)
     {
-        var (ads, _) = AdsBootstrap.Create(settings);
+        var (ads, _) = AdsBootstrap.Create(settings, http);
         host.Step();
         return ads;
     }
