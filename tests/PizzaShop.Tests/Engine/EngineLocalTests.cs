@@ -58,4 +58,23 @@ public class EngineLocalTests
         Assert.False(none.HasCurrent);
         Assert.Null(none.Value);
     }
+
+    [Fact]
+    public void ALogSetBeforeAnyEngineBelongsToItsThreadOfControlAndTheEnginesItMakes()
+    {
+        using var start = new Barrier(2);
+        IReadOnlyList<string> Run(string label)
+        {
+            var log = new MemoryLogSink();
+            Debug.Sink = log;
+            start.SignalAndWait();
+            Debug.Log(label + " before");
+            using (new PizzaShop.Engine.Engine()) Debug.Log(label + " in its engine");
+            return log.Lines.ToList();
+        }
+        var a = Task.Factory.StartNew(() => Run("a"), TaskCreationOptions.LongRunning);
+        var b = Task.Factory.StartNew(() => Run("b"), TaskCreationOptions.LongRunning);
+        Assert.Equal(["a before", "a in its engine"], a.Result);
+        Assert.Equal(["b before", "b in its engine"], b.Result);
+    }
 }
