@@ -12,7 +12,7 @@ public class EngineLocalTests
     private static readonly EngineLocal<Box> Local = new();
 
     [Fact]
-    public void TwoEnginesOnTwoThreadsEachSeeTheirOwnCurrentEngineAndValues()
+    public async Task TwoEnginesOnTwoThreadsEachSeeTheirOwnCurrentEngineAndValues()
     {
         using var start = new Barrier(2);
         string Run(string label)
@@ -30,16 +30,16 @@ public class EngineLocalTests
         }
         var a = Task.Factory.StartNew(() => Run("a"), TaskCreationOptions.LongRunning);
         var b = Task.Factory.StartNew(() => Run("b"), TaskCreationOptions.LongRunning);
-        Assert.Equal(("a", "b"), (a.Result, b.Result));
+        Assert.Equal(["a", "b"], await Task.WhenAll(a, b));
     }
 
     [Fact]
-    public void WorkStartedByARunningEngineSeesItAndAFreshEngineStartsWithNoValue()
+    public async Task WorkStartedByARunningEngineSeesItAndAFreshEngineStartsWithNoValue()
     {
         using var first = new PizzaShop.Engine.Engine();
         Local.Value = new Box("first");
-        Assert.Same(first, Task.Run(() => PizzaShop.Engine.Engine.Current).Result);
-        Assert.Equal("first", Task.Run(() => Local.Value?.label).Result);
+        Assert.Same(first, await Task.Run(() => PizzaShop.Engine.Engine.Current));
+        Assert.Equal("first", await Task.Run(() => Local.Value?.label));
 
         using var second = new PizzaShop.Engine.Engine();
         Assert.Null(Local.Value);
@@ -48,19 +48,20 @@ public class EngineLocalTests
     }
 
     [Fact]
-    public void AThreadThatInheritsNoEngineHasNoneAndNoValue()
+    public async Task AThreadThatInheritsNoEngineHasNoneAndNoValue()
     {
-        var none = Task.Factory.StartNew(() =>
-        {
-            using (ExecutionContext.SuppressFlow())
-                return Task.Run(() => (PizzaShop.Engine.Engine.HasCurrent, Local.Value)).Result;
-        }).Result;
+        using var engine = new PizzaShop.Engine.Engine();
+        Local.Value = new Box("here");
+        Task<(bool HasCurrent, Box? Value)> probe;
+        using (ExecutionContext.SuppressFlow())
+            probe = Task.Run<(bool HasCurrent, Box? Value)>(() => (PizzaShop.Engine.Engine.HasCurrent, Local.Value));
+        var none = await probe;
         Assert.False(none.HasCurrent);
         Assert.Null(none.Value);
     }
 
     [Fact]
-    public void ALogSetBeforeAnyEngineBelongsToItsThreadOfControlAndTheEnginesItMakes()
+    public async Task ALogSetBeforeAnyEngineBelongsToItsThreadOfControlAndTheEnginesItMakes()
     {
         using var start = new Barrier(2);
         IReadOnlyList<string> Run(string label)
@@ -74,7 +75,7 @@ public class EngineLocalTests
         }
         var a = Task.Factory.StartNew(() => Run("a"), TaskCreationOptions.LongRunning);
         var b = Task.Factory.StartNew(() => Run("b"), TaskCreationOptions.LongRunning);
-        Assert.Equal(["a before", "a in its engine"], a.Result);
-        Assert.Equal(["b before", "b in its engine"], b.Result);
+        Assert.Equal(["a before", "a in its engine"], await a);
+        Assert.Equal(["b before", "b in its engine"], await b);
     }
 }
