@@ -17,7 +17,9 @@ public readonly record struct RaycastResult(SceneObject gameObject, Graphic grap
 /// a click when the pointer comes up over the same click handler with no drag begun; once the
 /// pointer has moved <see cref="dragThreshold"/> reference pixels from the press, begin-drag, drag
 /// (with each event's delta in screen pixels) and, at the release, end-drag to the drag target.
-/// Enter and exit follow the front-most hit. A handler that throws is logged and routing goes on.
+/// Enter and exit follow the front-most hit. The drag target hears of the press at once (a scroll
+/// view stops coasting there). A wheel turn goes to the front-most scroll handler under the pointer.
+/// A handler that throws is logged and routing goes on.
 /// </para>
 /// </summary>
 public sealed class EventSystem : IPointerRouter
@@ -106,7 +108,20 @@ public sealed class EventSystem : IPointerRouter
         _data.pointerClick = FindHandler<IPointerClickHandler>(hit);
         _data.pointerDrag = FindDragHandler(hit);
         _pressActive = true;
+        Send<IInitializePotentialDragHandler>(_data.pointerDrag, static (h, d) => h.OnInitializePotentialDrag(d), true);
         if (Send<IPointerDownHandler>(_data.pointerPress, static (h, d) => h.OnPointerDown(d), true)) _drawListStale = true;
+    }
+
+    public void OnScroll(Vector2 screen, Vector2 wheel)
+    {
+        var hit = RouteRaycast(screen);
+        UpdateHover(hit);
+        var target = FindHandler<IScrollHandler>(hit);
+        if (target is null) return;
+        _data.scrollDelta = wheel;
+        Send<IScrollHandler>(target, static (h, d) => h.OnScroll(d), true);
+        _data.scrollDelta = Vector2.Zero;
+        _drawListStale = true;
     }
 
     public void OnPointerMove(Vector2 screen, Vector2 delta)

@@ -42,6 +42,8 @@ public static partial class GamePlayScene
         var canvas = Common.Canvas();
         var strip = BuildStrip(canvas);
         var counter = BuildCounter(strip.pizzaScene);
+        // The strip's far left is only there to fill wide screens: scrolling stops at the counter.
+        strip.scroll.startStop = strip.pizzaScene.Find("counterView");
         var kitchen = BuildKitchen(strip.pizzaScene);
         var hud = BuildHud(canvas);
         var popups = BuildPopups(canvas);

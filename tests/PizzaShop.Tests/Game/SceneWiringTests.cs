@@ -41,6 +41,7 @@ public class SceneWiringTests : IDisposable
     private static readonly Dictionary<Type, string> MadeLater = new()
     {
         [typeof(StandInAdOverlay)] = "made when an ad is shown",
+        [typeof(AdDebugKeys)] = "added only when the ad settings turn the developer keys on (off as shipped)",
         [typeof(Customer)] = "put on the customers' figures by the order dialogue, which is not built yet",
         [typeof(StoreSelection)] = "the night store is not built yet",
         [typeof(BgSoundScript)] = "no scene has a scene-wide \"s_bg\" source; the music plays through the sound service",

@@ -19,6 +19,9 @@ public sealed class GameProcess : IDisposable
 
     public static string RepoRoot => TestAssets.Repo;
 
+    /// <summary>The game's process id (what the window system knows its window by).</summary>
+    public int Id => _process.Id;
+
     /// <summary>The executable as the solution build left it (its own output folder holds its assets and native libraries).</summary>
     public static string ExecutablePath
     {
