@@ -24,9 +24,9 @@ public static class TestAssets
     /// analytics (in memory) and every scene. <paramref name="dataDir"/> is the data folder the
     /// scenes read the ad settings' override from (none by default).
     /// </summary>
-    public static HeadlessHost GameHost(ISaveStore? store = null, int seed = 1, string? dataDir = null)
+    public static HeadlessHost GameHost(ISaveStore? store = null, int seed = 1, string? dataDir = null, int width = 1920, int height = 1080)
     {
-        var host = new HeadlessHost(new EngineOptions { Seed = seed, SaveStore = store ?? new MemorySaveStore(), ScreenWidth = 1920, ScreenHeight = 1080 });
+        var host = new HeadlessHost(new EngineOptions { Seed = seed, SaveStore = store ?? new MemorySaveStore(), ScreenWidth = width, ScreenHeight = height });
         host.Engine.Assets.LoadAssetRoot(AssetsDir);
         GameSetup.Install(host.Engine, dataDir);
         return host;

@@ -111,9 +111,7 @@ public class StripStopTests
     [InlineData(1440, 1080, 5840.98f)]
     public void TheStripStopsAtTheCounter(int width, int height, float contentX)
     {
-        using var host = new HeadlessHost(new EngineOptions { Seed = 1, SaveStore = new MemorySaveStore(), ScreenWidth = width, ScreenHeight = height });
-        host.Engine.Assets.LoadAssetRoot(TestAssets.AssetsDir);
-        host.Engine.Scenes.Register("GamePlay", GamePlayScene.Build);
+        using var host = TestAssets.GameHost(width: width, height: height);
         host.Load("GamePlay");
         host.Step();
         var content = GameController.instance!.scroll!.content!;

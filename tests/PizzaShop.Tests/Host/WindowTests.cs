@@ -12,6 +12,7 @@ public sealed class WindowFactAttribute : FactAttribute
 }
 
 /// <summary>The real window under a (virtual) X screen: its pictures, the control channel and F11.</summary>
+[Collection(Windows.Name)]
 public class WindowTests
 {
     [WindowFact]
