@@ -47,7 +47,7 @@ public static class Program
             using var instance = InstanceLock.Claim(dataDir);
             // The log file opens on a worker while the game starts; lines written meanwhile wait for it.
             var deferred = new DeferredLogSink();
-            Debug.Sink = new TeeLogSink(deferred, new StderrLogSink(Console.Error));
+            Debug.ProcessSink = new TeeLogSink(deferred, new StderrLogSink(Console.Error));
             opening = Task.Run(() => new SerilogLogSink(dataDir));
             attaching = opening.ContinueWith(t => deferred.Attach(t.IsCompletedSuccessfully ? t.Result : NoLogFile(t.Exception)));
             AppDomain.CurrentDomain.UnhandledException += (_, e) => Debug.LogError($"unhandled: {e.ExceptionObject}");
@@ -77,7 +77,7 @@ public static class Program
             attaching?.Wait();
             if (opening is { } o && WaitFor(o) is { } log)
             {
-                Debug.Sink = new MemoryLogSink();
+                Debug.ProcessSink = new MemoryLogSink();
                 log.Dispose();
             }
         }

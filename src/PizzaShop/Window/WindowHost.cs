@@ -54,6 +54,8 @@ public static class WindowHost
             using var sessionScope = session;
             using var rendererScope = renderer;
             var engine = session.Engine;
+            // Made on the worker; from here on the window's thread runs it.
+            engine.MakeCurrent();
             var capture = new WindowCapture(renderer, engine);
             engine.ScreenCapture = capture;
             engine.Render = renderer.BeginFrame;

@@ -8,7 +8,7 @@ public class ExecutableTests
     [Fact]
     public void ControlChannelDrivesTheSplashToTheMainMenuHeadless()
     {
-        using var data = new TempDir();
+        using var data = new TempFolder();
         using var game = GameProcess.Start(["--headless", "--control", "--seed", "1", "--data-dir", data.Path]);
 
         var scene = game.Ask("scene");
@@ -62,7 +62,7 @@ public class ExecutableTests
     [Fact]
     public void TheSaveStoreLivesInTheDataFolderAndResetErasesIt()
     {
-        using var data = new TempDir();
+        using var data = new TempFolder();
         using (var store = new global::PizzaShop.Engine.SqliteSaveStore(data.Path))
         {
             store.SetInt("playerDay", 4);
@@ -87,7 +87,7 @@ public class ExecutableTests
     [Fact]
     public void HeadlessSecondsRunsToTheEndAndQuitsCleanly()
     {
-        using var data = new TempDir();
+        using var data = new TempFolder();
         var (code, stdout, stderr) = GameProcess.Run(["--headless", "--seconds", "6", "--data-dir", data.Path]);
         Assert.Equal(0, code);
         Assert.Equal("", stdout);
@@ -118,7 +118,7 @@ public class ExecutableTests
     [MemberData(nameof(BadUsage))]
     public void BadUsageIsOneClearLineAndExitCodeTwo(string[] args, string mentioned)
     {
-        using var data = new TempDir();
+        using var data = new TempFolder();
         var (code, _, stderr) = GameProcess.Run([.. args, "--data-dir", data.Path]);
         Assert.Equal(2, code);
         var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -160,7 +160,7 @@ public class ExecutableTests
     [Fact]
     public void ContentThatCannotBeUsedIsABadInstallSaidBeforeTheSplash()
     {
-        using var data = new TempDir();
+        using var data = new TempFolder();
         // The player's own ads.json is read at start-up with the installed files.
         File.WriteAllText(Path.Combine(data.Path, "ads.json"), """{ "standIn": { "fillRate": 7 }, "settings": { "maxRetryCount": -1, "retryInterval": 1e30 } }""");
         var (code, stdout, stderr) = GameProcess.Run(["--headless", "--seconds", "6", "--data-dir", data.Path]);
@@ -178,7 +178,7 @@ public class ExecutableTests
     [Fact]
     public void AnUnwritableDataFolderIsAUsageError()
     {
-        using var data = new TempDir();
+        using var data = new TempFolder();
         var file = Path.Combine(data.Path, "a-file");
         File.WriteAllText(file, "");
         var (code, _, stderr) = GameProcess.Run(["--headless", "--seconds", "1", "--data-dir", Path.Combine(file, "inside")]);
@@ -191,7 +191,7 @@ public class ExecutableTests
     [InlineData(":233", "could not reach the display")] // named, but no X server answers there
     public void WithoutADisplayTheWindowRefusesInOneLine(string? display, string message)
     {
-        using var data = new TempDir();
+        using var data = new TempFolder();
         var (code, stdout, stderr) = GameProcess.Run(["--seconds", "1", "--data-dir", data.Path],
             new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
         Assert.Equal(2, code);

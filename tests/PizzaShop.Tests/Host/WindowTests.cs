@@ -12,12 +12,13 @@ public sealed class WindowFactAttribute : FactAttribute
 }
 
 /// <summary>The real window under a (virtual) X screen: its pictures, the control channel and F11.</summary>
+[Collection(Windows.Name)]
 public class WindowTests
 {
     [WindowFact]
     public void ScreenshotAfterThreeSecondsIsTheSplashAsDrawn()
     {
-        using var data = new TempDir();
+        using var data = new TempFolder();
         var shot = Path.Combine(data.Path, "splash.png");
         var (code, stdout, stderr) = GameProcess.Run(["--seconds", "3", "--screenshot", shot, "--data-dir", data.Path]);
         Assert.True(code == 0, $"exit {code}: {stderr}");
@@ -38,7 +39,7 @@ public class WindowTests
     [WindowFact]
     public void ControlChannelInTheWindowTakesScreenshotsAndF11GoesFullScreen()
     {
-        using var data = new TempDir();
+        using var data = new TempFolder();
         using var game = GameProcess.Start(["--control", "--size", "1024x768", "--data-dir", data.Path]);
         Assert.True((bool)game.Ask("wait 1")["ok"]!);
         var small = Path.Combine(data.Path, "small.png");
