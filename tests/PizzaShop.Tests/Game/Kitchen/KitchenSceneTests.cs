@@ -16,7 +16,6 @@ public class KitchenSceneTests : IDisposable
 
     public KitchenSceneTests()
     {
-        PlaySound.ResetForTests();
         Analytics.Sink = new MemoryAnalytics();
         Debug.Sink = new MemoryLogSink();
         _host = TestAssets.GameHost();
@@ -25,7 +24,6 @@ public class KitchenSceneTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        PlaySound.ResetForTests();
     }
 
     private PizzaDecore Table => PizzaDecore.instance!;
