@@ -41,7 +41,7 @@ public class KitchenProcessTests
     [Fact]
     public void DoughSauceCheeseAndEighteenPepperoniMakeTheirLinesAndCostTheirDollars()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         using (var store = new SqliteSaveStore(dir.Path))
         {
             store.SetInt("firstPlay", 1);

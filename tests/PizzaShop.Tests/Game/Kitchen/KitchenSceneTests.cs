@@ -16,17 +16,12 @@ public class KitchenSceneTests : IDisposable
 
     public KitchenSceneTests()
     {
-        PlaySound.ResetForTests();
+        _host = TestAssets.GameHost();
         Analytics.Sink = new MemoryAnalytics();
         Debug.Sink = new MemoryLogSink();
-        _host = TestAssets.GameHost();
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        PlaySound.ResetForTests();
-    }
+    public void Dispose() => _host.Dispose();
 
     private PizzaDecore Table => PizzaDecore.instance!;
 
