@@ -44,6 +44,7 @@ public static partial class GamePlayScene
         var kitchen = BuildKitchen(strip.pizzaScene);
         var hud = BuildHud(canvas);
         var popups = BuildPopups(canvas);
+        var tablet = BuildTablet(canvas, counter.tablet, content.Goals);
         var blank = Tint(canvas, "blankImage", new Color(0.04f, 0.06f, 0.16f, 0f), raycast: true);
         blank.gameObject.SetActive(false);
         var day = BuildDay(canvas, content);
@@ -56,6 +57,8 @@ public static partial class GamePlayScene
         kitchen.HandTo(controller);
         hud.HandTo(controller);
         popups.HandTo(controller);
+        // The back key closes the tablet's open panel, then the tablet.
+        controller.popups = [tablet.gameObject, .. controller.popups];
         strip.scroll.onValueChanged.AddListener(_ => controller.OnScroll());
     }
 
