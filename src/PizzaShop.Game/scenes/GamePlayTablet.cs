@@ -14,18 +14,19 @@ public static partial class GamePlayScene
 
     private static readonly Color Teal = Color.FromHex("#1F8A8A");
 
-    /// <summary>The hub's panel: a tomato header band over a cream sheet (nine-sliced panel_large).</summary>
-    private const float HubW = 1300, HubH = 900, HeaderY = HubH / 2 - 66;
+    /// <summary>The hub's panel: a tomato header band over a cream sheet (nine-sliced panel_large); it sits low, leaving the top edge to the slide-in notice.</summary>
+    private const float HubW = 1300, HubH = 820, HeaderY = HubH / 2 - 66;
 
     /// <summary>
     /// The tablet hub, opened from the tablet standing on the counter (<paramref name="shopTablet"/>),
     /// and the notification manager that keeps its badges and the notice up to date.
     /// </summary>
-    private static TabletRegion BuildTablet(SceneObject canvas, SceneObject shopTablet, GoalsFile goals)
+    internal static TabletRegion BuildTablet(SceneObject canvas, SceneObject shopTablet, GoalsFile goals)
     {
         var root = Fill(canvas, "tablet");
         var dim = Tint(root, "dim", new Color(0, 0, 0, 0), raycast: true);
         var hub = HubPanel(root, "hub", "我的平板");
+        hub.anchoredPosition = new Vector2(0, -50);
         var anim = root.Add(Common.PopupAnimation(dim, hub));
         var tablet = new Tablet { backSound = Clip("popup_close"), openSound = Clip("popup_open") };
 
@@ -75,13 +76,13 @@ public static partial class GamePlayScene
     /// <summary>A tile of the hub that opens a panel, with its badge (its first child is the count).</summary>
     private static SceneObject HubTile(SceneObject hub, string name, string label, string icon, float x, Action open)
     {
-        var tile = Press(hub, name, "ui/cards/card_decoration", at: (x, -30), () =>
+        var tile = Press(hub, name, "ui/cards/card_decoration", at: (x, -40), () =>
         {
             PlaySound.UiClick();
             open();
         }).gameObject;
         Picture(tile, "icon", icon, at: (0, 55), size: (150, 150));
-        Label(tile, "label", label, at: (0, -125), size: (300, 80), font: 46, color: Cream, bold: true);
+        Label(tile, "label", label, at: (0, -125), size: (300, 80), font: 46, bold: true);
         var badge = Picture(tile, "badge", "ui/marks/badge_count", at: (160, 190), size: (72, 72)).gameObject;
         Label(badge, "count", "0", at: (0, 3), size: (72, 72), font: 38, color: Color.White, bold: true);
         badge.SetActive(false);
@@ -167,8 +168,8 @@ public static partial class GamePlayScene
             txtRefreshTime = Label(panel, "txtRefreshTime", "", at: (430, HeaderY), size: (340, 60), font: 34, color: Cream, bold: true),
         };
         // The gift bar: how many of today's quests are claimed.
-        Label(panel, "giftLabel", "今日进度", at: (-470, 262), size: (200, 60), font: 38, bold: true);
-        var giftFrame = Picture(panel, "giftBar", "ui/bars/progress_frame", at: (0, 262), size: (640, 40));
+        Label(panel, "giftLabel", "今日进度", at: (-470, 225), size: (200, 60), font: 38, bold: true);
+        var giftFrame = Picture(panel, "giftBar", "ui/bars/progress_frame", at: (0, 225), size: (640, 40));
         giftFrame.type = ImageType.Sliced;
         giftFrame.sliceBorder = new Vector4(40, 0, 40, 0);
         var giftFill = Picture(giftFrame.gameObject, "imgProcessValue", "ui/bars/progress_fill", size: (624, 22));
@@ -176,9 +177,9 @@ public static partial class GamePlayScene
         giftFill.fillMethod = FillMethod.Horizontal;
         giftFill.fillAmount = 0;
         quest.imgProcessValue = giftFill;
-        Picture(panel, "gift", "shop/gift_box_stack", at: (420, 268), size: (84, 90));
+        Picture(panel, "gift", "shop/gift_box_stack", at: (420, 231), size: (84, 90));
 
-        var list = CardList(panel, at: (0, -85), size: (1100, 600));
+        var list = CardList(panel, at: (0, -84), size: (1100, 532));
         foreach (var data in cards) quest.questCards.Add(BuildQuestCard(list, quest, data));
         quest.completeQuest = Flash(panel, at: (0, 0), MoneyGreen);
         panel.Add(quest);
@@ -207,7 +208,7 @@ public static partial class GamePlayScene
         var panel = SubPanel(hub, tablet, "achievement", "成就");
         panel.AddComponent(new AudioSource { clip = Clip("profit_chime") });
         var achievement = new Achievement();
-        var list = CardList(panel, at: (0, -40), size: (1100, 690));
+        var list = CardList(panel, at: (0, -40), size: (1100, 620));
         foreach (var data in cards) achievement.achievementCards.Add(BuildAchievementCard(list, achievement, data));
         achievement.completeAchievement = Flash(panel, at: (0, 0), Color.FromHex("#3A8FE0"));
         panel.Add(achievement);
@@ -221,8 +222,8 @@ public static partial class GamePlayScene
         a.title = Label(card, "title", data.title, at: (-50, 40), size: (600, 50), font: 40, align: TextAnchor.MiddleLeft, bold: true);
         a.descrption = Label(card, "descrption", data.descrption, at: (-50, -2), size: (600, 40), font: 30, color: Color.FromHex("#6B5446"), align: TextAnchor.MiddleLeft);
         (a.percentage, a.percentageBar) = ProgressGroup(card, at: (-90, -42));
-        Picture(card, "diamondIcon", "hud/icon_diamond", at: (350, 38), size: (40, 40));
-        a.rewardTxt = Label(card, "rewardTxt", "", at: (410, 38), size: (90, 44), font: 36, color: Color.FromHex("#3A8FE0"), align: TextAnchor.MiddleLeft, bold: true);
+        Picture(card, "diamondIcon", "hud/icon_diamond", at: (342, 38), size: (40, 40));
+        a.rewardTxt = Label(card, "rewardTxt", "", at: (418, 38), size: (90, 44), font: 36, color: Color.FromHex("#3A8FE0"), align: TextAnchor.MiddleLeft, bold: true);
         a.claimButton = CardButton(card, "claimButton", at: (382, -20), "领取", a.OnClaimedTapped);
         a.objCompleted = ClaimedCover(card, at: (382, 4), size: (196, 104), "已领");
         card.Add(a);
@@ -240,28 +241,29 @@ public static partial class GamePlayScene
         var panel = SubPanel(hub, tablet, "sponsor", "赞助商");
         panel.AddComponent(new AudioSource { clip = Clip("profit_chime") });
         var sponsor = new Sponsor { perSponserReward = data.perSponserReward, finalSponserReward = data.finalSponserReward };
-        Label(panel, "info", "每天可以观看 10 个赞助商的广告", at: (0, 250), size: (1000, 60), font: 38, bold: true);
+        Label(panel, "info", "每天可以观看 10 个赞助商的广告", at: (0, 215), size: (1000, 60), font: 38, bold: true);
         // The day's ten sponsors: a stamp over each one watched.
         for (int i = 0; i < SponsorSeals.Length; i++)
         {
-            var seal = Picture(panel, "seal" + (i + 1), "ui/sponsors/sponsor_" + SponsorSeals[i], at: (-440 + 220 * (i % 5), 130 - 190 * (i / 5)), size: (150, 150)).gameObject;
+            var seal = Picture(panel, "seal" + (i + 1), "ui/sponsors/sponsor_" + SponsorSeals[i], at: (-440 + 220 * (i % 5), 95 - 180 * (i / 5)), size: (150, 150)).gameObject;
             sponsor.usedSponsers.Add(Picture(seal, "used", "ui/sponsors/sponsor_claimed_stamp", size: (150, 150)).gameObject.Inactive());
         }
-        sponsor.usedTxt = Label(panel, "usedTxt", "0 / 10", at: (-420, -250), size: (260, 80), font: 52, bold: true);
-        var ad = Press(panel, "adBtn", "ui/buttons/button_primary", at: (0, -250), sponsor.OnAddClick, size: (420, 110));
+        sponsor.usedTxt = Label(panel, "usedTxt", "0 / 10", at: (-420, -265), size: (260, 80), font: 52, bold: true);
+        var ad = Press(panel, "adBtn", "ui/buttons/button_primary", at: (0, -265), sponsor.OnAddClick, size: (420, 110));
         ad.targetGraphic!.type = ImageType.Sliced;
         ad.targetGraphic.sliceBorder = new Vector4(48, 0, 48, 0);
-        Label(ad.gameObject, "label", "看广告得", at: (-40, 4), size: (240, 80), font: 42, color: Cream, bold: true);
-        Label(ad.gameObject, "amount", data.perSponserReward.ToString(CultureInfo.InvariantCulture), at: (100, 4), size: (60, 80), font: 42, color: Cream, bold: true);
-        Picture(ad.gameObject, "diamond", "hud/icon_diamond", at: (155, 2), size: (48, 48));
+        Label(ad.gameObject, "label", "看广告得", at: (-50, 4), size: (200, 80), font: 42, color: Cream, bold: true);
+        Label(ad.gameObject, "amount", data.perSponserReward.ToString(CultureInfo.InvariantCulture), at: (80, 4), size: (60, 80), font: 42, color: Cream, bold: true);
+        Picture(ad.gameObject, "diamond", "hud/icon_diamond", at: (130, 2), size: (48, 48));
         sponsor.adBtn = ad;
 
         // The final bonus waits beside the button until the tenth video pays it.
-        var bonus = Picture(panel, "rewardObj", "ui/rewards/reward_flash", at: (430, -250), size: (230, 230)).gameObject;
+        var bonus = Picture(panel, "rewardObj", "ui/rewards/reward_flash", at: (430, -255), size: (230, 230)).gameObject;
         Picture(bonus, "gift", "shop/gift_box_stack", at: (0, 6), size: (90, 96));
-        Label(bonus, "amount", "+" + data.finalSponserReward.ToString(CultureInfo.InvariantCulture), at: (40, -60), size: (120, 60), font: 40, color: Color.FromHex("#3A8FE0"), bold: true);
+        Label(bonus, "amount", "+" + data.finalSponserReward.ToString(CultureInfo.InvariantCulture), at: (20, -62), size: (100, 56), font: 40, color: Color.FromHex("#3A8FE0"), bold: true);
+        Picture(bonus, "diamond", "hud/icon_diamond", at: (86, -62), size: (40, 40));
         sponsor.rewardObj = bonus;
-        sponsor.rewardTxt = Flash(panel, at: (0, -40), Color.FromHex("#3A8FE0")).GetComponent<Text>();
+        sponsor.rewardTxt = Flash(panel, at: (0, 5), Color.FromHex("#3A8FE0")).GetComponent<Text>();
         panel.Add(sponsor);
         return sponsor;
     }
@@ -293,14 +295,14 @@ public static partial class GamePlayScene
     {
         var manager = Node(canvas, "ManageNotification");
         var start = Node(manager, "notifStartPos", at: (0, 640));
-        var end = Node(manager, "notifEndPos", at: (0, 430));
+        var end = Node(manager, "notifEndPos", at: (0, 320));
         var popup = Node(manager, "notificationPopup").With(new AudioSource { clip = Clip("notification") });
         var card = Picture(popup, "card", "ui/panels/notification_panel", at: (0, 640), size: (760, 140));
         card.type = ImageType.Sliced;
         card.sliceBorder = new Vector4(160, 0, 48, 0);
         Picture(card.gameObject, "icon", "ui/icons/icon_rate", at: (-307, 3), size: (68, 68));
-        Label(card.gameObject, "heading", "成就达成!", at: (70, 32), size: (540, 44), font: 32, color: Cream, align: TextAnchor.MiddleLeft, bold: true);
-        var title = Label(card.gameObject, "notificationTitle", "", at: (70, -16), size: (540, 60), font: 46, color: Color.White, align: TextAnchor.MiddleLeft, bold: true);
+        Label(card.gameObject, "heading", "成就达成!", at: (70, 32), size: (540, 44), font: 32, color: Teal, align: TextAnchor.MiddleLeft, bold: true);
+        var title = Label(card.gameObject, "notificationTitle", "", at: (70, -16), size: (540, 60), font: 46, align: TextAnchor.MiddleLeft, bold: true);
         popup.SetActive(false);
         return manager.Add(new ManageNotification { tablet = tablet, notificationPopup = popup, notificationTitle = title, notifStartPos = start, notifEndPos = end });
     }
