@@ -1,19 +1,20 @@
 using PizzaShop.Engine;
 using PizzaShop.Game.day;
+using PizzaShop.Game.orders;
 using static PizzaShop.Game.scenes.SceneKit;
 
 namespace PizzaShop.Game.scenes;
 
 public static partial class GamePlayScene
 {
-    /// <summary>The popups region: the hint popup and the leave-game question.</summary>
+    /// <summary>The popups region: the recipe popup, the hint popup and the leave-game question.</summary>
     internal sealed record PopupsRegion(
-        SceneObject indicationPopup, SceneObject pepClose, Text indicationDesc, SceneObject backPopup)
+        SceneObject indicationPopup, SceneObject pepClose, Text indicationDesc, SceneObject backPopup, RecipePopUp recipePopUp)
     {
         /// <summary>The back key closes the open popup, in this order, before it asks to leave.</summary>
         public void HandTo(GameController day)
         {
-            day.popups = [indicationPopup, backPopup];
+            day.popups = [recipePopUp.gameObject, indicationPopup, backPopup];
             day.backPopup = backPopup;
             day.indicationPopup = indicationPopup;
             day.pepClose = pepClose;
@@ -24,6 +25,7 @@ public static partial class GamePlayScene
     /// <summary>The hint popup (the pepperoni hint) and the leave-game question.</summary>
     private static PopupsRegion BuildPopups(SceneObject canvas)
     {
+        var recipe = BuildRecipePopup(canvas);
         var hint = Fill(canvas, "indicationPopup");
         var hintDim = Tint(hint, "dim", new Color(0, 0, 0, 0), raycast: true);
         var hintPanel = Picture(hint, "panel", "ui/panels/panel_medium").gameObject;
@@ -35,6 +37,6 @@ public static partial class GamePlayScene
         hint.SetActive(false);
 
         var back = Common.LeavePopup(canvas, Application.Quit);
-        return new PopupsRegion(indicationPopup: hint, pepClose: pepClose, indicationDesc: desc, backPopup: back);
+        return new PopupsRegion(indicationPopup: hint, pepClose: pepClose, indicationDesc: desc, backPopup: back, recipePopUp: recipe);
     }
 }

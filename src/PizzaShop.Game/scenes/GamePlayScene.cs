@@ -60,6 +60,10 @@ public static partial class GamePlayScene
         // The back key closes the tablet's open panel, then the tablet.
         controller.popups = [tablet.gameObject, .. controller.popups];
         strip.scroll.onValueChanged.AddListener(_ => controller.OnScroll());
+
+        // The conversation fills the recipe popup, which the HUD's recipe bar opens.
+        counter.dialogue.recipePopUp = popups.recipePopUp;
+        OpenRecipeFromBar(hud.view, popups.recipePopUp);
     }
 
     /// <summary>The strip's scroll view and its content.</summary>

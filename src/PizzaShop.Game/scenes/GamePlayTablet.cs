@@ -232,8 +232,10 @@ public static partial class GamePlayScene
 
     private static readonly string[] SponsorSeals =
     [
-        "cheese_farm", "tomato_coop", "olive_grove", "flour_mill", "basil_garden",
-        "pepper_ranch", "mushroom_cave", "pineapple_island", "sausage_deli", "onion_field",
+        "ui/sponsors/sponsor_cheese_farm", "ui/sponsors/sponsor_tomato_coop", "ui/sponsors/sponsor_olive_grove",
+        "ui/sponsors/sponsor_flour_mill", "ui/sponsors/sponsor_basil_garden", "ui/sponsors/sponsor_pepper_ranch",
+        "ui/sponsors/sponsor_mushroom_cave", "ui/sponsors/sponsor_pineapple_island", "ui/sponsors/sponsor_sausage_deli",
+        "ui/sponsors/sponsor_onion_field",
     ];
 
     private static Sponsor BuildSponsorPanel(SceneObject hub, Tablet tablet, SponsorData data)
@@ -245,7 +247,7 @@ public static partial class GamePlayScene
         // The day's ten sponsors: a stamp over each one watched.
         for (int i = 0; i < SponsorSeals.Length; i++)
         {
-            var seal = Picture(panel, "seal" + (i + 1), "ui/sponsors/sponsor_" + SponsorSeals[i], at: (-440 + 220 * (i % 5), 95 - 180 * (i / 5)), size: (150, 150)).gameObject;
+            var seal = Picture(panel, "seal" + (i + 1), SponsorSeals[i], at: (-440 + 220 * (i % 5), 95 - 180 * (i / 5)), size: (150, 150)).gameObject;
             sponsor.usedSponsers.Add(Picture(seal, "used", "ui/sponsors/sponsor_claimed_stamp", size: (150, 150)).gameObject.Inactive());
         }
         sponsor.usedTxt = Label(panel, "usedTxt", "0 / 10", at: (-420, -265), size: (260, 80), font: 52, bold: true);
