@@ -42,9 +42,9 @@ public static partial class GamePlayScene
         var achievement = BuildAchievementPanel(hub, tablet, goals.achievements);
         var sponsor = BuildSponsorPanel(hub, tablet, goals.sponsors);
         (tablet.quest, tablet.achievement, tablet.sponsor) = (quest, achievement, sponsor);
-        tablet.questNotfication = HubTile(hub, "questTile", "每日任务", "hud/icon_dollar", x: -400, () => tablet.OpenPanel(quest.gameObject));
-        tablet.achievementNotfication = HubTile(hub, "achievementTile", "成就", "ui/icons/icon_rate", x: 0, () => tablet.OpenPanel(achievement.gameObject));
-        tablet.sponsorNotfication = HubTile(hub, "sponsorTile", "赞助商", "ui/sponsors/sponsor_cheese_farm", x: 400, () => tablet.OpenPanel(sponsor.gameObject));
+        tablet.questNotfication = HubTile(hub, "questTile", "questNotfication", "每日任务", "hud/icon_dollar", x: -400, () => tablet.OpenPanel(quest.gameObject));
+        tablet.achievementNotfication = HubTile(hub, "achievementTile", "achievementNotfication", "成就", "ui/icons/icon_rate", x: 0, () => tablet.OpenPanel(achievement.gameObject));
+        tablet.sponsorNotfication = HubTile(hub, "sponsorTile", "sponsorNotfication", "赞助商", "ui/sponsors/sponsor_cheese_farm", x: 400, () => tablet.OpenPanel(sponsor.gameObject));
         // The panels open over the tiles.
         foreach (var panel in new Component[] { quest, achievement, sponsor }) panel.transform.SetAsLastSibling();
         root.Add(tablet);
@@ -74,7 +74,7 @@ public static partial class GamePlayScene
     }
 
     /// <summary>A tile of the hub that opens a panel, with its badge (its first child is the count).</summary>
-    private static SceneObject HubTile(SceneObject hub, string name, string label, string icon, float x, Action open)
+    private static SceneObject HubTile(SceneObject hub, string name, string badgeName, string label, string icon, float x, Action open)
     {
         var tile = Press(hub, name, "ui/cards/card_decoration", at: (x, -40), () =>
         {
@@ -83,7 +83,7 @@ public static partial class GamePlayScene
         }).gameObject;
         Picture(tile, "icon", icon, at: (0, 55), size: (150, 150));
         Label(tile, "label", label, at: (0, -125), size: (300, 80), font: 46, bold: true);
-        var badge = Picture(tile, "badge", "ui/marks/badge_count", at: (160, 190), size: (72, 72)).gameObject;
+        var badge = Picture(tile, badgeName, "ui/marks/badge_count", at: (160, 190), size: (72, 72)).gameObject;
         Label(badge, "count", "0", at: (0, 3), size: (72, 72), font: 38, color: Color.White, bold: true);
         badge.SetActive(false);
         return badge;
@@ -131,9 +131,9 @@ public static partial class GamePlayScene
     }
 
     /// <summary>A "+N" that floats up and fades, in real time (the tablet pauses the game).</summary>
-    private static SceneObject Flash(SceneObject parent, (float x, float y) at, Color color)
+    private static SceneObject Flash(SceneObject parent, string name, (float x, float y) at, Color color)
     {
-        var flash = Label(parent, "rewardFlash", "+0", at, size: (400, 140), font: 110, color: color, bold: true).gameObject;
+        var flash = Label(parent, name, "+0", at, size: (400, 140), font: 110, color: color, bold: true).gameObject;
         flash.Add(new TweenAnimation { kind = TweenKind.LocalMoveY, endValue = 90, isRelative = true, duration = 1.2f, ease = Ease.OutQuad, realTime = true, autoPlay = false });
         flash.Add(new TweenAnimation { kind = TweenKind.Fade, endValue = 0, duration = 1.2f, delay = 0.4f, realTime = true, autoPlay = false });
         flash.SetActive(false);
@@ -181,7 +181,7 @@ public static partial class GamePlayScene
 
         var list = CardList(panel, at: (0, -84), size: (1100, 532));
         foreach (var data in cards) quest.questCards.Add(BuildQuestCard(list, quest, data));
-        quest.completeQuest = Flash(panel, at: (0, 0), MoneyGreen);
+        quest.completeQuest = Flash(panel, "completeQuest", at: (0, 0), MoneyGreen);
         panel.Add(quest);
         return quest;
     }
@@ -210,7 +210,7 @@ public static partial class GamePlayScene
         var achievement = new Achievement();
         var list = CardList(panel, at: (0, -40), size: (1100, 620));
         foreach (var data in cards) achievement.achievementCards.Add(BuildAchievementCard(list, achievement, data));
-        achievement.completeAchievement = Flash(panel, at: (0, 0), Color.FromHex("#3A8FE0"));
+        achievement.completeAchievement = Flash(panel, "completeAchievement", at: (0, 0), Color.FromHex("#3A8FE0"));
         panel.Add(achievement);
         return achievement;
     }
@@ -265,7 +265,7 @@ public static partial class GamePlayScene
         Label(bonus, "amount", "+" + data.finalSponserReward.ToString(CultureInfo.InvariantCulture), at: (20, -62), size: (100, 56), font: 40, color: Color.FromHex("#3A8FE0"), bold: true);
         Picture(bonus, "diamond", "hud/icon_diamond", at: (86, -62), size: (40, 40));
         sponsor.rewardObj = bonus;
-        sponsor.rewardTxt = Flash(panel, at: (0, 5), Color.FromHex("#3A8FE0")).GetComponent<Text>();
+        sponsor.rewardTxt = Flash(panel, "rewardTxt", at: (0, 5), Color.FromHex("#3A8FE0")).GetComponent<Text>();
         panel.Add(sponsor);
         return sponsor;
     }
