@@ -20,43 +20,42 @@ public static class GoalsValidator
 
     public static void Check(GoalsFile goals, ContentFileErrors e)
     {
-        if (e.Present("quests", goals.quests, "a list of quest cards"))
+        Cards(e, "quests", goals.quests, MaxQuests, ("a", "quest"), c => c.taskType, (at, card) =>
         {
-            if (goals.quests.Count is 0 or > MaxQuests) e.Add("quests", $"{goals.quests.Count} cards (1 to {MaxQuests})");
-            var seen = new HashSet<QuestType>();
-            for (int i = 0; i < goals.quests.Count; i++)
-            {
-                string at = $"quests[{i}]";
-                var card = goals.quests[i];
-                if (!e.Present(at, card, "a quest card")) continue;
-                if (!Enum.IsDefined(card!.taskType)) e.Add(at + ".taskType", $"{card.taskType} is not a quest");
-                else if (!seen.Add(card.taskType)) e.Add(at + ".taskType", $"a second card for {card.taskType}");
-                e.Whole(at + ".taskCount", card.taskCount, 1, MaxTaskCount);
-                e.Whole(at + ".rewardDollar", card.rewardDollar, 1, MaxReward);
-                Line(e, at + ".descrption", card.descrption, MaxDescriptionChars);
-            }
-        }
-        if (e.Present("achievements", goals.achievements, "a list of achievement cards"))
+            e.Whole(at + ".taskCount", card.taskCount, 1, MaxTaskCount);
+            e.Whole(at + ".rewardDollar", card.rewardDollar, 1, MaxReward);
+            Line(e, at + ".descrption", card.descrption, MaxDescriptionChars);
+        });
+        Cards(e, "achievements", goals.achievements, MaxAchievements, ("an", "achievement"), c => c.taskType, (at, card) =>
         {
-            if (goals.achievements.Count is 0 or > MaxAchievements) e.Add("achievements", $"{goals.achievements.Count} cards (1 to {MaxAchievements})");
-            var seen = new HashSet<AchievementsType>();
-            for (int i = 0; i < goals.achievements.Count; i++)
-            {
-                string at = $"achievements[{i}]";
-                var card = goals.achievements[i];
-                if (!e.Present(at, card, "an achievement card")) continue;
-                if (!Enum.IsDefined(card!.taskType)) e.Add(at + ".taskType", $"{card.taskType} is not an achievement");
-                else if (!seen.Add(card.taskType)) e.Add(at + ".taskType", $"a second card for {card.taskType}");
-                e.Whole(at + ".taskCount", card.taskCount, 1, MaxTaskCount);
-                e.Whole(at + ".rewardDiamonds", card.rewardDiamonds, 1, MaxReward);
-                Line(e, at + ".title", card.title, MaxTitleChars);
-                Line(e, at + ".descrption", card.descrption, MaxDescriptionChars);
-            }
-        }
+            e.Whole(at + ".taskCount", card.taskCount, 1, MaxTaskCount);
+            e.Whole(at + ".rewardDiamonds", card.rewardDiamonds, 1, MaxReward);
+            Line(e, at + ".title", card.title, MaxTitleChars);
+            Line(e, at + ".descrption", card.descrption, MaxDescriptionChars);
+        });
         if (e.Present("sponsors", goals.sponsors, "the sponsors' rewards"))
         {
             e.Whole("sponsors.perSponserReward", goals.sponsors.perSponserReward, 0, MaxSponsorReward);
             e.Whole("sponsors.finalSponserReward", goals.sponsors.finalSponserReward, 0, MaxSponsorReward);
+        }
+    }
+
+    /// <summary>A list of cards: present, not empty, not longer than its panel holds, one card per counter.</summary>
+    private static void Cards<T, TType>(ContentFileErrors e, string list, List<T>? cards, int max, (string article, string noun) kind,
+        Func<T, TType> typeOf, Action<string, T> check) where T : class where TType : struct, Enum
+    {
+        if (!e.Present(list, cards, $"a list of {kind.noun} cards")) return;
+        if (cards!.Count == 0 || cards.Count > max) e.Add(list, $"{cards.Count} cards (1 to {max})");
+        var seen = new HashSet<TType>();
+        for (int i = 0; i < cards.Count; i++)
+        {
+            string at = $"{list}[{i}]";
+            var card = cards[i];
+            if (!e.Present(at, card, $"{kind.article} {kind.noun} card")) continue;
+            var type = typeOf(card);
+            if (!Enum.IsDefined(type)) e.Add(at + ".taskType", $"{type} is not {kind.article} {kind.noun}");
+            else if (!seen.Add(type)) e.Add(at + ".taskType", $"a second card for {type}");
+            check(at, card);
         }
     }
 
