@@ -131,7 +131,7 @@ public class ExecutableTests
     [Fact]
     public void TheSoundSheetIsWrittenOnlyByTheFileRule()
     {
-        using var data = new TempDir();
+        using var data = new TempFolder();
         var missing = Path.Combine(data.Path, "missing", "kit.wav");
         var (code, _, stderr) = GameProcess.Run(["--sound-sheet", missing]);
         Assert.Equal(2, code);

@@ -22,7 +22,7 @@ public class TabletProcessTests
 
     private static JsonNode? Pref(GameProcess game, string key) => game.Ask("pref " + key)["value"];
 
-    private static GameProcess Start(TempDir dir) =>
+    private static GameProcess Start(TempFolder dir) =>
         GameProcess.Start(["--headless", "--control", "--seed", "1", "--data-dir", dir.Path, "--scene", "GamePlay"]);
 
     [Fact]
@@ -31,7 +31,7 @@ public class TabletProcessTests
         var errors = new ContentErrors();
         var goals = ContentJson.Read<GoalsFile>(Path.Combine(TestAssets.AssetsDir, "content", GoalsFile.FileName), errors.In(GoalsFile.FileName))!;
         int reward = goals.quests.Single(q => q.taskType == QuestType.happyCustomer).rewardDollar;
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         using (var store = new SqliteSaveStore(dir.Path))
         {
             store.SetInt("firstPlay", 1);

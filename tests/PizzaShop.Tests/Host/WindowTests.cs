@@ -78,7 +78,7 @@ public class WindowTests
     [WindowFact]
     public void AWindowLargerThanTheDisplayOpensWithinIt()
     {
-        using var data = new TempDir();
+        using var data = new TempFolder();
         var shot = Path.Combine(data.Path, "big.png");
         var (code, _, stderr) = GameProcess.Run(["--seconds", "1", "--size", "7680x4320", "--screenshot", shot, "--data-dir", data.Path]);
         Assert.True(code == 0, $"exit {code}: {stderr}");
@@ -100,7 +100,7 @@ public class WindowTests
         {
             server.BeginErrorReadLine();
             var number = server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20)).GetAwaiter().GetResult();
-            using var data = new TempDir();
+            using var data = new TempFolder();
             var (code, stdout, stderr) = GameProcess.Run(["--seconds", "1", "--scene", "GamePlay", "--data-dir", data.Path],
                 new Dictionary<string, string?> { ["DISPLAY"] = ":" + number!.Trim(), ["WAYLAND_DISPLAY"] = null });
             Assert.True(code == 2, $"exit {code}: {stderr}");

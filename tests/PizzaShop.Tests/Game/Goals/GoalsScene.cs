@@ -26,6 +26,7 @@ internal sealed class GoalsScene : IDisposable
         clock = new SimulatedClock(now);
         host = new HeadlessHost(new EngineOptions { Seed = 1, SaveStore = new MemorySaveStore(), ScreenWidth = 1920, ScreenHeight = 1080, Clock = clock });
         host.Engine.Assets.LoadAssetRoot(TestAssets.AssetsDir);
+        GameSetup.Install(host.Engine, dataDir: null);
         Debug.Sink = new MemoryLogSink();
         saved?.Invoke();
         host.Engine.Build(() =>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PizzaShop.Engine;
-using PizzaShop.Game.ads;
 using PizzaShop.Game.core;
 using PizzaShop.Game.goals;
 using PizzaShop.Game.scenes;
@@ -15,8 +14,6 @@ public class TabletInPlaySceneTests : IDisposable
 
     public TabletInPlaySceneTests()
     {
-        PlaySound.ResetForTests();
-        AdsBootstrap.ResetForTests();
         Debug.Sink = new MemoryLogSink();
         _host = new HeadlessHost(new EngineOptions
         {
@@ -35,8 +32,6 @@ public class TabletInPlaySceneTests : IDisposable
     {
         Time.timeScale = 1;
         _host.Dispose();
-        PlaySound.ResetForTests();
-        AdsBootstrap.ResetForTests();
     }
 
     [Fact]
