@@ -60,8 +60,7 @@ public static partial class GamePlayScene
         kitchen.HandTo(controller);
         hud.HandTo(controller);
         popups.HandTo(controller);
-        // The back key closes the tablet's open panel, then the tablet.
-        controller.popups = [tablet.gameObject, .. controller.popups];
+        tablet.HandTo(controller);
         strip.scroll.onValueChanged.AddListener(_ => controller.OnScroll());
 
         // The conversation fills the recipe popup, which the HUD's recipe bar opens.

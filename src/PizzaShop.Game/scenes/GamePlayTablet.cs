@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using PizzaShop.Engine;
+using PizzaShop.Game.day;
 using PizzaShop.Game.goals;
 using PizzaShop.Game.shell;
 using static PizzaShop.Game.scenes.SceneKit;
@@ -10,7 +11,11 @@ namespace PizzaShop.Game.scenes;
 public static partial class GamePlayScene
 {
     /// <summary>The tablet region: the hub popup with its three panels, and the slide-in notice over everything.</summary>
-    internal sealed record TabletRegion(SceneObject gameObject, Tablet tablet, ManageNotification notifications, TableTablet shopTablet);
+    internal sealed record TabletRegion(SceneObject gameObject, Tablet tablet, ManageNotification notifications, TableTablet shopTablet)
+    {
+        /// <summary>The back key closes the tablet's open panel, then the tablet, before any other popup.</summary>
+        public void HandTo(GameController day) => day.popups = [gameObject, .. day.popups];
+    }
 
     private static readonly Color Teal = Color.FromHex("#1F8A8A");
 
