@@ -300,50 +300,42 @@ public sealed class TarvoAds : PersistentSingleton<TarvoAds>
         }
     }
 
-    public bool IsRewardedVideoLoaded(int sceneIndex)
-    {
-        if (!SlotExists(sceneIndex)) return false;
-        var slot = scenes[sceneIndex];
-        foreach (var n in slot.rewardedVideoAdSequence ?? [])
-            if (Adapter(n.ToString()) is { } a && a.IsRewardedVideoLoaded()) return true;
-        return Adapter(slot.failOverRewardedAd.ToString()) is { } f && f.IsRewardedVideoLoaded();
-    }
+    public bool IsRewardedVideoLoaded(int sceneIndex) =>
+        SlotExists(sceneIndex) && AnyLoaded(scenes[sceneIndex].rewardedVideoAdSequence, scenes[sceneIndex].failOverRewardedAd, a => a.IsRewardedVideoLoaded());
 
-    public bool IsInterstitialLoaded(int sceneIndex)
+    public bool IsInterstitialLoaded(int sceneIndex) =>
+        SlotExists(sceneIndex) && AnyLoaded(scenes[sceneIndex].interstitialAdSequence, scenes[sceneIndex].failOverInterstitialAd, a => a.IsInterstitialLoaded());
+
+    /// <summary>Whether a network of the slot's sequence, or its failover, has an ad of the kind ready.</summary>
+    private bool AnyLoaded<TNetwork>(TNetwork[]? sequence, TNetwork failOver, Func<AdNetworkBase, bool> loaded) where TNetwork : struct, Enum
     {
-        if (!SlotExists(sceneIndex)) return false;
-        var slot = scenes[sceneIndex];
-        foreach (var n in slot.interstitialAdSequence ?? [])
-            if (Adapter(n.ToString()) is { } a && a.IsInterstitialLoaded()) return true;
-        return Adapter(slot.failOverInterstitialAd.ToString()) is { } f && f.IsInterstitialLoaded();
+        foreach (var n in sequence ?? [])
+            if (Adapter(n.ToString()) is { } a && loaded(a)) return true;
+        return Adapter(failOver.ToString()) is { } f && loaded(f);
     }
 
     // ------------------------------------------------------------------ banners
 
     public void ShowBanner(int sceneIndex)
     {
-        if (stopShowingAds || !SlotExists(sceneIndex)) return;
-        var slot = scenes[sceneIndex];
-        var adapter = BannerAdapter(slot.bannerAd);
-        if (adapter is null)
+        if (stopShowingAds) return;
+        WithBanner(sceneIndex, (adapter, slot) =>
         {
-            Debug.Log(Red + "Couldn't find banner ad network <color=blue>" + slot.bannerAd + "</color> at scene index " + sceneIndex);
-            return;
-        }
-        var name = adapter.GetType().Name;
-        Debug.Log(Green + "Showing banner ad <color=blue>" + name + "</color> at scene index " + sceneIndex);
-        try { adapter.ShowBanner(sceneIndex, slot.bannerAdSize, slot.bannerAdPosition); }
-        catch (Exception e)
-        {
-            Debug.Log(Red + "Exception Occured during showing banner ad network <color=blue>" + name + "</color>. Exeption: " + e);
-        }
+            var name = adapter.GetType().Name;
+            Debug.Log(Green + "Showing banner ad <color=blue>" + name + "</color> at scene index " + sceneIndex);
+            try { adapter.ShowBanner(sceneIndex, slot.bannerAdSize, slot.bannerAdPosition); }
+            catch (Exception e)
+            {
+                Debug.Log(Red + "Exception Occured during showing banner ad network <color=blue>" + name + "</color>. Exeption: " + e);
+            }
+        });
     }
 
-    public void HideBanner(int sceneIndex) => WithBanner(sceneIndex, a => a.HideBanner(sceneIndex));
+    public void HideBanner(int sceneIndex) => WithBanner(sceneIndex, (a, _) => a.HideBanner(sceneIndex));
 
-    public void DestroyBanner(int sceneIndex) => WithBanner(sceneIndex, a => a.DestroyBanner(sceneIndex));
+    public void DestroyBanner(int sceneIndex) => WithBanner(sceneIndex, (a, _) => a.DestroyBanner(sceneIndex));
 
-    private void WithBanner(int sceneIndex, Action<AdNetworkBase> call)
+    private void WithBanner(int sceneIndex, Action<AdNetworkBase, Scene> call)
     {
         if (!SlotExists(sceneIndex)) return;
         var slot = scenes[sceneIndex];
@@ -353,7 +345,7 @@ public sealed class TarvoAds : PersistentSingleton<TarvoAds>
             Debug.Log(Red + "Couldn't find banner ad network <color=blue>" + slot.bannerAd + "</color> at scene index " + sceneIndex);
             return;
         }
-        call(adapter);
+        call(adapter, slot);
     }
 
     // ------------------------------------------------------------------ by slot name
@@ -374,18 +366,14 @@ public sealed class TarvoAds : PersistentSingleton<TarvoAds>
         if (i >= 0) ShowInterstitial(i);
     }
 
-    public bool IsRewardedVideoLoaded(SceneName sceneName)
-    {
-        int i = IndexOf(sceneName);
-        if (i >= 0) return IsRewardedVideoLoaded(i);
-        Debug.Log(SceneNotFound);
-        return false;
-    }
+    public bool IsRewardedVideoLoaded(SceneName sceneName) => IsLoaded(sceneName, IsRewardedVideoLoaded);
 
-    public bool IsInterstitialLoaded(SceneName sceneName)
+    public bool IsInterstitialLoaded(SceneName sceneName) => IsLoaded(sceneName, IsInterstitialLoaded);
+
+    private bool IsLoaded(SceneName sceneName, Func<int, bool> atIndex)
     {
         int i = IndexOf(sceneName);
-        if (i >= 0) return IsInterstitialLoaded(i);
+        if (i >= 0) return atIndex(i);
         Debug.Log(SceneNotFound);
         return false;
     }
