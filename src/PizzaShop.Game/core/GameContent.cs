@@ -1,4 +1,5 @@
 using PizzaShop.Game.ads;
+using PizzaShop.Game.goals;
 using PizzaShop.Game.orders;
 using PizzaShop.Game.shop;
 
@@ -54,6 +55,30 @@ public sealed class Tuning
 
     public float ovenBoosterPrice { get; set; } = 1f;
     public float ovenSpeed { get; set; } = 1f;
+
+    public KitchenTuning kitchen { get; set; } = new();
+}
+
+/// <summary>tuning.json "kitchen": the dough table and the bins.</summary>
+public sealed class KitchenTuning
+{
+    /// <summary>Dough balls made per fill of the dough box.</summary>
+    public int doughBalls { get; set; } = 6;
+
+    /// <summary>The table's width and centre x per layout phase (0 to 3).</summary>
+    public List<float> tableXWidth { get; set; } = new();
+    public List<float> tableXPos { get; set; } = new();
+
+    /// <summary>Per topping bin, by ingredient member name.</summary>
+    public Dictionary<string, BinTuning> bins { get; set; } = new();
+}
+
+/// <summary>One topping bin: the order of its line on a boxed pizza and the day it opens (locked before).</summary>
+public sealed class BinTuning
+{
+    public int orderId { get; set; }
+    public int openLockedLvl { get; set; }
+    public bool isFree { get; set; }
 }
 
 /// <summary>
@@ -68,6 +93,7 @@ public sealed class GameContent
     public CustomersFile Customers { get; private init; } = null!;
     public Tuning Tuning { get; private init; } = null!;
     public ShopFile Shop { get; private init; } = null!;
+    public GoalsFile Goals { get; private init; } = null!;
 
     /// <summary>The text dictionary as the document holds it; null when GameData.xml was rejected.</summary>
     public GameDataDocument? Lines { get; private init; }
@@ -118,6 +144,7 @@ public sealed class GameContent
         Customers = ContentJson.Read<CustomersFile>(Path.Combine(dir, CustomersFile.FileName), errors.In(CustomersFile.FileName))!,
         Tuning = ContentJson.Read<Tuning>(Path.Combine(dir, Tuning.FileName), errors.In(Tuning.FileName))!,
         Shop = ContentJson.Read<ShopFile>(Path.Combine(dir, ShopFile.FileName), errors.In(ShopFile.FileName))!,
+        Goals = ContentJson.Read<GoalsFile>(Path.Combine(dir, GoalsFile.FileName), errors.In(GoalsFile.FileName))!,
     };
 
     private static GameDataDocument? ReadLines(string path, ContentFileErrors errors)
@@ -133,12 +160,14 @@ public sealed class GameContent
         var lines = Lines is null ? null : GameDataValidator.Table(Lines);
         if (Lines is not null) GameDataValidator.CheckEntries(Lines, errors.In(GameDataDocument.FileName));
         if (Shop is not null) ShopValidator.Check(Shop, errors.In(ShopFile.FileName));
+        if (Goals is not null) GoalsValidator.Check(Goals, errors.In(GoalsFile.FileName));
         int before = errors.Count;
         if (Customers is not null) CustomersValidator.Check(Customers, lines, figureExists, Shop, errors.In(CustomersFile.FileName));
         bool customersSound = Customers is not null && errors.Count == before;
         before = errors.Count;
         if (Tuning is not null) TuningValidator.Check(Tuning, lines, errors.In(Tuning.FileName));
         bool tuningSound = Tuning is not null && errors.Count == before;
+        if (tuningSound && Shop is not null) KitchenValidator.CheckAgainstShop(Tuning!, Shop, errors.In(Tuning.FileName));
         // The lines are checked against their users only when every user could be read.
         if (lines is not null && customersSound && tuningSound)
             GameDataValidator.CheckLines(lines, Customers!, Tuning!, errors.In(GameDataDocument.FileName));
