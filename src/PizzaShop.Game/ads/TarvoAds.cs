@@ -354,17 +354,16 @@ public sealed class TarvoAds : PersistentSingleton<TarvoAds>
 
     private const string SceneNotFound = Red + "Scene/Placeholder not found! <color=blue>";
 
-    public void ShowRewardedVideo(SceneName sceneName, Action? _onRewarded)
+    /// <summary>Calls the by-index form for a named slot; an unknown name does nothing.</summary>
+    private void AtSlot(SceneName sceneName, Action<int> call)
     {
         int i = IndexOf(sceneName);
-        if (i >= 0) ShowRewardedVideo(i, _onRewarded);
+        if (i >= 0) call(i);
     }
 
-    public void ShowInterstitial(SceneName sceneName)
-    {
-        int i = IndexOf(sceneName);
-        if (i >= 0) ShowInterstitial(i);
-    }
+    public void ShowRewardedVideo(SceneName sceneName, Action? _onRewarded) => AtSlot(sceneName, i => ShowRewardedVideo(i, _onRewarded));
+
+    public void ShowInterstitial(SceneName sceneName) => AtSlot(sceneName, ShowInterstitial);
 
     public bool IsRewardedVideoLoaded(SceneName sceneName) => IsLoaded(sceneName, IsRewardedVideoLoaded);
 
@@ -378,9 +377,9 @@ public sealed class TarvoAds : PersistentSingleton<TarvoAds>
         return false;
     }
 
-    public void ShowBanner(SceneName sceneName) { int i = IndexOf(sceneName); if (i >= 0) ShowBanner(i); }
-    public void HideBanner(SceneName sceneName) { int i = IndexOf(sceneName); if (i >= 0) HideBanner(i); }
-    public void DestroyBanner(SceneName sceneName) { int i = IndexOf(sceneName); if (i >= 0) DestroyBanner(i); }
+    public void ShowBanner(SceneName sceneName) => AtSlot(sceneName, ShowBanner);
+    public void HideBanner(SceneName sceneName) => AtSlot(sceneName, HideBanner);
+    public void DestroyBanner(SceneName sceneName) => AtSlot(sceneName, DestroyBanner);
 
     // ------------------------------------------------------------------ server configuration
 
