@@ -139,7 +139,7 @@ public sealed class ControlSession
                 {
                     var name = rest.Trim();
                     if (!KeyNames.Contains(name)) throw new ControlError($"unknown key '{name}' (for example Escape, F11, Enter, Space, A, 1)");
-                    Schedule(0, _ =>
+                    ScheduleKey(0, _ =>
                     {
                         _engine.InputSystem.QueueKey(name, true);
                         _engine.InputSystem.QueueKey(name, false);
@@ -248,7 +248,7 @@ public sealed class ControlSession
         Send(answer);
     }
 
-    private void Schedule(int lastOffset, Action<int> play) => Add(lastOffset, play, pointer: false);
+    private void ScheduleKey(int lastOffset, Action<int> play) => Add(lastOffset, play, pointer: false);
 
     /// <summary>Schedules a pointer command behind any still playing out; returns the steps until its last event.</summary>
     private long SchedulePointer(int lastOffset, Action<int> play) => Add(lastOffset, play, pointer: true);
