@@ -38,12 +38,12 @@ public static partial class GamePlayScene
 
         var canvas = Common.Canvas();
         var strip = BuildStrip(canvas);
-        var counter = BuildCounter(strip.pizzaScene);
+        var counter = BuildCounter(strip.pizzaScene, content.Shop);
         // The strip's far left is only there to fill wide screens: scrolling stops at the counter.
         strip.scroll.startStop = strip.pizzaScene.Find("counterView");
         var kitchen = BuildKitchen(strip.pizzaScene);
         var hud = BuildHud(canvas);
-        var popups = BuildPopups(canvas);
+        var popups = BuildPopups(canvas, content.Shop);
         var blank = Tint(canvas, "blankImage", new Color(0.04f, 0.06f, 0.16f, 0f), raycast: true);
         blank.gameObject.SetActive(false);
         var day = BuildDay(canvas, content);
@@ -57,6 +57,11 @@ public static partial class GamePlayScene
         hud.HandTo(controller);
         popups.HandTo(controller);
         strip.scroll.onValueChanged.AddListener(_ => controller.OnScroll());
+
+        // The stores lie under the HUD; its add-diamond button opens the exchange.
+        popups.UnderHud(hud.gameObject);
+        popups.store.ShowsAgain(counter.shop);
+        hud.OpensExchange(popups.diamondStore);
     }
 
     /// <summary>The strip's scroll view and its content.</summary>
@@ -129,13 +134,14 @@ public static partial class GamePlayScene
 
     private static GameContent? _content;
 
-    /// <summary>The authored casts and tuning, read and checked once per run.</summary>
-    private static GameContent LoadContent()
+    private static GameContent LoadContent() => Content(Engine.Engine.Current.Assets);
+
+    /// <summary>The authored content, read and checked once per run (the menu's stores read it too).</summary>
+    internal static GameContent Content(AssetRegistry assets)
     {
         if (_content is not null) return _content;
-        var assets = Engine.Engine.Current.Assets;
         var dir = Path.Combine(assets.assetsRoot, "content");
-        _content = GameContent.Load(dir, skin => assets.HasSprite(GameContent.FigurePath(skin)));
+        _content = GameContent.Load(dir, assets.HasSprite);
         return _content;
     }
 }

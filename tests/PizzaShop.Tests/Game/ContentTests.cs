@@ -18,7 +18,7 @@ public class ContentTests
         Debug.Sink = log;
         var errors = GameContent.CheckInstall(TestAssets.AssetsDir, dataDir: null);
         Assert.Empty(errors.Lines);
-        var content = GameContent.Load(ContentDir, skin => Directory.Exists(Path.Combine(TestAssets.AssetsDir, "sprites", "customers", skin)));
+        var content = GameContent.Load(ContentDir, name => File.Exists(Path.Combine(TestAssets.AssetsDir, "sprites", name + ".svg")));
         Assert.All(content.DayCasts(), cast => Assert.NotEmpty(cast.customers));
         Assert.Empty(log.Lines);
     }

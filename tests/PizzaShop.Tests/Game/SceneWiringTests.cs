@@ -8,6 +8,7 @@ using PizzaShop.Game.orders;
 using PizzaShop.Game.platform;
 using PizzaShop.Game.scenes;
 using PizzaShop.Game.shell;
+using PizzaShop.Game.shop;
 
 namespace PizzaShop.Tests.Game;
 
@@ -26,15 +27,11 @@ public class SceneWiringTests : IDisposable
     private static readonly Dictionary<(Type type, string field), string> EmptyOnPurpose = new()
     {
         [(typeof(GameController), nameof(GameController.dayRevenue))] = "the day-end report is not built yet",
-        [(typeof(GameController), nameof(GameController.store))] = "the night store is not built yet",
-        [(typeof(GameController), nameof(GameController.storeSelection))] = "the night store is not built yet",
-        [(typeof(GameController), nameof(GameController.diamondStore))] = "the diamond exchange is not built yet",
         [(typeof(GameController), nameof(GameController.giftPopup))] = "the gift popup comes with the tablet",
+        [(typeof(StorePopup), nameof(StorePopup.clickedData))] = "the card the popup shows: set when a card is tapped",
+        [(typeof(Decorations), nameof(Decorations.lastSelected))] = "set by the category's first selection, on the store's first frame",
+        [(typeof(DecorationData), nameof(DecorationData.selectBtn))] = "activate-style cards (the open sign, the lucky charm) have none",
         [(typeof(UiView), nameof(UiView.recipeBtn))] = "the recipe button comes with the recipe popup",
-        [(typeof(MainMenu), nameof(MainMenu.popups))] = "the menu's settings and store panels are not built yet (the quit question is its backPopup)",
-        [(typeof(MainMenu), nameof(MainMenu.store))] = "the night store is not built yet",
-        [(typeof(MainMenu), nameof(MainMenu.storeSelection))] = "the night store is not built yet",
-        [(typeof(MainMenu), nameof(MainMenu.diamondStore))] = "the diamond exchange is not built yet",
     };
 
     /// <summary>Concrete behaviours no scene holds right after its build, and why.</summary>
@@ -43,7 +40,6 @@ public class SceneWiringTests : IDisposable
         [typeof(StandInAdOverlay)] = "made when an ad is shown",
         [typeof(AdDebugKeys)] = "added only when the ad settings turn the developer keys on (off as shipped)",
         [typeof(Customer)] = "put on the customers' figures by the order dialogue, which is not built yet",
-        [typeof(StoreSelection)] = "the night store is not built yet",
         [typeof(BgSoundScript)] = "no scene has a scene-wide \"s_bg\" source; the music plays through the sound service",
         [typeof(DontDestroy)] = "the surviving services keep themselves (the persistent singletons); no plain object needs it yet",
     };
