@@ -58,12 +58,12 @@ internal static class StorePanel
         var background = Tint(store, "background", DayColor, raycast: true);
         var titlePlate = Picture(store, "titlePlate", "hud/day_plate", at: (0, 455), size: (360, 100));
         Label(titlePlate.gameObject, "title", "商店", at: (0, 2), size: (340, 90), font: 54, bold: true);
-        var sheet = Picture(store, "sheet", "ui/panels/panel_large", at: (0, -40), size: (1840, 660));
+        var sheet = Picture(store, "sheet", "ui/panels/panel_large", at: (0, -50), size: (1840, 740));
         sheet.type = ImageType.Sliced;
         sheet.sliceBorder = new Vector4(48, 48, 162, 82);
 
         // Store tabs and their pages.
-        var storeBar = Node(store, "storeSelction", at: (0, 330), size: (1000, 90));
+        var storeBar = Node(store, "storeSelction", at: (0, 262), size: (1000, 90));
         var storeView = ScrollView(store, "storeScrolls");
         var toppingPopup = BuildToppingPopup(store, shop);
         var pages = new SceneObject[3];
@@ -77,7 +77,7 @@ internal static class StorePanel
         storeTabs.buttons = Tabs(storeBar, StoreTabTitles, storeTabs);
 
         // Decoration tabs and their pages; their popup shows a small copy of the shop.
-        var decorBar = Node(store, "decorationSelction", at: (0, 330), size: (1800, 90)).Inactive();
+        var decorBar = Node(store, "decorationSelction", at: (0, 262), size: (1800, 90)).Inactive();
         var decorView = ScrollView(store, "decorationScrolls").Inactive();
         var storePopup = BuildStorePopup(store, shop);
         var decorPages = new List<SceneObject>();
@@ -93,10 +93,10 @@ internal static class StorePanel
         decorationTabs.buttons = Tabs(decorBar, shop.decorations.Select(c => c.title).ToArray(), decorationTabs);
 
         // The buttons along the bottom.
-        var resultBtn = TextButton(store, "resultBtn", "ui/buttons/button_secondary", (-700, -455), (300, 100), "日报", Ink, () => { });
-        var backButton = TextButton(store, "backButton", "ui/buttons/button_secondary", (-700, -455), (300, 100), "返回", Ink, () => { });
+        var resultBtn = TextButton(store, "resultBtn", "ui/buttons/button_secondary", (-700, -480), (300, 100), "日报", Ink, () => { });
+        var backButton = TextButton(store, "backButton", "ui/buttons/button_secondary", (-700, -480), (300, 100), "返回", Ink, () => { });
         var backBtn = Press(store, "backBtn", "ui/buttons/button_back", at: (-860, 455), () => { }).gameObject;
-        var nextDay = TextButton(store, "nextDayBtn", "ui/buttons/button_primary", (700, -455), (340, 100), "下一天", Cream, () => { });
+        var nextDay = TextButton(store, "nextDayBtn", "ui/buttons/button_primary", (700, -480), (340, 100), "下一天", Cream, () => { });
         resultBtn.gameObject.SetActive(false);
         backButton.gameObject.SetActive(false);
         nextDay.gameObject.SetActive(false);
@@ -141,7 +141,7 @@ internal static class StorePanel
     /// <summary>A sideways scroll view over the sheet, clipping its page.</summary>
     private static SceneObject ScrollView(SceneObject store, string name)
     {
-        var view = Node(store, name, at: (0, -40), size: (1800, 560));
+        var view = Node(store, name, at: (0, -80), size: (1800, 540));
         var viewport = Fill(view, "viewport").With(new Image { color = new Color(1, 1, 1, 0), raycastTarget = true }).With(new RectMask2D());
         view.Add(new ScrollRect { viewport = viewport, horizontal = true, vertical = false });
         return view;
@@ -150,7 +150,7 @@ internal static class StorePanel
     private static SceneObject Page(SceneObject view, string name)
     {
         var viewport = view.Find("viewport")!;
-        return Node(viewport, name, size: (1800, 560));
+        return Node(viewport, name, size: (1800, 540));
     }
 
     /// <summary>Cards side by side, centred while they fit and scrolling sideways when they do not.</summary>
@@ -159,9 +159,9 @@ internal static class StorePanel
         const float step = 400f;
         int n = page.childCount;
         float width = Math.Max(1800f, n * step + 40f);
-        page.sizeDelta = new Vector2(width, 560);
+        page.sizeDelta = new Vector2(width, 540);
         page.localPosition = new Vector2((width - 1800f) / 2f, 0);
-        for (int i = 0; i < n; i++) page.GetChild(i).anchoredPosition = new Vector2((i - (n - 1) / 2f) * step, 0);
+        for (int i = 0; i < n; i++) page.GetChild(i).anchoredPosition = new Vector2((i - (n - 1) / 2f) * step, 45);
     }
 
     /// <summary>A tab bar: each tab's first child is its highlighted look, then its label.</summary>
@@ -196,7 +196,7 @@ internal static class StorePanel
     {
         var card = Picture(page, "topping" + data.type, "ui/cards/card_topping").gameObject;
         Picture(card, "picture", ToppingSprite(data.type), at: (0, 50), size: (150, 150));
-        Label(card, "name", data.type.ToText().Trim(), at: (0, -125), size: (290, 70), font: 42, color: Cream, bold: true);
+        Label(card, "name", data.type.ToText().Trim(), at: (0, -125), size: (290, 70), font: 42, bold: true);
         var buy = Press(card, "buyButton", "ui/buttons/button_primary", at: (0, -262), () => { }, size: (260, 96));
         var price = Label(buy.gameObject, "prizeTxt", "", at: (22, 6), size: (150, 70), font: 42, color: Cream, align: TextAnchor.MiddleLeft, bold: true);
         Picture(price.gameObject, "dollarIcon", "hud/icon_dollar", at: (-110, 0), size: (56, 56)).gameObject.Inactive();
@@ -253,7 +253,7 @@ internal static class StorePanel
         var card = Picture(page, category.nameOfItem + item.id, "ui/cards/card_decoration").gameObject;
         var art = Assets.Sprite(DecorationSprites.Name(category.nameOfItem, item.id));
         Picture(card, "picture", art.name, at: (0, 57), size: Fit(art.size, 280, 220));
-        var title = Label(card, "titleTxt", "", at: (0, -125), size: (290, 70), font: 40, color: Cream, bold: true);
+        var title = Label(card, "titleTxt", "", at: (0, -125), size: (290, 70), font: 40, bold: true);
         var eye = Press(card, "eyeBtn", "ui/buttons/button_eye", at: (128, 150), () => { }).gameObject.Inactive();
         var tick = Picture(card, "tick", "ui/marks/tick", at: (-130, 170), size: (80, 80)).gameObject;
 
