@@ -70,7 +70,13 @@ public class StoreSelection : Behaviour
         if (view?.GetComponent<ScrollRect>() is { } scroll) scroll.content = scrolls[i];
     }
 
-    public void NextDay() => SceneLoading.LoadScene(SceneNames.GamePlay);
+    public void NextDay()
+    {
+        // The diamond exchange, opened over the night store, leaves the game paused for the store;
+        // the new day must not start paused.
+        Time.timeScale = 1;
+        SceneLoading.LoadScene(SceneNames.GamePlay);
+    }
 
     public void Back()
     {

@@ -121,6 +121,13 @@ internal static class StorePanel
         backBtn.GetComponent<Button>()!.onClick.AddListener(storeTabs.Back);
         backButton.onClick.AddListener(storeTabs.Back);
         nextDay.onClick.AddListener(storeTabs.NextDay);
+        // Back to the report the night opened from; its continue button opens the store again.
+        resultBtn.onClick.AddListener(() =>
+        {
+            PlaySound.UiClick();
+            store.SetActive(false);
+            DialogueController.instance?.revenueController?.gameObject.SetActive(true);
+        });
         if (menuCopy) backBtn.SetActive(true);
         else backBtn.SetActive(false);
         store.SetActive(false);

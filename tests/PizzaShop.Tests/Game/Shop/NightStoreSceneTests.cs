@@ -78,6 +78,11 @@ public class NightStoreSceneTests : IDisposable
         Assert.True(SaveStore.HasKey(IngredientType.Mushroom.ToText()));
         Assert.Equal([35f, 35f], [PlayerPrefController.GetDollar(), PlayerPrefController.GetActualDollar()]);
 
+        // The exchange opened over the night store leaves the game paused for the store...
+        Press("wallet/addDiamondBtn");
+        Press("diamondStore/closeBtn");
+        Assert.Equal(0f, Time.timeScale);
+        // ...and the next day runs all the same.
         var tonight = GameController.instance;
         Press("store/nextDayBtn");
         Assert.True(_host.RunUntil(() => GameController.instance is { } next && next != tonight && next.IsAlive, 10));
