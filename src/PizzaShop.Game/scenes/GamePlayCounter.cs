@@ -1,6 +1,7 @@
 using PizzaShop.Engine;
 using PizzaShop.Game.core;
 using PizzaShop.Game.day;
+using PizzaShop.Game.orders;
 using PizzaShop.Game.shop;
 using static PizzaShop.Game.scenes.SceneKit;
 
@@ -13,7 +14,8 @@ public static partial class GamePlayScene
         SceneObject shop, SceneObject openSign,
         SceneObject boxes, SceneObject giftBoxes, SceneObject boxesEndPos,
         SceneObject tablet, SceneObject tabletEndPos,
-        SceneObject customerParent, SceneObject cusYPos, PlantPot plant)
+        SceneObject customerParent, SceneObject cusYPos,
+        DialogueController dialogue, PlantPot plant)
     {
         /// <summary>The day controller lights the sign at nightfall and brings up the boxes and the tablet.</summary>
         public void HandTo(GameController day)
@@ -41,15 +43,16 @@ public static partial class GamePlayScene
         var openSign = BuildOpenSign(shop, decor);
         ShopViews.Follow(Picture(view, "floor", "shop/floor_1", at: (0, -330)), decor, "floor", isStoreObj: false);
 
-        var customerParent = Node(view, "customerParent", at: (120, 0), size: (600, 900));
+        var customerParent = Node(view, "customerParent", at: (-40, 0), size: (600, 900));
         Node(customerParent, "queueMarker");
-        var cusYPos = Node(view, "cusYPos", at: (120, -40));
+        // At the counter the lowest fifth of the figure is behind the counter top.
+        var cusYPos = Node(view, "cusYPos", at: (-40, 40));
 
         var counterTop = Picture(view, "counter", "shop/counter", at: (0, -360)).gameObject;
         var till = Picture(counterTop, "machine", "shop/till", at: (640, 150)).gameObject
             .With(new AudioSource { clip = Clip("till") });
-        Label(till, "machineTxt", "", at: (0, 210), size: (320, 70), font: 54, color: MoneyGreen, bold: true)
-            .gameObject.Inactive();
+        var machineTxt = Label(till, "machineTxt", "", at: (0, 180), size: (320, 70), font: 54, color: MoneyGreen, bold: true);
+        machineTxt.gameObject.Inactive();
 
         var tabletEndPos = Node(counterTop, "tabletEndPos", at: (-640, 140));
         var tabletFace = Picture(counterTop, "tablet", "shop/tablet_1", at: (-640, 140));
@@ -71,7 +74,8 @@ public static partial class GamePlayScene
             shop: shop, openSign: openSign,
             boxes: boxes, giftBoxes: giftBoxes, boxesEndPos: boxesEndPos,
             tablet: tablet, tabletEndPos: tabletEndPos,
-            customerParent: customerParent, cusYPos: cusYPos, plant: plant);
+            customerParent: customerParent, cusYPos: cusYPos,
+            dialogue: BuildDialogue(view, customerParent, cusYPos, till, machineTxt), plant: plant);
     }
 
     /// <summary>At nightfall the sign lights up: its animation fades the lit face in over the plain one.</summary>
@@ -145,5 +149,13 @@ public static partial class GamePlayScene
             completePlant = Assets.Sprite(data.completePlant),
             finalTxt = final,
         });
+    }
+
+    /// <summary>The sprite of a decoration category's chosen look (item 1 until one is chosen), for pieces drawn once per load.</summary>
+    private static string Decoration(string category, int fallback = 1)
+    {
+        int id = SaveStore.GetInt(SaveKeys.Decoration(category));
+        string name = DecorationSprites.Name(category, id > 0 ? id : fallback);
+        return Engine.Engine.Current.Assets.HasSprite(name) ? name : DecorationSprites.Name(category, fallback);
     }
 }

@@ -1,6 +1,7 @@
 using PizzaShop.Engine;
 using PizzaShop.Game.core;
 using PizzaShop.Game.day;
+using PizzaShop.Game.orders;
 using PizzaShop.Game.shop;
 using static PizzaShop.Game.scenes.SceneKit;
 
@@ -8,15 +9,15 @@ namespace PizzaShop.Game.scenes;
 
 public static partial class GamePlayScene
 {
-    /// <summary>The popups region: the hint popup, the leave-game question, the night store and the diamond exchange.</summary>
+    /// <summary>The popups region: the recipe popup, the hint popup, the leave-game question, the night store and the diamond exchange.</summary>
     internal sealed record PopupsRegion(
-        SceneObject indicationPopup, SceneObject pepClose, Text indicationDesc, SceneObject backPopup,
+        SceneObject indicationPopup, SceneObject pepClose, Text indicationDesc, SceneObject backPopup, RecipePopUp recipePopUp,
         StoreRegion store, DiamondStore diamondStore)
     {
         /// <summary>The back key closes the open popup, in this order, before it asks to leave.</summary>
         public void HandTo(GameController day)
         {
-            day.popups = [indicationPopup, store.storePopup.popup!, store.toppingPopup.gameObject, diamondStore.gameObject, store.storeCanvas, backPopup];
+            day.popups = [recipePopUp.gameObject, indicationPopup, store.storePopup.popup!, store.toppingPopup.gameObject, diamondStore.gameObject, store.storeCanvas, backPopup];
             day.backPopup = backPopup;
             day.indicationPopup = indicationPopup;
             day.pepClose = pepClose;
@@ -37,6 +38,7 @@ public static partial class GamePlayScene
     /// <summary>The hint popup (the pepperoni hint), the leave-game question, the night store and the exchange.</summary>
     private static PopupsRegion BuildPopups(SceneObject canvas, ShopFile shop)
     {
+        var recipe = BuildRecipePopup(canvas);
         var hint = Fill(canvas, "indicationPopup");
         var hintDim = Tint(hint, "dim", new Color(0, 0, 0, 0), raycast: true);
         var hintPanel = Picture(hint, "panel", "ui/panels/panel_medium").gameObject;
@@ -51,7 +53,7 @@ public static partial class GamePlayScene
         var exchange = ExchangePanel.Build(canvas, shop, isFirstScene: false);
 
         var back = Common.LeavePopup(canvas, Application.Quit);
-        return new PopupsRegion(indicationPopup: hint, pepClose: pepClose, indicationDesc: desc, backPopup: back,
+        return new PopupsRegion(indicationPopup: hint, pepClose: pepClose, indicationDesc: desc, backPopup: back, recipePopUp: recipe,
             store: store, diamondStore: exchange);
     }
 }

@@ -58,6 +58,10 @@ public static partial class GamePlayScene
         popups.HandTo(controller);
         strip.scroll.onValueChanged.AddListener(_ => controller.OnScroll());
 
+        // The conversation fills the recipe popup, which the HUD's recipe bar opens.
+        counter.dialogue.recipePopUp = popups.recipePopUp;
+        OpenRecipeFromBar(hud.view, popups.recipePopUp);
+
         // The stores lie under the HUD; its add-diamond button opens the exchange.
         popups.UnderHud(hud.gameObject);
         popups.store.ShowsAgain(counter.shop);

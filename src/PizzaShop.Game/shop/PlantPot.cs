@@ -55,7 +55,7 @@ public class PlantPot : Behaviour
     }
 
     /// <summary>The plant lady delivers the pot: it drops onto the counter and fills the eggplant stock.</summary>
-    public void OpenIt()
+    public virtual void OpenIt()
     {
         isOpened = true;
         SaveStore.SetInt(StockKey, FullStock);
@@ -124,7 +124,7 @@ public class PlantPot : Behaviour
         var dialogue = DialogueController.instance;
         if (dialogue?.customerData is not { } visitor || dialogue.view is not { } view) return;
         visitor.type = CustomerType.normal;
-        view.ShowText(CustomLocalization.GetKey(visitor.startId + "-res-2") ?? "", "review", true);
+        view.ShowDialogue(CustomLocalization.GetKey(visitor.startId + "-res-2"), "review", true);
     }
 
     /// <summary>Picks the grown plant: the stock is full again and the count starts over.</summary>

@@ -31,7 +31,7 @@ public class SceneWiringTests : IDisposable
         [(typeof(StorePopup), nameof(StorePopup.clickedData))] = "the card the popup shows: set when a card is tapped",
         [(typeof(Decorations), nameof(Decorations.lastSelected))] = "set by the category's first selection, on the store's first frame",
         [(typeof(DecorationData), nameof(DecorationData.selectBtn))] = "activate-style cards (the open sign, the lucky charm) have none",
-        [(typeof(UiView), nameof(UiView.recipeBtn))] = "the recipe button comes with the recipe popup",
+        [(typeof(DialogueController), nameof(DialogueController.cus))] = "the customer's figure is made on each arrival",
     };
 
     /// <summary>Concrete behaviours no scene holds right after its build, and why.</summary>
@@ -39,7 +39,7 @@ public class SceneWiringTests : IDisposable
     {
         [typeof(StandInAdOverlay)] = "made when an ad is shown",
         [typeof(AdDebugKeys)] = "added only when the ad settings turn the developer keys on (off as shipped)",
-        [typeof(Customer)] = "put on the customers' figures by the order dialogue, which is not built yet",
+        [typeof(Customer)] = "on the customers' figures, which the order dialogue makes on each arrival",
         [typeof(BgSoundScript)] = "no scene has a scene-wide \"s_bg\" source; the music plays through the sound service",
         [typeof(DontDestroy)] = "the surviving services keep themselves (the persistent singletons); no plain object needs it yet",
     };

@@ -16,7 +16,7 @@ public class PlantPotTests : IDisposable
     private readonly Sprite _grown = new("grown", new(240, 400));
     private HeadlessHost? _host;
     private PlantPot _pot = null!;
-    private RecordingView? _view;
+    private DialogueView? _view;
 
     public PlantPotTests() => Debug.Sink = new MemoryLogSink();
 
@@ -27,6 +27,7 @@ public class PlantPotTests : IDisposable
     {
         _host?.Dispose();
         _host = new HeadlessHost(new EngineOptions { Seed = 1, SaveStore = _save });
+        _host.Engine.Assets.LoadAssetRoot(TestAssets.AssetsDir);
         PlayerPrefController.SetDay(day);
         _host.Engine.Build(() =>
         {
@@ -34,7 +35,7 @@ public class PlantPotTests : IDisposable
             if (visitor is not null)
             {
                 var talk = new SceneObject("dialogue", shop);
-                _view = talk.Add(new RecordingView());
+                _view = talk.Add(new DialogueView { dialogText = new SceneObject("dialogText", talk).Add(new Text()) });
                 talk.Add(new RecordingDialogue { view = _view, customerData = visitor });
             }
             var pot = new SceneObject("plantPot", shop);
@@ -153,9 +154,8 @@ public class PlantPotTests : IDisposable
         var lady = new CustomerData { type = CustomerType.plantLady, startId = "plant_lady-1" };
         Load(day: day, visitor: lady);
         Tap(_pot.waterDrop);
-        Assert.Equal(line, _view!.shown.Count == 1);
+        Assert.Equal(line ? "浇得真好！明天起就能摘茄子做披萨啦。" : "", _view!.dialogText!.text);
         Assert.Equal(line ? CustomerType.normal : CustomerType.plantLady, lady.type);
-        if (line) Assert.Equal(("review", true), (_view.shown[0].whichBtn, _view.shown[0].onComplete));
     }
 
     /// <summary>A count past the stages (a hand-edited save) keeps the last picture instead of failing the load.</summary>
@@ -166,13 +166,5 @@ public class PlantPotTests : IDisposable
         Load();
         Assert.Same(_stages[1][1], Plant.sprite);
         Assert.True(_pot.hand!.activeSelf);
-    }
-
-    private sealed class RecordingView : DialogueView
-    {
-        public readonly List<(string content, string whichBtn, bool onComplete)> shown = new();
-
-        public override void ShowText(string content, string whichBtn, bool onComplete) => shown.Add((content, whichBtn, onComplete));
-        public override void CheckNextOrder() { }
     }
 }
