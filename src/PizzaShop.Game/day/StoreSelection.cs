@@ -96,14 +96,24 @@ public class StoreSelection : Behaviour
         }
         else
         {
+            bool night = GameController.instance is { isNightTime: true };
             if (storeScrolls is { activeSelf: false })
             {
                 storeSelction?.SetActive(true);
                 storeScrolls.SetActive(true);
                 decorationSelction?.SetActive(false);
                 decorationScrolls?.SetActive(false);
+                // At night the way back to the report returns with the store tabs.
+                if (night)
+                {
+                    backButton?.SetActive(false);
+                    resultBtn?.SetActive(true);
+                }
                 return;
             }
+            // The night store is the day's last screen: closing it would leave nothing but the dark
+            // shop, with no way on to the next day.
+            if (night) return;
             storeCanvas?.SetActive(false);
             hud?.menuBtn?.SetActive(true);
             if (hideAllUi) hud?.gameObject.SetActive(false);

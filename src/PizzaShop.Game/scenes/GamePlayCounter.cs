@@ -97,7 +97,7 @@ public static partial class GamePlayScene
     /// </summary>
     private static PlantPot BuildPlantPot(SceneObject counterTop, PlantPotData data)
     {
-        var place = Node(counterTop, "plantPlace", at: (-850, 240 + 259));
+        var place = Node(counterTop, "plantPlace", at: (-850, 280 + 259));
         var potFace = Picture(place, "plantPot", "shop/plant_pot", at: (0, -259));
         var pot = potFace.gameObject;
         potFace.enabled = false;
@@ -113,7 +113,7 @@ public static partial class GamePlayScene
             fruit.enabled = false;
         }
 
-        var can = Picture(pot, "waterCan", "shop/watering_can", at: (150, 150)).gameObject.Inactive()
+        var can = Picture(pot, "waterCan", "shop/watering_can", at: (150, 30)).gameObject.Inactive()
             .With(new AudioSource { clip = Clip("watering") });
         can.pivot = new System.Numerics.Vector2(0.2f, 0.5f);
         var drops = Node(can, "waterParticle", at: (90, 60), size: (20, 20)).Inactive();
@@ -131,9 +131,9 @@ public static partial class GamePlayScene
             ratePerSecond = 30f,
             loop = true,
         });
-        var water = Press(pot, "waterDrop", "shop/water_button", at: (0, 250), () => { }).gameObject.Inactive();
-        var pick = Press(pot, "hand", "shop/pick_button", at: (0, 250), () => { }).gameObject.Inactive();
-        var final = Label(place, "finalTxt", "茄子满了!", at: (0, -60), size: (360, 80), font: 44, color: MoneyGreen, bold: true).gameObject;
+        var water = Press(pot, "waterDrop", "shop/water_button", at: (120, -80), () => { }).gameObject.Inactive();
+        var pick = Press(pot, "hand", "shop/pick_button", at: (120, -80), () => { }).gameObject.Inactive();
+        var final = Label(place, "finalTxt", "茄子满了!", at: (60, -200), size: (360, 80), font: 44, color: MoneyGreen, bold: true).gameObject;
         final.Add(new TweenAnimation { kind = TweenKind.LocalMoveY, endValue = 60f, duration = 1.2f, ease = Ease.OutBack, autoPlay = false });
         final.SetActive(false);
 
