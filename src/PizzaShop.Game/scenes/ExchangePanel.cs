@@ -101,10 +101,10 @@ internal static class ExchangePanel
     {
         var card = Picture(content, "offer" + id, "ui/cards/card_decoration", at: (x, 40)).gameObject;
         Picture(card, "diamondIcon", "hud/icon_diamond", at: (-80, 90), size: (96, 96));
-        Label(card, "diamond", offer.diamond.ToString(CultureInfo.InvariantCulture), at: (-80, 10), size: (140, 70), font: 48, color: Cream, bold: true);
-        Label(card, "arrow", "→", at: (0, 60), size: (60, 70), font: 48, color: Cream, bold: true);
+        Label(card, "diamond", offer.diamond.ToString(CultureInfo.InvariantCulture), at: (-80, 10), size: (140, 70), font: 48, bold: true);
+        Label(card, "arrow", "→", at: (0, 60), size: (60, 70), font: 48, bold: true);
         Picture(card, "dollarIcon", "hud/icon_dollar", at: (80, 90), size: (96, 96));
-        Label(card, "dollar", offer.dollar.ToString(CultureInfo.InvariantCulture), at: (80, 10), size: (140, 70), font: 48, color: Cream, bold: true);
+        Label(card, "dollar", offer.dollar.ToString(CultureInfo.InvariantCulture), at: (80, 10), size: (140, 70), font: 48, bold: true);
         Label(card, "name", "兑换美元", at: (0, -125), size: (290, 70), font: 40, bold: true);
         var button = Press(card, "fundBtn", "ui/buttons/button_primary", at: (0, -262), () => store.FundConverter(id), size: (260, 96));
         Label(button.gameObject, "label", "兑换", at: (0, 6), size: (230, 70), font: 42, color: Cream, bold: true);
@@ -114,7 +114,7 @@ internal static class ExchangePanel
     {
         var card = Picture(content, name, "ui/cards/card_decoration", at: (x, 40)).gameObject;
         Picture(card, "icon", icon, at: (-60, 60), size: (120, 120));
-        Label(card, "amount", amount, at: (70, 60), size: (160, 80), font: 56, color: Cream, bold: true);
+        Label(card, "amount", amount, at: (70, 60), size: (160, 80), font: 56, bold: true);
         Label(card, "name", "看视频", at: (0, -125), size: (290, 70), font: 40, bold: true);
         var button = Press(card, "watchBtn", "ui/buttons/button_primary", at: (0, -262), onWatch, size: (260, 96));
         Picture(button.gameObject, "play", "ui/buttons/button_play_video", at: (-80, 6), size: (64, 66));

@@ -113,9 +113,10 @@ public static partial class GamePlayScene
             fruit.enabled = false;
         }
 
-        var can = Picture(pot, "waterCan", "shop/watering_can", at: (150, 30)).gameObject.Inactive()
+        // Mirrored, so that its spout points at the pot and the tilt to 50 degrees pours.
+        var can = Picture(pot, "waterCan", "shop/watering_can", at: (170, 40)).gameObject.Inactive()
             .With(new AudioSource { clip = Clip("watering") });
-        can.pivot = new System.Numerics.Vector2(0.2f, 0.5f);
+        can.localScale = new System.Numerics.Vector2(-1, 1);
         var drops = Node(can, "waterParticle", at: (90, 60), size: (20, 20)).Inactive();
         var particle = drops.Add(new ParticleEffect
         {
@@ -133,8 +134,12 @@ public static partial class GamePlayScene
         });
         var water = Press(pot, "waterDrop", "shop/water_button", at: (120, -80), () => { }).gameObject.Inactive();
         var pick = Press(pot, "hand", "shop/pick_button", at: (120, -80), () => { }).gameObject.Inactive();
-        var final = Label(place, "finalTxt", "茄子满了!", at: (60, -200), size: (360, 80), font: 44, color: MoneyGreen, bold: true).gameObject;
-        final.Add(new TweenAnimation { kind = TweenKind.LocalMoveY, endValue = 60f, duration = 1.2f, ease = Ease.OutBack, autoPlay = false });
+        var finalPlate = Picture(place, "finalTxt", "hud/day_plate", at: (70, -230), size: (300, 84));
+        finalPlate.type = ImageType.Sliced;
+        finalPlate.sliceBorder = new System.Numerics.Vector4(26, 26, 26, 26);
+        var final = finalPlate.gameObject;
+        Label(final, "text", "茄子满了!", at: (0, 2), size: (280, 72), font: 42, color: MoneyGreen, bold: true);
+        final.Add(new TweenAnimation { kind = TweenKind.LocalMoveY, endValue = -150f, duration = 1.2f, ease = Ease.OutBack, autoPlay = false });
         final.SetActive(false);
 
         return pot.Add(new PlantPot
