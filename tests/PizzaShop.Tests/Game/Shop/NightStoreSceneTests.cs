@@ -13,7 +13,6 @@ public class NightStoreSceneTests : IDisposable
 
     public NightStoreSceneTests()
     {
-        PlaySound.ResetForTests();
         Debug.Sink = new MemoryLogSink();
         _host = TestAssets.GameHost();
         FirstPlayDefaults.Apply();
@@ -25,7 +24,6 @@ public class NightStoreSceneTests : IDisposable
     {
         Time.timeScale = 1;
         _host.Dispose();
-        PlaySound.ResetForTests();
     }
 
     /// <summary>The one live object whose path ends so.</summary>
