@@ -39,9 +39,10 @@ public static partial class GamePlayScene
         var wall = Picture(view, "shop", "shop/wall_1");
         ShopViews.Follow(wall, decor, "wall", isStoreObj: false);
         var shop = wall.gameObject;
+        // The floor hangs from the shop front too, so that showing the front again redraws it.
+        ShopViews.Follow(Picture(shop, "floor", "shop/floor_1", at: (0, -330)), decor, "floor", isStoreObj: false);
         Picture(shop, "shopWindow", "shop/shop_front_window");
         var openSign = BuildOpenSign(shop, decor);
-        ShopViews.Follow(Picture(view, "floor", "shop/floor_1", at: (0, -330)), decor, "floor", isStoreObj: false);
 
         var customerParent = Node(view, "customerParent", at: (-40, 0), size: (600, 900));
         Node(customerParent, "queueMarker");

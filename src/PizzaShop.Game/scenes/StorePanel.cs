@@ -110,6 +110,7 @@ internal static class StorePanel
             tabs.decorationSelction = decorBar;
             tabs.decorationScrolls = decorView;
             tabs.background = background;
+            tabs.dayColor = DayColor;
             tabs.backBtn = backBtn;
             tabs.backButton = backButton.gameObject;
             tabs.resultBtn = resultBtn.gameObject;

@@ -103,4 +103,31 @@ public class NightStoreSceneTests : IDisposable
         Assert.True(At("wallet/addDiamondBtn").activeSelf);
         Assert.True(At("Ui/timeBar").activeSelf);
     }
+
+    /// <summary>By day the same panel opens for decorations only; a purchase then shows in the shop as soon as it closes.</summary>
+    [Fact]
+    public void ByDayThePanelOpensForDecorationsOnlyAndBackGivesTheShopBack()
+    {
+        _host.Load("GamePlay");
+        _host.Step();
+        var store = At("Canvas/store");
+        // What the pause menu's store button calls.
+        GameController.instance!.storeSelection!.DayOpen();
+        _host.Step();
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal([false, true, true, false], new[] { "store/storeSelction", "store/decorationSelction", "store/backBtn", "store/nextDayBtn" }.Select(p => At(p).activeSelf));
+        Assert.False(At("counterView/shop").activeSelf);
+        PlayerPrefController.SetDollar(60);
+        Press("floorPage/floor2/purchaseBtn");
+        Press("storePopup/panel/buyBtn");
+        Press("storePopup/panel/closeBtn");
+        _host.RunFor(1);
+
+        Press("store/backBtn");
+        Assert.False(store.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(At("counterView/shop").activeSelf);
+        Assert.Equal("shop/floor_2", At("counterView/shop/floor").GetComponent<Image>()!.sprite!.name);
+        Assert.True(At("Ui/timeBar").activeSelf);
+    }
 }
