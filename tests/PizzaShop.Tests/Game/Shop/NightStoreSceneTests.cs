@@ -67,6 +67,15 @@ public class NightStoreSceneTests : IDisposable
         _host.RunFor(1);
         Assert.False(At("store/storePopup").activeSelf);
 
+        // A look only previewed: the back key closes its popup, not the store, and the preview falls back.
+        Press("wallPage/wall3/purchaseBtn");
+        Assert.Equal(3, SaveStore.GetInt("wallTemp"));
+        _host.Key("Escape");
+        _host.RunFor(1);
+        Assert.False(At("store/storePopup").activeSelf);
+        Assert.True(At("Canvas/store").activeSelf);
+        Assert.Equal(2, SaveStore.GetInt("wallTemp"));
+
         // Back to the store tabs, and a topping from the vegetables.
         Press("store/backButton");
         Assert.True(At("store/storeScrolls").activeSelf);
