@@ -100,7 +100,6 @@ internal static class StorePanel
         resultBtn.gameObject.SetActive(false);
         backButton.gameObject.SetActive(false);
         nextDay.gameObject.SetActive(false);
-        store.AddComponent(new AudioSource { clip = Common.Clip("ui_click") });
 
         foreach (var tabs in new[] { storeTabs, decorationTabs })
         {
@@ -362,7 +361,6 @@ internal static class StorePanel
             popup = root,
             popupTitle = title,
             buyBtn = buy,
-            diamondBtn = buy,
             selectBtn = select,
             popupText = price,
             diamond = diamond,
