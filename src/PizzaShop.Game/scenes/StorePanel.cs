@@ -17,10 +17,9 @@ namespace PizzaShop.Game.scenes;
 /// <param name="storeCanvas">The whole panel; hidden until it is opened.</param>
 /// <param name="storeTabs">The store tab bar's controller (the one the night opening and the back key use).</param>
 /// <param name="decorationTabs">The decoration tab bar's controller.</param>
-/// <param name="resultBtn">Back to the report, at night.</param>
 internal sealed record StoreRegion(
     SceneObject storeCanvas, StoreSelection storeTabs, StoreSelection decorationTabs,
-    StorePopup storePopup, ToppingPopup toppingPopup, Button resultBtn)
+    StorePopup storePopup, ToppingPopup toppingPopup)
 {
     /// <summary>The night store: the day controller holds it, and its back key steps back through it.</summary>
     public void HandTo(GameController day)
@@ -117,7 +116,8 @@ internal static class StorePanel
             tabs.gameObject.AddComponent(new AudioSource { clip = Common.Clip("ui_click") });
         }
         // The first page of each bar is shown; the rest wait for their tab.
-        foreach (var tabs in new[] { storeTabs, decorationTabs }) ShowFirstPage(tabs);
+        ShowFirstPage(storeTabs, storeView);
+        ShowFirstPage(decorationTabs, decorView);
         backBtn.GetComponent<Button>()!.onClick.AddListener(storeTabs.Back);
         backButton.onClick.AddListener(storeTabs.Back);
         nextDay.onClick.AddListener(storeTabs.NextDay);
@@ -128,21 +128,19 @@ internal static class StorePanel
             store.SetActive(false);
             DialogueController.instance?.revenueController?.gameObject.SetActive(true);
         });
-        if (menuCopy) backBtn.SetActive(true);
-        else backBtn.SetActive(false);
+        backBtn.SetActive(menuCopy);
         store.SetActive(false);
         return new StoreRegion(storeCanvas: store, storeTabs: storeTabs, decorationTabs: decorationTabs,
-            storePopup: storePopup, toppingPopup: toppingPopup, resultBtn: resultBtn);
+            storePopup: storePopup, toppingPopup: toppingPopup);
     }
 
-    private static void ShowFirstPage(StoreSelection tabs)
+    private static void ShowFirstPage(StoreSelection tabs, SceneObject view)
     {
         for (int i = 0; i < tabs.scrolls.Length; i++) tabs.scrolls[i].SetActive(i == 0);
         for (int i = 0; i < tabs.buttons.Length; i++)
             if (tabs.buttons[i].childCount > 0) tabs.buttons[i].GetChild(0).SetActive(i == 0);
         tabs.lastDecoreIndex = 0;
-        if (tabs.scrolls.Length > 0 && (tabs.gameObject.name == "storeSelction" ? tabs.storeScrolls : tabs.decorationScrolls)?.GetComponent<ScrollRect>() is { } scroll)
-            scroll.content = tabs.scrolls[0];
+        if (tabs.scrolls.Length > 0 && view.GetComponent<ScrollRect>() is { } scroll) scroll.content = tabs.scrolls[0];
     }
 
     /// <summary>A sideways scroll view over the sheet, clipping its page.</summary>
