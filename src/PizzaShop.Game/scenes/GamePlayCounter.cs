@@ -93,7 +93,7 @@ public static partial class GamePlayScene
     }
 
     /// <summary>
-    /// The plant pot at the left end of the counter: its place is 259 above the counter top, so that
+    /// The plant pot at the left end of the counter, its buttons over it: its place is 259 above the counter top, so that
     /// the pot, delivered at local y −29, bounces down onto the top at −259.
     /// </summary>
     private static PlantPot BuildPlantPot(SceneObject counterTop, PlantPotData data)
@@ -133,8 +133,8 @@ public static partial class GamePlayScene
             ratePerSecond = 30f,
             loop = true,
         });
-        var water = Press(pot, "waterDrop", "shop/water_button", at: (120, -80), () => { }).gameObject.Inactive();
-        var pick = Press(pot, "hand", "shop/pick_button", at: (120, -80), () => { }).gameObject.Inactive();
+        var water = Press(pot, "waterDrop", "shop/water_button", at: (0, -10), () => { }).gameObject.Inactive();
+        var pick = Press(pot, "hand", "shop/pick_button", at: (0, -10), () => { }).gameObject.Inactive();
         var finalPlate = Picture(place, "finalTxt", "hud/day_plate", at: (70, -230), size: (300, 84));
         finalPlate.type = ImageType.Sliced;
         finalPlate.sliceBorder = new System.Numerics.Vector4(26, 26, 26, 26);
