@@ -33,6 +33,7 @@ public class SceneWiringTests : IDisposable
         [(typeof(Decorations), nameof(Decorations.lastSelected))] = "set by the category's first selection, on the store's first frame",
         [(typeof(DecorationData), nameof(DecorationData.selectBtn))] = "activate-style cards (the open sign, the lucky charm) have none",
         [(typeof(DialogueController), nameof(DialogueController.cus))] = "the customer's figure is made on each arrival",
+        [(typeof(PizzaShop.Game.goals.Tablet), nameof(PizzaShop.Game.goals.Tablet.lastObj))] = "no panel of the tablet is open when the day starts",
     };
 
     /// <summary>Concrete behaviours no scene holds right after its build, and why.</summary>
