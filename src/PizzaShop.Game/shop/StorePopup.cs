@@ -46,8 +46,6 @@ public class StorePopup : Behaviour
         Show(buyBtn, !owned);
         Show(selectBtn, owned);
         storeDialoguePopup?.SetActive(card.isUseDialgue);
-        // Shown again even when it is already up, so that its previews redraw for this card.
-        popup?.SetActive(false);
         popup?.SetActive(true);
     }
 
