@@ -93,8 +93,8 @@ public static partial class GamePlayScene
     }
 
     /// <summary>
-    /// The plant pot at the left end of the counter, its buttons over it: its place is 259 above the counter top, so that
-    /// the pot, delivered at local y −29, bounces down onto the top at −259.
+    /// The plant pot at the left end of the counter, its buttons over it: its place is 259 above the
+    /// counter top, so that the pot, delivered at local y −29, bounces down onto the top at −259.
     /// </summary>
     private static PlantPot BuildPlantPot(SceneObject counterTop, PlantPotData data)
     {
@@ -135,10 +135,7 @@ public static partial class GamePlayScene
         });
         var water = Press(pot, "waterDrop", "shop/water_button", at: (0, -10), () => { }).gameObject.Inactive();
         var pick = Press(pot, "hand", "shop/pick_button", at: (0, -10), () => { }).gameObject.Inactive();
-        var finalPlate = Picture(place, "finalTxt", "hud/day_plate", at: (70, -230), size: (300, 84));
-        finalPlate.type = ImageType.Sliced;
-        finalPlate.sliceBorder = new System.Numerics.Vector4(26, 26, 26, 26);
-        var final = finalPlate.gameObject;
+        var final = Plate(place, "finalTxt", at: (70, -230), size: (300, 84));
         Label(final, "text", "茄子满了!", at: (0, 2), size: (280, 72), font: 42, color: MoneyGreen, bold: true);
         final.Add(new TweenAnimation { kind = TweenKind.LocalMoveY, endValue = -150f, duration = 1.2f, ease = Ease.OutBack, autoPlay = false });
         final.SetActive(false);
