@@ -76,6 +76,13 @@ public class ContentTests
         ["an offer for no diamonds"] = (i => i.Edit("shop.json", s => s["diamondOffers"]![0]!["diamond"] = 0), "shop.json: diamondOffers[0].diamond: 0 is out of range (1 to 1000)"),
         ["more waterings than stages"] = (i => i.Edit("shop.json", s => s["plantPot"]!["maxWaterCount"] = 4), "shop.json: plantPot.maxWaterCount: 4 is out of range (1 to 3)"),
         ["a growth frame without its art"] = (i => i.Edit("shop.json", s => s["plantPot"]!["stages"]![1]![0] = "shop/plant_stage9_1"), "shop.json: plantPot.stages[1][0]: no sprite 'shop/plant_stage9_1'"),
+        // The kitchen's section.
+        ["doughBalls 0"] = (i => i.Edit("tuning.json", t => t["kitchen"]!["doughBalls"] = 0), "tuning.json: kitchen.doughBalls: 0 is out of range (1 to 6)"),
+        ["a table width per phase missing"] = (i => i.Edit("tuning.json", t => t["kitchen"]!["tableXWidth"]!.AsArray().RemoveAt(3)), "tuning.json: kitchen.tableXWidth: needs 4 entries, one per layout phase (has 3)"),
+        ["a bin ordered with the cheese"] = (i => i.Edit("tuning.json", t => t["kitchen"]!["bins"]!["Onion"]!["orderId"] = 2), "tuning.json: kitchen.bins.Onion.orderId: 2 is out of range (3 to 99)"),
+        ["a bin for sauce"] = (i => i.Edit("tuning.json", t => t["kitchen"]!["bins"]!["Sauce"] = new JsonObject { ["orderId"] = 5 }), "tuning.json: kitchen.bins.Sauce: not a topping"),
+        ["a topping without a bin"] = (i => i.Edit("tuning.json", t => t["kitchen"]!["bins"]!.AsObject().Remove("Basil")), "tuning.json: kitchen.bins: no bin for Basil"),
+        ["a bin locked after its topping can be owned"] = (i => i.Edit("tuning.json", t => t["kitchen"]!["bins"]!["Mushroom"]!["openLockedLvl"] = 9), "tuning.json: kitchen.bins.Mushroom.openLockedLvl: 9, but the topping can be owned from day 3 (shop.json)"),
         // Whole files.
         ["shop.json missing"] = (i => File.Delete(i.File("shop.json")), "shop.json: file not found"),
         ["tuning.json a list"] = (i => File.WriteAllText(i.File("tuning.json"), "[1, 2]"), "tuning.json: the document must be a JSON object"),
