@@ -95,6 +95,8 @@ public class NightStoreSceneTests : IDisposable
         Assert.True(_host.RunUntil(() => GameController.instance is { } next && next != tonight && next.IsAlive, 10));
         _host.Step();
         Assert.Equal("shop/wall_2", At("counterView/shop").GetComponent<Image>()!.sprite!.name);
+        Assert.True(At("bins/mushroomBin").activeSelf);
+        Assert.False(At("bins/oliveBin").activeSelf);
         Assert.Equal(1f, Time.timeScale);
     }
 
