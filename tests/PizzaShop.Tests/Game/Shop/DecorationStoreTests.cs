@@ -195,7 +195,7 @@ public class DecorationStoreTests : IDisposable
         SaveStore.SetInt("openSign2Buyed", 1);
         Assert.True(_cards[0].tick!.activeSelf);
         _cards[1].selectBtn!.onClick.Invoke();
-        Assert.Equal([false, true], [_cards[0].tick.activeSelf, _cards[1].tick!.activeSelf]);
+        Assert.Equal([false, true], [_cards[0].tick!.activeSelf, _cards[1].tick!.activeSelf]);
         Assert.Equal([true, false], [Shown(_cards[0].selectBtn), Shown(_cards[1].selectBtn)]);
         Assert.Equal(2, SaveStore.GetInt("openSign"));
     }
