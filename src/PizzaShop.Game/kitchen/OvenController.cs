@@ -1,8 +1,8 @@
 using PizzaShop.Engine;
+using PizzaShop.Game.ads;
 using PizzaShop.Game.core;
 using PizzaShop.Game.day;
 using PizzaShop.Game.goals;
-using PizzaShop.Game.ads;
 using PizzaShop.Game.shell;
 
 namespace PizzaShop.Game.kitchen;

@@ -100,7 +100,7 @@ public static partial class GamePlayScene
     /// The cutting board: its drop zone, the cutter resting on the right with the switch to the left, the
     /// layer a pizza is cut in, and the guide lines, drawn over whatever lies on the board.
     /// </summary>
-    private static (PizzaCut board, Cutter cutter) BuildCuttingBoard(SceneObject strip, SceneObject work, Tuning tuning)
+    private static (PizzaCut board, Cutter cutter) BuildCuttingBoard(SceneObject strip, SceneObject work)
     {
         var layer = Picture(work, "PizzaCut", "kitchen/cutting/cutting_board", at: (BoardX, BoardY)).gameObject;
         layer.Add(new AudioSource { clip = Clip("box_close") });

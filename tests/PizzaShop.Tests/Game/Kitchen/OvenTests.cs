@@ -1,8 +1,8 @@
 using PizzaShop.Engine;
+using PizzaShop.Game.ads;
 using PizzaShop.Game.core;
 using PizzaShop.Game.goals;
 using PizzaShop.Game.kitchen;
-using PizzaShop.Game.ads;
 
 namespace PizzaShop.Tests.Game.Kitchen;
 
