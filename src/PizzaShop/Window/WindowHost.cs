@@ -60,7 +60,7 @@ public static class WindowHost
             engine.ScreenCapture = capture;
             engine.Render = renderer.BeginFrame;
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-            var input = new RaylibInput(engine, Raylib.ToggleBorderlessWindowed);
+            var input = new RaylibInput(engine, Raylib.ToggleBorderlessWindowed, session.Recorder is { } recorder ? recorder.Focus : null);
             var channel = options.Control ? new ControlChannel(Console.OpenStandardInput(), Console.Out) : null;
             var control = channel is null ? null : new ControlSession(engine, new ControlHost(capture), channel.Answer);
             double limit = options.Seconds ?? double.PositiveInfinity;
@@ -95,6 +95,7 @@ public static class WindowHost
                 Save(file, capture.CapturePng());
                 renderer.EndFrame();
             }
+            session.Finish();
             Debug.Log($"window closed after {engine.TimeState.frameCount} steps, {renderer.FramesDrawn} frames, {renderer.SpriteRasterisations} sprite rasterisations");
             return ExitCodes.Ok;
         }
