@@ -23,9 +23,7 @@ public static class HeadlessRunner
                 engine.Step();
             }
             Debug.Log($"headless run ended after {engine.TimeState.frameCount} steps");
-            // A replay says how it ended on standard output (a difference is also a warning on standard error).
-            if (session.Finish() is { } verdict && player is not null)
-                Console.Out.WriteLine(verdict.StartsWith("replay matches", StringComparison.Ordinal) ? verdict : $"{verdict} (replayed in {dataDir})");
+            Replay.RunTape.Say(session.Finish(), options, dataDir);
             return ExitCodes.Ok;
         }
 

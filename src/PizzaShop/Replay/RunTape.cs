@@ -21,7 +21,6 @@ public static class RunTape
             }
         }
         if (o.ReplayFile is null) return;
-        if (!o.Headless) throw new UsageException("--replay runs headless: add --headless");
         // The recording says how the run started and how long it ran.
         foreach (var (given, name) in new[] { (o.Seed is not null, "--seed"), (o.Scene is not null, "--scene"), (o.Size is not null, "--size"), (o.Reset, "--reset"), (o.Seconds is not null, "--seconds") })
             if (given) throw new UsageException($"--replay takes the run's start and length from the file; {name} cannot be used with it");
@@ -33,6 +32,13 @@ public static class RunTape
         if (o.ReplayFile is not { } file) return o;
         var script = ReplayScript.Read(file);
         return o with { Replay = script, DataDir = ReplayFolder.Choose(o.DataDir) };
+    }
+
+    /// <summary>How a replay ended, on standard output (unless it speaks the control channel there).</summary>
+    public static void Say(string? verdict, HostOptions o, string dataDir)
+    {
+        if (verdict is null || o.Control) return;
+        Console.Out.WriteLine(verdict.StartsWith("replay matches", StringComparison.Ordinal) ? verdict : $"{verdict} (replayed in {dataDir})");
     }
 
     /// <summary>What a crash report adds when the run was recorded: the file that replays it.</summary>

@@ -9,7 +9,7 @@ public class ReplayProcessTests
 {
     private static JsonObject Only(JsonObject answer) => answer["objects"]!.AsArray()[0]!.AsObject();
 
-    private static void Click(GameProcess game, string name)
+    internal static void Click(GameProcess game, string name)
     {
         var o = Only(game.Ask("find " + name));
         Assert.True(o["active"]!.GetValue<bool>(), name + " is not shown");
@@ -17,7 +17,7 @@ public class ReplayProcessTests
     }
 
     /// <summary>The prefs table as stored, row for row, in key order.</summary>
-    private static List<(string key, string type, string value)> Prefs(string dataDir)
+    internal static List<(string key, string type, string value)> Prefs(string dataDir)
     {
         using var db = new SqliteConnection($"Data Source={Path.Combine(dataDir, "save.db")};Pooling=False");
         db.Open();
@@ -96,17 +96,21 @@ public class ReplayProcessTests
         Assert.Contains("\"playerDollar\"", stderr);
     }
 
+    /// <summary>A save on day 1 with 40 dollars, whose first customer pays 6 on 好.</summary>
+    internal static void DayOne(TempFolder dir)
+    {
+        using var store = new PizzaShop.Engine.SqliteSaveStore(dir.Path);
+        store.SetInt("firstPlay", 1);
+        store.SetInt("playerDay", 1);
+        store.SetFloat("playerActiveDollar", 40);
+    }
+
     [Fact]
     public void AKilledRunLeavesARecordingThatReplaysUpToItsLastEvent()
     {
         using var played = new TempFolder();
         using var replayed = new TempFolder();
-        using (var store = new PizzaShop.Engine.SqliteSaveStore(played.Path))
-        {
-            store.SetInt("firstPlay", 1);
-            store.SetInt("playerDay", 1);
-            store.SetFloat("playerActiveDollar", 40);
-        }
+        DayOne(played);
         var file = played["killed.pizzarec"];
         using (var game = GameProcess.Start(["--headless", "--control", "--seed", "7", "--scene", "GamePlay", "--data-dir", played.Path, "--record", file]))
         {
@@ -134,7 +138,7 @@ public class ReplayProcessTests
         { ["--headless", "--seconds", "1", "--record", "run.txt"], "must end in .pizzarec" },
         { ["--headless", "--seconds", "1", "--record", "missing/run.pizzarec"], "does not exist" },
         { ["--headless", "--seconds", "1", "--record", "notes.pizzarec"], "is not a Pizza Shop replay file" },
-        { ["--replay", "good.pizzarec"], "add --headless" },
+        { ["--headless", "--replay", "good.pizzarec", "--seconds", "3"], "--seconds cannot be used" },
         { ["--headless", "--replay", "good.pizzarec", "--seed", "3"], "--seed cannot be used" },
         { ["--headless", "--replay", "good.pizzarec", "--record", "other.pizzarec"], "cannot be used together" },
         { ["--headless", "--replay", "good.pizzarec", "--data-dir", "."], "was not made by a replay" },
@@ -157,5 +161,35 @@ public class ReplayProcessTests
         Assert.Contains(mentioned, line);
         Assert.False(File.Exists(Path.Combine(dir.Path, "other.pizzarec")));
         Assert.Equal("my notes\n", File.ReadAllText(dir["notes.pizzarec"]));
+    }
+}
+
+/// <summary>A run recorded in the real window, at its own size, replayed headless.</summary>
+[Collection(Windows.Name)]
+public class ReplayWindowTests
+{
+    [WindowFact]
+    public void ARunRecordedInTheWindowReplaysHeadlessAtTheWindowsSize()
+    {
+        using var played = new TempFolder();
+        using var replayed = new TempFolder();
+        ReplayProcessTests.DayOne(played);
+        var file = played["window.pizzarec"];
+        using (var game = GameProcess.Start(["--control", "--size", "1366x768", "--scene", "GamePlay", "--data-dir", played.Path, "--record", file]))
+        {
+            game.Ask("wait 3");
+            ReplayProcessTests.Click(game, "okBtn");
+            game.Ask("wait 1");
+            game.Ask("drag 1500 600 700 600 0.5");
+            game.Ask("wait 1");
+            Assert.Equal(46f, game.Ask("pref playerDollar")["value"]!.GetValue<float>());
+            game.Ask("quit");
+            Assert.Equal(0, game.WaitForExit());
+        }
+        Assert.Equal((1366, 768), ReplayScript.Read(file).Size);
+        var (code, stdout, stderr) = GameProcess.Run(["--headless", "--replay", file, "--data-dir", replayed.Path]);
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        Assert.StartsWith("replay matches", stdout);
+        Assert.Equal(ReplayProcessTests.Prefs(played.Path), ReplayProcessTests.Prefs(replayed.Path));
     }
 }
