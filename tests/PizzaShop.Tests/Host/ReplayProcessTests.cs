@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
+using PizzaShop.Hosting;
 using PizzaShop.Replay;
 
 namespace PizzaShop.Tests.Host;
@@ -191,5 +192,43 @@ public class ReplayWindowTests
         Assert.True(code == 0, $"exit {code}: {stderr}");
         Assert.StartsWith("replay matches", stdout);
         Assert.Equal(ReplayProcessTests.Prefs(played.Path), ReplayProcessTests.Prefs(replayed.Path));
+    }
+}
+
+/// <summary>A recorded run that crashes: the crash report names the recording, which ends on the step it stopped in.</summary>
+[Collection(ProcessWide.Name)]
+public class ReplayCrashTests
+{
+    [Fact]
+    public void ACrashNamesTheRecordingAndLeavesItEndedOnTheCrashingStep()
+    {
+        using var dir = new TempFolder();
+        var file = dir["crash.pizzarec"];
+        var stderr = new StringWriter();
+        var saved = Console.Error;
+        Console.SetError(stderr);
+        int code;
+        try
+        {
+            code = Program.Run(new HostOptions { DataDir = dir.Path, Headless = true, Seconds = 60, Record = file, Seed = 3 }, (o, dataDir) =>
+            {
+                using var session = GameSession.Create(o, dataDir, new PizzaShop.Engine.HeadlessAudioBackend(), 1920, 1080);
+                session.Engine.InputSystem.QueueKey("Escape", true);
+                for (int i = 0; i < 9; i++) session.Engine.Step();
+                throw new InvalidOperationException("the oven caught fire");
+            });
+        }
+        finally
+        {
+            Console.SetError(saved);
+        }
+        Assert.Equal(1, code);
+        var note = $"this run's input is recorded in {file}: replay it with --headless --replay {file}";
+        Assert.Contains("pizza-shop: " + note, stderr.ToString());
+        Assert.Contains(note, File.ReadAllText(Directory.EnumerateFiles(Path.Combine(dir.Path, "logs")).Single()));
+        var script = ReplayScript.Read(file);
+        Assert.Equal(10, script.End);
+        Assert.Null(script.Final);
+        Assert.Equal(new ReplayEvent(2, ReplayEventKind.KeyDown, key: "Escape"), Assert.Single(script.Events));
     }
 }
