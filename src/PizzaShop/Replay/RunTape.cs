@@ -22,7 +22,7 @@ public static class RunTape
         }
         if (o.ReplayFile is null) return;
         // The recording says how the run started and how long it ran.
-        foreach (var (given, name) in new[] { (o.Seed is not null, "--seed"), (o.Scene is not null, "--scene"), (o.Size is not null, "--size"), (o.Reset, "--reset"), (o.Seconds is not null, "--seconds") })
+        foreach (var (given, name) in new[] { (o.Seed is not null, "--seed"), (o.Scene is not null, "--scene"), (o.Size is not null, "--size"), (o.Reset, "--reset"), (o.Seconds is not null, "--seconds"), (o.Fullscreen, "--fullscreen") })
             if (given) throw new UsageException($"--replay takes the run's start and length from the file; {name} cannot be used with it");
     }
 
