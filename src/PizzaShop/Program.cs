@@ -183,7 +183,7 @@ internal sealed class Cli
     private readonly Option<string?> _contactSheet = new("--contact-sheet") { Description = "Render every sprite with its name into PNG pages (FILE, FILE-2.png, ...) and quit", HelpName = "FILE" };
     private readonly Option<string?> _soundSheet = new("--sound-sheet") { Description = "Write every sound into one WAV with a list of names and lengths (FILE.txt) and quit", HelpName = "FILE" };
     private readonly Option<string?> _record = new("--record") { Description = "Record every input event, the seed and the starting save store to FILE (.pizzarec)", HelpName = "FILE" };
-    private readonly Option<string?> _replay = new("--replay") { Description = "Replay a recording headless, in a data folder of its own (a new temporary one unless --data-dir names one)", HelpName = "FILE" };
+    private readonly Option<string?> _replay = new("--replay") { Description = "Replay a recording (--headless: as fast as the CPU allows) in a data folder of its own: a new temporary one unless --data-dir names one", HelpName = "FILE" };
 
     public Cli()
     {

@@ -48,15 +48,15 @@ public sealed class GameSession : IDisposable
 
     /// <summary>
     /// The run ended normally: a recording gets its end and final rows; a replay compares the save
-    /// store with the recording's and says so (a warning when they differ); that line is returned.
+    /// store with the recording's and says so in the log (a warning when they differ).
     /// </summary>
-    public string? Finish()
+    public (bool same, string line)? Finish()
     {
         Recorder?.Finish();
         if (Player?.Verdict() is not { } verdict) return null;
         if (verdict.same) Debug.Log(verdict.line);
         else Debug.LogWarning(verdict.line);
-        return verdict.line;
+        return verdict;
     }
 
     public static GameSession Create(HostOptions options, string dataDir, IAudioBackend audio, int width, int height)

@@ -39,7 +39,7 @@ public sealed class InputRecorder : IInputRecorder, IDisposable
     public static InputRecorder Start(string path, Engine.Engine engine, DateTime clock, string scene, string content, string? ads, IReadOnlyList<PrefRow> rows)
     {
         var full = OutputFile.Check(path, ReplayFormat.Kind);
-        var temp = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(full)!, $".{System.IO.Path.GetFileName(full)}.{Guid.NewGuid():N}.part");
+        var temp = OutputFile.TempBeside(full);
         var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
         try
         {

@@ -35,10 +35,10 @@ public static class RunTape
     }
 
     /// <summary>How a replay ended, on standard output (unless it speaks the control channel there).</summary>
-    public static void Say(string? verdict, HostOptions o, string dataDir)
+    public static void Say((bool same, string line)? verdict, HostOptions o, string dataDir)
     {
-        if (verdict is null || o.Control) return;
-        Console.Out.WriteLine(verdict.StartsWith("replay matches", StringComparison.Ordinal) ? verdict : $"{verdict} (replayed in {dataDir})");
+        if (verdict is not { } v || o.Control) return;
+        Console.Out.WriteLine(v.same ? v.line : $"{v.line} (replayed in {dataDir})");
     }
 
     /// <summary>What a crash report adds when the run was recorded: the file that replays it.</summary>
