@@ -53,7 +53,7 @@ public static class Program
             Debug.ProcessSink = new TeeLogSink(deferred, new StderrLogSink(Console.Error));
             opening = Task.Run(() => new SerilogLogSink(dataDir));
             attaching = opening.ContinueWith(t => deferred.Attach(t.IsCompletedSuccessfully ? t.Result : NoLogFile(t.Exception)));
-            AppDomain.CurrentDomain.UnhandledException += (_, e) => Debug.LogError($"unhandled: {e.ExceptionObject}");
+            AppDomain.CurrentDomain.UnhandledException += (_, e) => Debug.LogError($"unhandled: {e.ExceptionObject}{(RunTape.CrashNote(options) is { } note ? $" ({note})" : "")}");
             Debug.Log($"Pizza Shop starting: data folder {dataDir}, {(options.Headless ? "headless" : "window")}");
             InstalledContent.Check(AssetLocator.Find(), dataDir);
             return body(options, dataDir);
