@@ -70,7 +70,7 @@ public class StoreSelection : Behaviour
         if (view?.GetComponent<ScrollRect>() is { } scroll) scroll.content = scrolls[i];
     }
 
-    public void NextDay() => SceneLoading.LoadScene(SceneNames.GamePlay);
+    public void NextDay() => LoadSceneUtility.LoadScene(LoadSceneUtility.GamePlayScene);
 
     public void Back()
     {

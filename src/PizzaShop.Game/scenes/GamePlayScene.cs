@@ -39,6 +39,7 @@ public static partial class GamePlayScene
     public static void Build()
     {
         Common.SoundService();
+        LoadingOverlay.Ensure();
         CustomLocalization.Load();
         var content = LoadContent();
 

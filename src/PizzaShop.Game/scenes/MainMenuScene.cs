@@ -12,6 +12,7 @@ public static class MainMenuScene
     public static void Build()
     {
         Common.SoundService();
+        LoadingOverlay.Ensure();
         var canvas = Common.Canvas();
 
         var background = Picture(canvas, "background", "menu/menu_bg");

@@ -40,7 +40,8 @@ public class GameScenesTests : IDisposable
         Assert.All(new[] { "pizza_p", "pizza_a", "shop_s", "shop_p" }, n => Assert.Equal(1f, Find(n)!.localScale.X, 2));
         Find("GameStartController")!.GetComponent<GameStartController>()!.Play();
         _host.Step();
-        Assert.Equal("GamePlay", SceneManager.activeSceneName);
+        Assert.True(Find("LoadingScreen")!.activeSelf);
+        Assert.True(_host.RunUntil(() => SceneManager.activeSceneName == "GamePlay", 4));
     }
 
     [Fact]
