@@ -38,16 +38,18 @@ public static class Program
     internal static int Run(HostOptions options, Func<HostOptions, string, int> body)
     {
         Task<SerilogLogSink>? opening = null;
+        Task? attaching = null;
         try
         {
             Validate(options);
             if (!options.Headless) WindowHost.Prewarm();
             var dataDir = DataFolder.Prepare(options.DataDir);
+            using var instance = InstanceLock.Claim(dataDir);
             // The log file opens on a worker while the game starts; lines written meanwhile wait for it.
             var deferred = new DeferredLogSink();
             Debug.Sink = new TeeLogSink(deferred, new StderrLogSink(Console.Error));
             opening = Task.Run(() => new SerilogLogSink(dataDir));
-            opening.ContinueWith(t => deferred.Attach(t.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
+            attaching = opening.ContinueWith(t => deferred.Attach(t.IsCompletedSuccessfully ? t.Result : NoLogFile(t.Exception)));
             AppDomain.CurrentDomain.UnhandledException += (_, e) => Debug.LogError($"unhandled: {e.ExceptionObject}");
             Debug.Log($"Pizza Shop starting: data folder {dataDir}, {(options.Headless ? "headless" : "window")}");
             InstalledContent.Check(AssetLocator.Find(), dataDir);
@@ -72,6 +74,7 @@ public static class Program
         }
         finally
         {
+            attaching?.Wait();
             if (opening is { } o && WaitFor(o) is { } log)
             {
                 Debug.Sink = new MemoryLogSink();
@@ -104,6 +107,7 @@ public static class Program
         }
     }
 
+    /// <summary>The log file, or null when it could not be opened (said once, by <see cref="NoLogFile"/>).</summary>
     private static SerilogLogSink? WaitFor(Task<SerilogLogSink> opening)
     {
         try
@@ -112,9 +116,21 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"pizza-shop: the log file could not be opened: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>The game runs on without a log file: standard error says so once, and later lines are not kept.</summary>
+    private static ILogSink NoLogFile(AggregateException? failure)
+    {
+        var reason = failure?.InnerException?.Message ?? "unknown reason";
+        Console.Error.WriteLine($"pizza-shop: no log file this run: {reason}");
+        return new DiscardLogSink();
+    }
+
+    private sealed class DiscardLogSink : ILogSink
+    {
+        public void Write(LogLevel level, string message) { }
     }
 
     private static void Validate(HostOptions o)

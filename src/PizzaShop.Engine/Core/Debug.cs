@@ -8,7 +8,7 @@ public interface ILogSink
     void Write(LogLevel level, string message);
 }
 
-/// <summary>Keeps the lines in memory (the default, and what tests read).</summary>
+/// <summary>Keeps the lines in memory (the default, and what tests read). Safe to write from any thread.</summary>
 public sealed class MemoryLogSink : ILogSink
 {
     private readonly List<(LogLevel level, string message)> _lines = new();
@@ -16,17 +16,27 @@ public sealed class MemoryLogSink : ILogSink
 
     public MemoryLogSink(int capacity = 10_000) => _capacity = capacity;
 
-    public IReadOnlyList<(LogLevel level, string message)> Entries => _lines;
+    /// <summary>The lines so far (a copy).</summary>
+    public IReadOnlyList<(LogLevel level, string message)> Entries
+    {
+        get { lock (_lines) return _lines.ToList(); }
+    }
 
-    public IEnumerable<string> Lines => _lines.Select(l => l.message);
+    public IEnumerable<string> Lines => Entries.Select(l => l.message);
 
     public void Write(LogLevel level, string message)
     {
-        if (_lines.Count >= _capacity) _lines.RemoveAt(0);
-        _lines.Add((level, message));
+        lock (_lines)
+        {
+            if (_lines.Count >= _capacity) _lines.RemoveAt(0);
+            _lines.Add((level, message));
+        }
     }
 
-    public void Clear() => _lines.Clear();
+    public void Clear()
+    {
+        lock (_lines) _lines.Clear();
+    }
 }
 
 /// <summary>Sends every line to several sinks.</summary>

@@ -400,10 +400,9 @@ public sealed class SceneObject : EngineObject
     /// <summary>Whether a world point lies inside the rectangle.</summary>
     public bool ContainsWorldPoint(Vector2 world)
     {
-        // A rectangle scaled to nothing covers no point (its inverse would map every point inside).
-        var m = WorldMatrix;
-        if (MathF.Abs(m.Determinant) < 1e-12f) return false;
-        var local = m.Inverse().Apply(world);
+        // A rectangle scaled to nothing covers no point (it has no inverse to map a point back).
+        if (!WorldMatrix.TryInverse(out var toLocal)) return false;
+        var local = toLocal.Apply(world);
         var (min, s) = LocalRect;
         return local.X >= min.X && local.Y >= min.Y && local.X <= min.X + s.X && local.Y <= min.Y + s.Y;
     }

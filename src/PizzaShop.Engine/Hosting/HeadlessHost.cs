@@ -75,6 +75,13 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>A wheel turn at a point (notches: x positive to the left, y positive upwards), then one step.</summary>
+    public void Scroll(float x, float y, float wheelX, float wheelY)
+    {
+        Engine.InputSystem.QueueScroll(ToScreen(x, y), new Vector2(wheelX, wheelY));
+        Step();
+    }
+
     /// <summary>A key press and release, then one step.</summary>
     public void Key(string name)
     {

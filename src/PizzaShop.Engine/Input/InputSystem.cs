@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace PizzaShop.Engine;
 
-public enum PointerAction { Down, Move, Up }
+public enum PointerAction { Down, Move, Up, Scroll }
 
 /// <summary>Routes pointer events to scene elements; the UI event system implements it.</summary>
 public interface IPointerRouter
@@ -10,6 +10,9 @@ public interface IPointerRouter
     void OnPointerDown(Vector2 screen);
     void OnPointerMove(Vector2 screen, Vector2 delta);
     void OnPointerUp(Vector2 screen);
+
+    /// <summary>A wheel or two-finger swipe over a screen point: notches, x to the left, y upwards.</summary>
+    void OnScroll(Vector2 screen, Vector2 wheel);
 }
 
 /// <summary>
@@ -19,7 +22,7 @@ public interface IPointerRouter
 /// </summary>
 public sealed class InputSystem
 {
-    private readonly record struct RawEvent(bool isKey, PointerAction action, Vector2 position, string key, bool keyDown);
+    private readonly record struct RawEvent(bool isKey, PointerAction action, Vector2 position, string key, bool keyDown, Vector2 wheel = default);
 
     private List<RawEvent> _queue = new();
     private List<RawEvent> _processing = new();
@@ -42,6 +45,13 @@ public sealed class InputSystem
     public Vector2 pointerDelta { get; private set; }
 
     public void QueuePointer(PointerAction action, Vector2 screen) => _queue.Add(new RawEvent(false, action, screen, "", false));
+
+    /// <summary>A wheel turn (or a swipe) at a screen point, in notches: x positive to the left, y positive upwards.</summary>
+    public void QueueScroll(Vector2 screen, Vector2 wheel)
+    {
+        if (wheel != Vector2.Zero && float.IsFinite(wheel.X) && float.IsFinite(wheel.Y))
+            _queue.Add(new RawEvent(false, PointerAction.Scroll, screen, "", false, wheel));
+    }
 
     public void QueueKey(string key, bool down) => _queue.Add(new RawEvent(true, default, default, key, down));
 
@@ -86,11 +96,18 @@ public sealed class InputSystem
                     pointerUpThisFrame = true;
                     Router?.OnPointerUp(e.position);
                     break;
+                case PointerAction.Scroll:
+                    if (delta != Vector2.Zero) Router?.OnPointerMove(e.position, delta);
+                    Router?.OnScroll(e.position, e.wheel);
+                    break;
             }
         }
         batch.Clear();
         pointerDelta = mousePosition - _frameStartPosition;
     }
+
+    /// <summary>Marks a key's release this frame as handled: later readers of the frame no longer see it.</summary>
+    public void UseKeyUp(string key) => _releasedThisFrame.Remove(key);
 
     public bool GetKey(string key) => _held.Contains(key);
     public bool GetKeyDown(string key) => _pressedThisFrame.Contains(key);
@@ -120,8 +137,11 @@ public static class Input
         _ => throw new ArgumentException($"unknown input axis '{axis}'", nameof(axis)),
     };
 
-    /// <summary>The back key was released this frame.</summary>
+    /// <summary>The back key was released this frame and nothing has used it yet.</summary>
     public static bool BackPressed => State.GetKeyUp(BackKey);
+
+    /// <summary>Takes this frame's back key, so that one press closes one thing.</summary>
+    public static void UseBackKey() => State.UseKeyUp(BackKey);
 
     public static bool GetKeyUp(string key) => State.GetKeyUp(key);
     public static bool GetKeyDown(string key) => State.GetKeyDown(key);

@@ -18,12 +18,14 @@ public sealed class SerilogLogSink : ILogSink, IDisposable
 
     private readonly Logger _logger;
 
-    /// <param name="dataDir">The data folder; <c>logs/</c> is made in it when the first line is written.</param>
+    /// <param name="dataDir">The data folder; <c>logs/</c> is made in it.</param>
+    /// <exception cref="IOException">The log folder or today's file cannot be written (the file library would drop every line unsaid).</exception>
     /// <param name="consoleLevel">The lowest level copied to the console; null for no console copy.</param>
     public SerilogLogSink(string dataDir, LogLevel? consoleLevel = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDir);
         LogDirectory = Path.Combine(Path.GetFullPath(dataDir), "logs");
+        CheckWritable(LogDirectory);
         var config = new LoggerConfiguration()
             .MinimumLevel.Verbose()
             .WriteTo.File(
@@ -47,6 +49,23 @@ public sealed class SerilogLogSink : ILogSink, IDisposable
     }
 
     public string LogDirectory { get; }
+
+    private static void CheckWritable(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var today = Path.Combine(folder, $"pizza-shop-{DateTime.Now:yyyyMMdd}.log");
+            if (FileKind.NotRegular(today) is { } kind) throw new IOException($"{today} is {kind}");
+            var probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"the log folder {folder} cannot be written ({e.Message})", e);
+        }
+    }
 
     public void Write(LogLevel level, string message) =>
         // The text goes in as a property of a fixed template: braces in it are not a template.

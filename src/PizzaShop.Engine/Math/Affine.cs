@@ -31,12 +31,24 @@ public readonly record struct Affine(float a, float b, float c, float d, float t
 
     public float Determinant => a * d - b * c;
 
-    public Affine Inverse()
+    /// <summary>
+    /// The inverse transform; false when there is none because the transform is scaled to nothing
+    /// on some axis (it maps the plane onto a line or a point, so no point maps back).
+    /// </summary>
+    public bool TryInverse(out Affine inverse)
     {
         float det = Determinant;
-        if (MathF.Abs(det) < 1e-12f) return new Affine(0, 0, 0, 0, -tx, -ty);
+        if (!(MathF.Abs(det) > 1e-12f))
+        {
+            inverse = default;
+            return false;
+        }
         float inv = 1f / det;
         float ia = d * inv, ib = -b * inv, ic = -c * inv, id = a * inv;
-        return new Affine(ia, ib, ic, id, -(ia * tx + ic * ty), -(ib * tx + id * ty));
+        inverse = new Affine(ia, ib, ic, id, -(ia * tx + ic * ty), -(ib * tx + id * ty));
+        return true;
     }
+
+    /// <summary>The inverse; a transform scaled to nothing maps every point onto its own origin.</summary>
+    public Affine Inverse() => TryInverse(out var inverse) ? inverse : new Affine(0, 0, 0, 0, -tx, -ty);
 }

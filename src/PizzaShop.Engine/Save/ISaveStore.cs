@@ -22,12 +22,21 @@ public interface ISaveStore
     SaveValueType TypeOf(string key);
 
     IReadOnlyList<string> Keys { get; }
+
+    /// <summary>
+    /// Runs <paramref name="group"/> so that the sets and deletes it makes land together or not at all:
+    /// a game killed in the middle keeps none of them, never half. Reads inside see the group's own
+    /// sets. An exception thrown inside undoes the group and is passed on. A group run inside a group
+    /// joins the outer one.
+    /// </summary>
+    void InTransaction(Action group);
 }
 
 /// <summary>The store in memory, with the same semantics as the file store (tests, headless tools).</summary>
 public sealed class MemorySaveStore : ISaveStore
 {
-    private readonly Dictionary<string, (SaveValueType type, object value)> _values = new(StringComparer.Ordinal);
+    private Dictionary<string, (SaveValueType type, object value)> _values = new(StringComparer.Ordinal);
+    private int _groupDepth;
 
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(SaveKeyRules.Check(key), out var v) && v.type == SaveValueType.Int ? (int)v.value : defaultValue;
@@ -47,6 +56,31 @@ public sealed class MemorySaveStore : ISaveStore
     public void DeleteAll() => _values.Clear();
     public SaveValueType TypeOf(string key) => _values.TryGetValue(SaveKeyRules.Check(key), out var v) ? v.type : SaveValueType.None;
     public IReadOnlyList<string> Keys => _values.Keys.ToList();
+
+    public void InTransaction(Action group)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        if (_groupDepth > 0)
+        {
+            group();
+            return;
+        }
+        var before = new Dictionary<string, (SaveValueType type, object value)>(_values, StringComparer.Ordinal);
+        _groupDepth = 1;
+        try
+        {
+            group();
+        }
+        catch
+        {
+            _values = before;
+            throw;
+        }
+        finally
+        {
+            _groupDepth = 0;
+        }
+    }
 }
 
 /// <summary>The checks both stores make on keys and text, so that they accept and refuse the same input.</summary>
@@ -90,6 +124,10 @@ public static class SaveStore
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
     public static void SetString(string key, string value) => Store.SetString(key, value);
     public static bool HasKey(string key) => Store.HasKey(key);
+    public static SaveValueType TypeOf(string key) => Store.TypeOf(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
+
+    /// <inheritdoc cref="ISaveStore.InTransaction"/>
+    public static void InTransaction(Action group) => Store.InTransaction(group);
 }

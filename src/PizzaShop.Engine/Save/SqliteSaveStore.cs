@@ -13,40 +13,71 @@ public sealed class SaveStoreException : Exception
 
 /// <summary>
 /// The save store on disk: <c>save.db</c> in the data folder, one row per key in
-/// <c>prefs(key, type, value)</c>. Every set is committed and synced before it returns. A file that
-/// cannot be used as a save store is moved aside next to itself, logged, and replaced by a fresh one.
+/// <c>prefs(key, type, value)</c>. Reads come from an in-memory copy loaded at open; every change goes
+/// to the copy at once and to the file through a writer of its own, and a set returns when the file
+/// has it. When the file cannot take it for now (another program holds the write lock, the disk is
+/// full) the set returns after a short wait, the change waits in memory in order, is retried, and the
+/// stall is logged once. A file that cannot be used as a save store is moved aside next to itself,
+/// logged, and replaced by a fresh one.
 /// </summary>
 public sealed class SqliteSaveStore : ISaveStore, IDisposable
 {
     public const string FileName = "save.db";
 
+    /// <summary>How long a set waits for the file before it returns with its change still waiting.</summary>
+    public static readonly TimeSpan DefaultSetWait = TimeSpan.FromMilliseconds(100);
+
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
     private static readonly string[] Companions = ["-wal", "-shm", "-journal"];
+    private static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(250);
+    private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(3);
 
     private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _lookup;
     private readonly SqliteCommand _set;
     private readonly SqliteCommand _delete;
     private readonly SqliteCommand _deleteAll;
-    private readonly SqliteCommand _keys;
-    private readonly SqliteParameter _lookupKey;
     private readonly SqliteParameter _setKey;
     private readonly SqliteParameter _setType;
     private readonly SqliteParameter _setValue;
     private readonly SqliteParameter _deleteKey;
     private readonly int _busyTimeoutSeconds;
+    private readonly int _setWaitMs;
+
+    // Everything below is guarded by _gate. The writer thread alone touches the connection once the store is open.
+    private readonly object _gate = new();
+    private Dictionary<string, Entry> _copy = new(StringComparer.Ordinal);
+    private readonly List<Change> _waiting = new();
+    private readonly Thread _writer;
+    private List<Change>? _group;
+    private Dictionary<string, Entry>? _beforeGroup;
+    private int _groupDepth;
+    private long _queued;
+    private long _written;
+    private bool _stalled;
+    private bool _closing;
+    private long _closeBy;
     private bool _disposed;
+
+    private readonly record struct Entry(SaveValueType Type, object Value);
+
+    private enum ChangeKind { Set, Delete, DeleteAll }
+
+    private readonly record struct Change(long Number, ChangeKind Kind, string Key, string Type, object? Value);
 
     public SqliteSaveStore(string dataDir) : this(dataDir, busyTimeoutSeconds: 5)
     {
     }
 
-    /// <param name="busyTimeoutSeconds">How long to wait for a file another process holds locked.</param>
-    internal SqliteSaveStore(string dataDir, int busyTimeoutSeconds)
+    /// <param name="busyTimeoutSeconds">How long the open waits for a file another process holds locked.</param>
+    /// <param name="setWait">How long a set waits for the file (<see cref="DefaultSetWait"/> when null).</param>
+    internal SqliteSaveStore(string dataDir, int busyTimeoutSeconds, TimeSpan? setWait = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDir);
         _busyTimeoutSeconds = busyTimeoutSeconds;
+        _setWaitMs = (int)(setWait ?? DefaultSetWait).TotalMilliseconds;
         DataDirectory = System.IO.Path.GetFullPath(dataDir);
         FilePath = System.IO.Path.Combine(DataDirectory, FileName);
         try
@@ -57,11 +88,21 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         {
             throw new SaveStoreException($"cannot create the data folder {DataDirectory}: {e.Message}", DataDirectory, e);
         }
+        CheckRegularFiles();
 
         _connection = OpenOrReplace();
+        try
+        {
+            _copy = Load(_connection, FilePath);
+        }
+        catch (SqliteException e)
+        {
+            _connection.Dispose();
+            throw new SaveStoreException($"cannot read the save store {FilePath}: {e.Message}", FilePath, e);
+        }
+        // From here on only the writer waits on the file, and it retries on its own.
+        _connection.DefaultTimeout = 1;
 
-        _lookup = Command("SELECT type, value FROM prefs WHERE key = $key");
-        _lookupKey = _lookup.Parameters.Add("$key", SqliteType.Text);
         _set = Command("INSERT INTO prefs (key, type, value) VALUES ($key, $type, $value) " +
                        "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value");
         _setKey = _set.Parameters.Add("$key", SqliteType.Text);
@@ -71,8 +112,10 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         _delete = Command("DELETE FROM prefs WHERE key = $key");
         _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
         _deleteAll = Command("DELETE FROM prefs");
-        _keys = Command("SELECT key FROM prefs");
-        foreach (var c in new[] { _lookup, _set, _delete, _deleteAll, _keys }) c.Prepare();
+        foreach (var c in new[] { _set, _delete, _deleteAll }) c.Prepare();
+
+        _writer = new Thread(WriteLoop) { IsBackground = true, Name = "save store writer" };
+        _writer.Start();
     }
 
     public static SqliteSaveStore Open(string dataDir) => new(dataDir);
@@ -82,78 +125,119 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     /// <summary>The full path of <c>save.db</c>.</summary>
     public string FilePath { get; }
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        Lookup(key, out var type, out var value) && type == SaveValueType.Int && value is long l && l is >= int.MinValue and <= int.MaxValue
-            ? (int)l
-            : defaultValue;
-
-    public float GetFloat(string key, float defaultValue = 0f)
+    /// <summary>How many changes wait for the file (0 when it has everything).</summary>
+    public int WaitingChanges
     {
-        if (!Lookup(key, out var type, out var value) || type != SaveValueType.Float) return defaultValue;
-        return value switch
-        {
-            double d => (float)d,
-            long l => l,
-            DBNull => float.NaN,
-            _ => defaultValue,
-        };
+        get { lock (_gate) return _waiting.Count + (_group?.Count ?? 0); }
     }
 
+    /// <summary>Waits until the file has every change made so far; false when the time ran out first.</summary>
+    public bool Flush(TimeSpan timeout)
+    {
+        long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (_gate)
+        {
+            while (_waiting.Count > 0)
+            {
+                long left = deadline - Environment.TickCount64;
+                if (left <= 0) return false;
+                Monitor.Wait(_gate, (int)Math.Min(left, int.MaxValue));
+            }
+            return true;
+        }
+    }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        Lookup(key) is { Type: SaveValueType.Int, Value: int i } ? i : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        Lookup(key) is { Type: SaveValueType.Float, Value: float f } ? f : defaultValue;
+
     public string GetString(string key, string defaultValue = "") =>
-        Lookup(key, out var type, out var value) && type == SaveValueType.String && value is string s ? s : defaultValue;
+        Lookup(key) is { Type: SaveValueType.String, Value: string s } ? s : defaultValue;
 
-    public void SetInt(string key, int value) => Set(key, "int", (long)value);
+    public void SetInt(string key, int value) => Apply(ChangeKind.Set, key, new Entry(SaveValueType.Int, value));
 
-    // SQLite has no NaN (it would keep NULL): the file holds NULL for it, and NULL reads back as NaN.
-    public void SetFloat(string key, float value) => Set(key, "float", float.IsNaN(value) ? DBNull.Value : (double)value);
+    public void SetFloat(string key, float value) => Apply(ChangeKind.Set, key, new Entry(SaveValueType.Float, value));
 
     public void SetString(string key, string value)
     {
         value ??= "";
         SaveKeyRules.CheckText(value, nameof(value));
-        Set(key, "string", value);
+        Apply(ChangeKind.Set, key, new Entry(SaveValueType.String, value));
     }
 
-    public bool HasKey(string key) => Lookup(key, out _, out _);
+    public bool HasKey(string key) => Lookup(key) is not null;
 
-    public SaveValueType TypeOf(string key) => Lookup(key, out var type, out _) ? type : SaveValueType.None;
+    public SaveValueType TypeOf(string key) => Lookup(key)?.Type ?? SaveValueType.None;
 
-    public void DeleteKey(string key)
-    {
-        SaveKeyRules.Check(key);
-        ObjectDisposedException.ThrowIf(_disposed, this);
-        _deleteKey.Value = key;
-        try { _delete.ExecuteNonQuery(); }
-        catch (SqliteException e) { throw Failed(e); }
-    }
+    public void DeleteKey(string key) => Apply(ChangeKind.Delete, key, default);
 
-    public void DeleteAll()
-    {
-        ObjectDisposedException.ThrowIf(_disposed, this);
-        try { _deleteAll.ExecuteNonQuery(); }
-        catch (SqliteException e) { throw Failed(e); }
-    }
+    public void DeleteAll() => Apply(ChangeKind.DeleteAll, "", default);
 
     public IReadOnlyList<string> Keys
     {
         get
         {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            var keys = new List<string>();
-            try
+            lock (_gate)
             {
-                using var reader = _keys.ExecuteReader();
-                while (reader.Read()) keys.Add(reader.GetString(0));
+                ObjectDisposedException.ThrowIf(_disposed, this);
+                return _copy.Keys.ToList();
             }
-            catch (SqliteException e) { throw Failed(e); }
-            return keys;
+        }
+    }
+
+    public void InTransaction(Action group)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            if (_groupDepth++ == 0)
+            {
+                _group = new List<Change>();
+                _beforeGroup = new Dictionary<string, Entry>(_copy, StringComparer.Ordinal);
+            }
+        }
+        bool done = false;
+        try
+        {
+            group();
+            done = true;
+        }
+        finally
+        {
+            lock (_gate)
+            {
+                if (--_groupDepth == 0)
+                {
+                    var changes = _group!;
+                    if (done) Queue(changes);
+                    else _copy = _beforeGroup!;
+                    _group = null;
+                    _beforeGroup = null;
+                }
+            }
         }
     }
 
     public void Dispose()
     {
-        if (_disposed) return;
-        _disposed = true;
+        lock (_gate)
+        {
+            if (_disposed) return;
+            _disposed = true;
+            _closing = true;
+            _closeBy = Environment.TickCount64 + (long)CloseWait.TotalMilliseconds;
+            Monitor.PulseAll(_gate);
+        }
+        _writer.Join();
+        lock (_gate)
+        {
+            if (_waiting.Count > 0)
+                Debug.LogError($"Save store: {_waiting.Count} changes could not be written to {FilePath} before the store closed " +
+                               $"(keys: {string.Join(", ", _waiting.Select(c => Printable(c.Key)).Distinct().Take(20))}).");
+        }
         try
         {
             using var checkpoint = _connection.CreateCommand();
@@ -165,49 +249,166 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
             // Everything was committed already; SQLite folds the WAL in at the next open.
             Debug.LogWarning($"Save store: could not checkpoint {FilePath} on close: {e.Message}");
         }
-        foreach (var c in new[] { _lookup, _set, _delete, _deleteAll, _keys }) c.Dispose();
+        foreach (var c in new[] { _set, _delete, _deleteAll }) c.Dispose();
         _connection.Dispose();
     }
 
-    private bool Lookup(string key, out SaveValueType type, out object? value)
+    private Entry? Lookup(string key)
     {
         SaveKeyRules.Check(key);
-        ObjectDisposedException.ThrowIf(_disposed, this);
-        _lookupKey.Value = key;
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return _copy.TryGetValue(key, out var entry) ? entry : null;
+        }
+    }
+
+    private void Apply(ChangeKind kind, string key, Entry entry)
+    {
+        if (kind != ChangeKind.DeleteAll) SaveKeyRules.Check(key);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            switch (kind)
+            {
+                case ChangeKind.Set: _copy[key] = entry; break;
+                case ChangeKind.Delete: _copy.Remove(key); break;
+                default: _copy.Clear(); break;
+            }
+            var change = new Change(0, kind, key, TypeName(entry.Type), FileValue(entry));
+            if (_group is not null) _group.Add(change);
+            else Queue([change]);
+        }
+    }
+
+    private static string TypeName(SaveValueType type) => type switch
+    {
+        SaveValueType.Int => "int",
+        SaveValueType.Float => "float",
+        SaveValueType.String => "string",
+        _ => "",
+    };
+
+    // SQLite has no NaN (it would keep NULL): the file holds NULL for it, and NULL reads back as NaN.
+    private static object? FileValue(Entry entry) => entry.Value switch
+    {
+        int i => (long)i,
+        float f => float.IsNaN(f) ? DBNull.Value : (double)f,
+        var other => other,
+    };
+
+    /// <summary>Hands changes to the writer (with _gate held) and waits a little for the file to have them.</summary>
+    private void Queue(List<Change> changes)
+    {
+        if (changes.Count == 0) return;
+        // While the file is stalled, an older change to a key that changes again is dropped from the
+        // queue: the newer one decides the key, and the queue stays as small as the set of keys.
+        if (_stalled && _waiting.Count > 64)
+        {
+            var keys = changes.Where(c => c.Kind != ChangeKind.DeleteAll).Select(c => c.Key).ToHashSet(StringComparer.Ordinal);
+            _waiting.RemoveAll(c => c.Kind != ChangeKind.DeleteAll && keys.Contains(c.Key));
+        }
+        // Only a writer that has caught up is waited for: behind a change that is still waiting, a set
+        // returns at once, so a stalled file costs the game one short wait, not one per set.
+        bool caughtUp = _waiting.Count == 0;
+        foreach (var c in changes) _waiting.Add(c with { Number = ++_queued });
+        long ticket = _queued;
+        Monitor.PulseAll(_gate);
+        if (!caughtUp) return;
+        long deadline = Environment.TickCount64 + _setWaitMs;
+        while (_written < ticket && !_stalled)
+        {
+            long left = deadline - Environment.TickCount64;
+            if (left <= 0) break;
+            Monitor.Wait(_gate, (int)left);
+        }
+    }
+
+    private void WriteLoop()
+    {
+        while (true)
+        {
+            List<Change> batch;
+            lock (_gate)
+            {
+                while (_waiting.Count == 0 && !_closing) Monitor.Wait(_gate);
+                if (_waiting.Count == 0) return;
+                batch = _waiting.ToList();
+            }
+
+            var failure = Write(batch);
+
+            lock (_gate)
+            {
+                if (failure is null)
+                {
+                    long last = batch[^1].Number;
+                    _waiting.RemoveAll(c => c.Number <= last);
+                    _written = last;
+                    if (_stalled)
+                    {
+                        _stalled = false;
+                        Debug.Log($"Save store: {FilePath} takes changes again; the {batch.Count} that waited are written.");
+                    }
+                    Monitor.PulseAll(_gate);
+                    continue;
+                }
+                if (!_stalled)
+                {
+                    _stalled = true;
+                    Debug.LogWarning($"Save store: {failure}; the game goes on, its changes wait in memory and are written when the file takes them.");
+                    Monitor.PulseAll(_gate);
+                }
+                long pause = (long)RetryPause.TotalMilliseconds;
+                if (_closing)
+                {
+                    long left = _closeBy - Environment.TickCount64;
+                    if (left <= 0) return;
+                    pause = Math.Min(pause, left);
+                }
+                Monitor.Wait(_gate, (int)pause);
+            }
+        }
+    }
+
+    /// <summary>Writes the changes in one transaction; null when the file has them, else why not.</summary>
+    private string? Write(List<Change> batch)
+    {
         try
         {
-            using var reader = _lookup.ExecuteReader();
-            if (!reader.Read())
+            using var transaction = _connection.BeginTransaction(deferred: false);
+            foreach (var c in new[] { _set, _delete, _deleteAll }) c.Transaction = transaction;
+            foreach (var change in batch)
             {
-                type = SaveValueType.None;
-                value = null;
-                return false;
+                switch (change.Kind)
+                {
+                    case ChangeKind.Set:
+                        _setKey.Value = change.Key;
+                        _setType.Value = change.Type;
+                        _setValue.Value = change.Value;
+                        _set.ExecuteNonQuery();
+                        break;
+                    case ChangeKind.Delete:
+                        _deleteKey.Value = change.Key;
+                        _delete.ExecuteNonQuery();
+                        break;
+                    default:
+                        _deleteAll.ExecuteNonQuery();
+                        break;
+                }
             }
-            type = reader.GetString(0) switch
-            {
-                "int" => SaveValueType.Int,
-                "float" => SaveValueType.Float,
-                "string" => SaveValueType.String,
-                _ => SaveValueType.None,
-            };
-            value = reader.GetValue(1);
-            return true;
+            transaction.Commit();
+            return null;
         }
-        catch (SqliteException e) { throw Failed(e); }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteBusy or SqliteLocked)
+        {
+            return $"{FilePath} is locked by another program ({e.Message})";
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException)
+        {
+            return $"cannot write {FilePath} ({OneLine(e.Message)})";
+        }
     }
-
-    private void Set(string key, string type, object value)
-    {
-        SaveKeyRules.Check(key);
-        ObjectDisposedException.ThrowIf(_disposed, this);
-        _setKey.Value = key;
-        _setType.Value = type;
-        _setValue.Value = value;
-        try { _set.ExecuteNonQuery(); }
-        catch (SqliteException e) { throw Failed(e); }
-    }
-
-    private SaveStoreException Failed(SqliteException e) => new($"save store {FilePath}: {e.Message}", FilePath, e);
 
     private SqliteCommand Command(string sql)
     {
@@ -216,14 +417,89 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         return command;
     }
 
+    /// <summary>
+    /// The store and its companions must be regular files: SQLite opening a named pipe waits forever,
+    /// and a folder in place of one would fail every set while the game runs on.
+    /// </summary>
+    private void CheckRegularFiles()
+    {
+        foreach (var path in Companions.Select(s => FilePath + s).Prepend(FilePath))
+        {
+            if (FileKind.NotRegular(path) is { } kind)
+                throw new SaveStoreException($"the save store {path} is {kind}, not a regular file; move it away and start again", path);
+        }
+        if (!File.Exists(FilePath)) return;
+        try
+        {
+            using var probe = new FileStream(FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveStoreException($"the save store {FilePath} is not writable: {e.Message}", FilePath, e);
+        }
+    }
+
+    /// <summary>Every row as the in-memory copy; a row whose value does not fit its type is logged and left out.</summary>
+    private static Dictionary<string, Entry> Load(SqliteConnection connection, string filePath)
+    {
+        var copy = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, type, value FROM prefs";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            if (reader.IsDBNull(0)) continue;
+            var key = reader.GetString(0);
+            var type = reader.IsDBNull(1) ? "" : reader.GetString(1);
+            var value = reader.GetValue(2);
+            if (ReadEntry(type, value) is { } entry) copy[key] = entry;
+            else
+                Debug.LogWarning($"Save store: the key {Printable(key)} in {filePath} holds {Describe(value)} as type {Printable(type)}, " +
+                                 "which is not a value of that type; it reads as missing (the game's default) until the game sets it again.");
+        }
+        return copy;
+    }
+
+    private static Entry? ReadEntry(string type, object value) => (type, value) switch
+    {
+        ("int", long l) when l is >= int.MinValue and <= int.MaxValue => new Entry(SaveValueType.Int, (int)l),
+        ("float", double d) when !double.IsFinite(d) || Math.Abs(d) <= float.MaxValue => new Entry(SaveValueType.Float, (float)d),
+        ("float", long l) => new Entry(SaveValueType.Float, (float)l),
+        ("float", DBNull) => new Entry(SaveValueType.Float, float.NaN),
+        ("string", string s) => new Entry(SaveValueType.String, s),
+        _ => null,
+    };
+
+    private static string Describe(object value) => value switch
+    {
+        DBNull => "NULL",
+        byte[] b => $"{b.Length} bytes",
+        string s => $"the text {Printable(s)}",
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+        _ => "an unknown value",
+    };
+
+    /// <summary>A key or text for a log line: quoted, control characters escaped, at most 40 characters.</summary>
+    internal static string Printable(string text)
+    {
+        var shown = new System.Text.StringBuilder("\"");
+        foreach (char c in text.Length > 40 ? text[..40] : text)
+            shown.Append(char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString());
+        return shown.Append(text.Length > 40 ? "…\"" : "\"").ToString();
+    }
+
+    private static string OneLine(string text) =>
+        string.Join(" / ", text.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+
     private SqliteConnection OpenOrReplace()
     {
         var connection = TryOpen(out var unusable);
         if (connection is not null) return connection;
 
         var movedTo = MoveAside();
-        Debug.LogError($"Save store: {FilePath} could not be opened as a save store ({unusable}); " +
-                       $"moved it to {movedTo} and started a fresh store.");
+        // Where the file went comes first: the one line on standard error must say it whatever follows.
+        Debug.LogError($"Save store: moved {FilePath} aside to {movedTo} and started a fresh store; " +
+                       $"it could not be opened as a save store ({OneLine(unusable ?? "")}).");
         return TryOpen(out unusable)
                ?? throw new SaveStoreException($"a fresh save store at {FilePath} could not be started: {unusable}", FilePath);
     }
@@ -253,7 +529,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
                 throw new SaveStoreException($"the save store {FilePath} is read-only", FilePath);
 
             var check = Query(connection, "PRAGMA quick_check");
-            if (check is not ["ok"]) unusable = "quick_check: " + string.Join("; ", check.Take(5));
+            if (check is not ["ok"]) unusable = "quick_check: " + OneLine(string.Join("; ", check.Take(5)));
             else unusable = CheckShape(connection);
             if (unusable is not null)
             {
@@ -310,12 +586,22 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     /// <summary>Null when the file holds a usable <c>prefs</c> table (creating it in an empty file).</summary>
     private static string? CheckShape(SqliteConnection connection)
     {
-        var tables = Query(connection, "SELECT name FROM sqlite_schema WHERE type = 'table' AND name NOT LIKE 'sqlite\\_%' ESCAPE '\\'");
+        const string tablesSql = "SELECT name FROM sqlite_schema WHERE type = 'table' AND name NOT LIKE 'sqlite\\_%' ESCAPE '\\'";
+        var tables = Query(connection, tablesSql);
         if (tables.Count == 0)
         {
-            Query(connection,
-                "CREATE TABLE prefs (key TEXT PRIMARY KEY, type TEXT NOT NULL CHECK (type IN ('int', 'float', 'string')), value)");
-            return null;
+            // Another copy of the game may be making the table at this very moment: the write lock
+            // taken first decides, and whoever comes second finds the table there.
+            using (var transaction = connection.BeginTransaction(deferred: false))
+            using (var create = connection.CreateCommand())
+            {
+                create.Transaction = transaction;
+                create.CommandText =
+                    "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY, type TEXT NOT NULL CHECK (type IN ('int', 'float', 'string')), value)";
+                create.ExecuteNonQuery();
+                transaction.Commit();
+            }
+            tables = Query(connection, tablesSql);
         }
         if (!tables.Contains("prefs")) return "no prefs table; tables: " + string.Join(", ", tables);
 

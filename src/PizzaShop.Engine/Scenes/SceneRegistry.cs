@@ -1,21 +1,5 @@
 namespace PizzaShop.Engine;
 
-/// <summary>A background scene load: progress climbs frame by frame, and the switch happens at a frame boundary.</summary>
-public sealed class SceneLoadOperation
-{
-    internal SceneLoadOperation(string sceneName) => this.sceneName = sceneName;
-
-    public string sceneName { get; }
-
-    /// <summary>0 to 0.9 while loading; 1 once the new scene is in place.</summary>
-    public float progress { get; internal set; }
-
-    public bool isDone { get; internal set; }
-
-    /// <summary>When false the load stops at 0.9 and waits.</summary>
-    public bool allowSceneActivation { get; set; } = true;
-}
-
 /// <summary>Scene builders by name; loading destroys every object not marked to survive.</summary>
 public sealed class SceneRegistry
 {
@@ -93,11 +77,4 @@ public sealed class SceneRegistry
         activeSceneName = name;
         _engine.Build(_builders[name]);
     }
-}
-
-public static class SceneManager
-{
-    public static void LoadScene(string name) => Engine.Current.Scenes.LoadScene(name);
-    public static SceneLoadOperation LoadSceneAsync(string name) => Engine.Current.Scenes.LoadSceneAsync(name);
-    public static string activeSceneName => Engine.Current.Scenes.activeSceneName;
 }

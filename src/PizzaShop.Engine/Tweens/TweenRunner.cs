@@ -14,27 +14,18 @@ public sealed class TweenRunner
     internal TweenRunner(Engine engine) => _engine = engine;
 
     /// <summary>Tweens alive (playing, paused, or complete and kept).</summary>
-    public int Count
-    {
-        get
-        {
-            int n = 0;
-            foreach (var t in _tweens)
-                if (t.owner is null && t.IsActive) n++;
-            return n;
-        }
-    }
+    public int Count => CountOwnTweens(static t => t.IsActive);
 
     /// <summary>Tweens running now: alive, not paused and not complete.</summary>
-    public int PlayingCount
+    public int PlayingCount => CountOwnTweens(static t => t.IsPlaying);
+
+    /// <summary>How many tweens outside any sequence are in the state.</summary>
+    private int CountOwnTweens(Func<Tween, bool> state)
     {
-        get
-        {
-            int n = 0;
-            foreach (var t in _tweens)
-                if (t.owner is null && t.IsPlaying) n++;
-            return n;
-        }
+        int n = 0;
+        foreach (var t in _tweens)
+            if (t.owner is null && state(t)) n++;
+        return n;
     }
 
     public Tween To(Func<float> getter, Action<float> setter, float end, float duration) =>
@@ -55,44 +46,22 @@ public sealed class TweenRunner
     }
 
     /// <summary>Kills every tween with this id or target; with <paramref name="complete"/> each lands at its end first.</summary>
-    public int Kill(object idOrTarget, bool complete = false)
-    {
-        ArgumentNullException.ThrowIfNull(idOrTarget);
-        int n = 0, count = _tweens.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var t = _tweens[i];
-            if (!Matches(t, idOrTarget)) continue;
-            t.Kill(complete);
-            n++;
-        }
-        return n;
-    }
+    public int Kill(object idOrTarget, bool complete = false) =>
+        ForEachMatching(idOrTarget, complete ? static t => t.Kill(true) : static t => t.Kill(false));
 
-    public int Pause(object idOrTarget)
-    {
-        ArgumentNullException.ThrowIfNull(idOrTarget);
-        int n = 0, count = _tweens.Count;
-        for (int i = 0; i < count; i++)
-            if (Matches(_tweens[i], idOrTarget)) { _tweens[i].Pause(); n++; }
-        return n;
-    }
+    public int Pause(object idOrTarget) => ForEachMatching(idOrTarget, static t => t.Pause());
 
-    public int Play(object idOrTarget)
-    {
-        ArgumentNullException.ThrowIfNull(idOrTarget);
-        int n = 0, count = _tweens.Count;
-        for (int i = 0; i < count; i++)
-            if (Matches(_tweens[i], idOrTarget)) { _tweens[i].Play(); n++; }
-        return n;
-    }
+    public int Play(object idOrTarget) => ForEachMatching(idOrTarget, static t => t.Play());
 
-    public int Restart(object idOrTarget)
+    public int Restart(object idOrTarget) => ForEachMatching(idOrTarget, static t => t.Restart());
+
+    /// <summary>Acts on every tween with this id or target that runs now (not on ones the action starts); how many.</summary>
+    private int ForEachMatching(object idOrTarget, Action<Tween> action)
     {
         ArgumentNullException.ThrowIfNull(idOrTarget);
         int n = 0, count = _tweens.Count;
         for (int i = 0; i < count; i++)
-            if (Matches(_tweens[i], idOrTarget)) { _tweens[i].Restart(); n++; }
+            if (Matches(_tweens[i], idOrTarget)) { action(_tweens[i]); n++; }
         return n;
     }
 

@@ -17,7 +17,9 @@ public readonly record struct RaycastResult(SceneObject gameObject, Graphic grap
 /// a click when the pointer comes up over the same click handler with no drag begun; once the
 /// pointer has moved <see cref="dragThreshold"/> reference pixels from the press, begin-drag, drag
 /// (with each event's delta in screen pixels) and, at the release, end-drag to the drag target.
-/// Enter and exit follow the front-most hit. A handler that throws is logged and routing goes on.
+/// Enter and exit follow the front-most hit. The drag target hears of the press at once (a scroll
+/// view stops coasting there). A wheel turn goes to the front-most scroll handler under the pointer.
+/// A handler that throws is logged and routing goes on.
 /// </para>
 /// </summary>
 public sealed class EventSystem : IPointerRouter
@@ -106,7 +108,20 @@ public sealed class EventSystem : IPointerRouter
         _data.pointerClick = FindHandler<IPointerClickHandler>(hit);
         _data.pointerDrag = FindDragHandler(hit);
         _pressActive = true;
+        Send<IInitializePotentialDragHandler>(_data.pointerDrag, static (h, d) => h.OnInitializePotentialDrag(d), true);
         if (Send<IPointerDownHandler>(_data.pointerPress, static (h, d) => h.OnPointerDown(d), true)) _drawListStale = true;
+    }
+
+    public void OnScroll(Vector2 screen, Vector2 wheel)
+    {
+        var hit = RouteRaycast(screen);
+        UpdateHover(hit);
+        var target = FindHandler<IScrollHandler>(hit);
+        if (target is null) return;
+        _data.scrollDelta = wheel;
+        Send<IScrollHandler>(target, static (h, d) => h.OnScroll(d), true);
+        _data.scrollDelta = Vector2.Zero;
+        _drawListStale = true;
     }
 
     public void OnPointerMove(Vector2 screen, Vector2 delta)
@@ -203,7 +218,7 @@ public sealed class EventSystem : IPointerRouter
             // A pressed button is shrunk for feedback; hit-test it at its rest size so a press near
             // its edge still counts as over it.
             var m = pressScaled.WorldMatrix;
-            if (Invertible(m)) pressedWorld = m.Apply(m.Inverse().Apply(world) * _pressScale);
+            if (m.TryInverse(out var toLocal)) pressedWorld = m.Apply(toLocal.Apply(world) * _pressScale);
         }
         for (int i = drawList.Count - 1; i >= 0; i--)
         {
@@ -224,17 +239,11 @@ public sealed class EventSystem : IPointerRouter
         }
     }
 
-    // A rectangle scaled to nothing covers no point (its inverse would map everything onto it).
-    private static bool Invertible(Affine m) => MathF.Abs(m.Determinant) > 1e-12f;
-
     /// <summary>A world point in an object's local space; false when the object is scaled to nothing.</summary>
     private static bool ToLocal(SceneObject o, Vector2 world, out Vector2 local)
     {
-        var m = o.WorldMatrix;
-        float det = m.a * m.d - m.b * m.c;
-        if (MathF.Abs(det) <= 1e-12f) { local = default; return false; }
-        float x = world.X - m.tx, y = world.Y - m.ty;
-        local = new Vector2((m.d * x - m.c * y) / det, (m.a * y - m.b * x) / det);
+        if (!o.WorldMatrix.TryInverse(out var toLocal)) { local = default; return false; }
+        local = toLocal.Apply(world);
         return true;
     }
 

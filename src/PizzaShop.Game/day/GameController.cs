@@ -132,7 +132,9 @@ public class GameController : Behaviour
     {
         if (currenDayTime >= 0 && currenDayTime <= dayTime)
         {
-            if (percentage == Round2(num / (double)count))
+            // One step for every quarter-hour whose moment this frame reached or passed: a frame
+            // never skips a step, and takes two only when it spans two.
+            while (count > 0 && Round2(num / (double)count) <= percentage)
             {
                 count -= 1;
                 if (Hud?.dayTime is { } clock)

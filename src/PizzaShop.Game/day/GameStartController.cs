@@ -22,22 +22,8 @@ public class GameStartController : Behaviour
 
     public void StartGame()
     {
-        if (!SaveStore.HasKey(SaveKeys.firstPlay)) ApplyFirstPlayDefaults();
+        if (!SaveStore.HasKey(SaveKeys.firstPlay)) FirstPlayDefaults.Apply();
         if (PlayerPrefController.GetDay() <= 1) storeBtn?.SetActive(false);
-    }
-
-    /// <summary>Starting money, diamonds, item 1 of the five basic decorations, day 1; written in this order.</summary>
-    internal static void ApplyFirstPlayDefaults()
-    {
-        PlayerPrefController.SetDollar(40);
-        PlayerPrefController.SetActualDollar(40);
-        PlayerPrefController.SetDiamond(10);
-        SaveStore.SetInt(SaveKeys.firstPlay, 1);
-        string[] basic = ["floor", "wall", "box", "talk", "openSign"];
-        foreach (var c in basic) SaveStore.SetInt(SaveKeys.Decoration(c), 1);
-        foreach (var c in basic) SaveStore.SetInt(SaveKeys.DecorationBought(c, 1), 1);
-        foreach (var c in new[] { "floor", "box", "wall", "talk", "openSign" }) SaveStore.SetInt(SaveKeys.DecorationTemp(c), 1);
-        PlayerPrefController.SetDay(1);
     }
 
     public void Play()

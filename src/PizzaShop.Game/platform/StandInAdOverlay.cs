@@ -161,9 +161,12 @@ public sealed class StandInAdOverlay : Behaviour
                 Pop(_closeButton, _elapsed);
             }
         }
+        // The back key is the ad's while it is up: it acts as the "×" does, when the "×" is there,
+        // and nothing under the ad sees it.
+        bool back = Input.BackPressed;
+        if (back) Input.UseBackKey();
         if (_elapsed >= _closeAt) Finish();
-        // The device's back key acts as the "×" does, when the "×" is there.
-        else if (Input.BackPressed) Close();
+        else if (back) Close();
     }
 
     /// <summary>The close control: an interstitial only once its countdown has run; a rewarded ad at any time.</summary>

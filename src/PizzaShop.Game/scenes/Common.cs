@@ -25,7 +25,7 @@ public static class Common
         var dim = Tint(popup, "dim", new Color(0, 0, 0, 0), raycast: true);
         var panel = Picture(popup, "panel", "ui/panels/panel_small").gameObject;
         Label(panel, "title", "要关店休息吗?", at: (0, 40), size: (600, 120), font: 60, bold: true);
-        var anim = popup.Add(new PopupAnimation { background = dim, content = panel, animationType = PopupAnimationType.scale, backgroundEndAlpha = 0.6f });
+        var anim = popup.Add(PopupAnimation(dim, panel));
         var leave = Press(panel, "yesBtn", "ui/buttons/button_danger", at: (-170, -120), onLeave, size: (280, 100));
         Label(leave.gameObject, "label", "离开", at: (0, 4), size: (260, 90), font: 44, color: Cream, bold: true);
         var stay = Press(panel, "noBtn", "ui/buttons/button_primary", at: (170, -120), anim.OnHide, size: (280, 100));
@@ -34,11 +34,27 @@ public static class Common
         return popup;
     }
 
+    /// <summary>The scale-in popup animation every panel of the game uses, with the panel sounds.</summary>
+    public static PopupAnimation PopupAnimation(Image dim, SceneObject panel) => new()
+    {
+        background = dim,
+        content = panel,
+        animationType = PopupAnimationType.scale,
+        backgroundEndAlpha = 0.6f,
+        openSound = Clip("popup_open"),
+        closeSound = Clip("popup_close"),
+    };
+
+    /// <summary>A clip of the sound kit; none when the kit lacks it (a silent run without sounds).</summary>
+    public static AudioClip? Clip(string name)
+    {
+        var assets = Engine.Engine.Current.Assets;
+        return assets.HasClip(name) ? assets.Clip(name) : null;
+    }
+
     /// <summary>The sound service; a duplicate made by a later scene removes itself.</summary>
     public static void SoundService()
     {
-        var assets = Engine.Engine.Current.Assets;
-        AudioClip? Clip(string name) => assets.HasClip(name) ? assets.Clip(name) : null;
         var service = new SceneObject("PlaySound");
         service.AddComponent(new AudioSource { loop = true, volume = 0.55f });
         var click = Node(service, "uiClick");

@@ -8,18 +8,12 @@ namespace PizzaShop.Game.scenes;
 public static partial class GamePlayScene
 {
     /// <summary>The counter region: the shop front, where the customer stands, and what sits on the counter.</summary>
-    internal sealed record CounterRegion
+    internal sealed record CounterRegion(
+        SceneObject shop, SceneObject openSign,
+        SceneObject boxes, SceneObject giftBoxes, SceneObject boxesEndPos,
+        SceneObject tablet, SceneObject tabletEndPos,
+        SceneObject customerParent, SceneObject cusYPos)
     {
-        public required SceneObject shop { get; init; }
-        public required SceneObject openSign { get; init; }
-        public required SceneObject boxes { get; init; }
-        public required SceneObject giftBoxes { get; init; }
-        public required SceneObject boxesEndPos { get; init; }
-        public required SceneObject tablet { get; init; }
-        public required SceneObject tabletEndPos { get; init; }
-        public required SceneObject customerParent { get; init; }
-        public required SceneObject cusYPos { get; init; }
-
         /// <summary>The day controller lights the sign at nightfall and brings up the boxes and the tablet.</summary>
         public void HandTo(GameController day)
         {
@@ -63,18 +57,11 @@ public static partial class GamePlayScene
         var giftBoxes = Node(counterTop, "giftBoxes", at: (-250, 190 - 700), size: (300, 320));
         Picture(giftBoxes, "gifts", "shop/gift_box_stack").gameObject.Inactive();
 
-        return new CounterRegion
-        {
-            shop = shop,
-            openSign = openSign,
-            boxes = boxes,
-            giftBoxes = giftBoxes,
-            boxesEndPos = boxesEndPos,
-            tablet = tablet,
-            tabletEndPos = tabletEndPos,
-            customerParent = customerParent,
-            cusYPos = cusYPos,
-        };
+        return new CounterRegion(
+            shop: shop, openSign: openSign,
+            boxes: boxes, giftBoxes: giftBoxes, boxesEndPos: boxesEndPos,
+            tablet: tablet, tabletEndPos: tabletEndPos,
+            customerParent: customerParent, cusYPos: cusYPos);
     }
 
     /// <summary>At nightfall the sign lights up: its animation fades the lit face in over the plain one.</summary>

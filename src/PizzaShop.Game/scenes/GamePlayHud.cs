@@ -8,12 +8,8 @@ namespace PizzaShop.Game.scenes;
 public static partial class GamePlayScene
 {
     /// <summary>The HUD region: its root (which slides up at nightfall), its view and the ad notice.</summary>
-    internal sealed record HudRegion
+    internal sealed record HudRegion(SceneObject gameObject, UiView view, SceneObject adBar)
     {
-        public required SceneObject gameObject { get; init; }
-        public required UiView view { get; init; }
-        public required SceneObject adBar { get; init; }
-
         public void HandTo(GameController day)
         {
             day.Ui = gameObject;
@@ -89,7 +85,7 @@ public static partial class GamePlayScene
             addDiamondBtn = addDiamond,
             menuBtn = menuBtn,
         });
-        return new HudRegion { gameObject = ui, view = view, adBar = adBar };
+        return new HudRegion(gameObject: ui, view: view, adBar: adBar);
     }
 
     /// <summary>A cream plate with a wooden rim, stretched to any size, that HUD texts sit on.</summary>

@@ -9,18 +9,25 @@ namespace PizzaShop.Game.scenes;
 public static partial class GamePlayScene
 {
     /// <summary>The kitchen region: the stations a pizza travels through, from the dough table to the boxes.</summary>
-    internal sealed record KitchenRegion
+    /// <param name="pizzaMake">The dough table and the bins above it; the day controller moves it per layout phase.</param>
+    internal sealed record KitchenRegion(SceneObject pizzaMake, SceneObject oven)
     {
-        /// <summary>The dough table and the bins above it; the day controller moves it per layout phase.</summary>
-        public required SceneObject pizzaMake { get; init; }
-        public required SceneObject oven { get; init; }
-
+        /// <summary>The day controller moves the dough table over and scrolls to the oven per layout phase.</summary>
         public void HandTo(GameController day)
         {
             day.pizzaMake = pizzaMake;
+            day.xPizzaMakePos = PizzaMakeX;
             day.oven = oven;
+            day.scrollPositions = OvenScroll;
+            day.secondScrollPositions = OvenScroll;
         }
     }
+
+    /// <summary>Where the dough table and the bins sit in each phase (more bins, more room).</summary>
+    private static readonly float[] PizzaMakeX = [0f, 210f, 420f, 630f];
+
+    /// <summary>Content x at which the oven is in view, per phase.</summary>
+    private static readonly float[] OvenScroll = [1750f, 1750f, 1750f, 1750f];
 
     /// <summary>The bins above the table, left to right: sauce, cheese, then the toppings.</summary>
     private static readonly (IngredientType type, string art)[] BinRow =
@@ -50,7 +57,7 @@ public static partial class GamePlayScene
         var boxTable = Picture(strip, "boxTable", "kitchen/boxing/box_table", at: (-4300, -280)).gameObject;
         var box = Picture(boxTable, "box", "kitchen/boxing/box_base", at: (0, 163)).gameObject;
         Picture(box, "lid", "kitchen/boxing/box_lid_1");
-        return new KitchenRegion { pizzaMake = pizzaMake, oven = oven };
+        return new KitchenRegion(pizzaMake: pizzaMake, oven: oven);
     }
 
     /// <summary>Tiles right of the counter view, and one to its left that only very wide screens reach.</summary>

@@ -1,6 +1,5 @@
 using PizzaShop.Engine;
 using PizzaShop.Game.day;
-using PizzaShop.Game.shell;
 using static PizzaShop.Game.scenes.SceneKit;
 
 namespace PizzaShop.Game.scenes;
@@ -8,13 +7,9 @@ namespace PizzaShop.Game.scenes;
 public static partial class GamePlayScene
 {
     /// <summary>The popups region: the hint popup and the leave-game question.</summary>
-    internal sealed record PopupsRegion
+    internal sealed record PopupsRegion(
+        SceneObject indicationPopup, SceneObject pepClose, Text indicationDesc, SceneObject backPopup)
     {
-        public required SceneObject indicationPopup { get; init; }
-        public required SceneObject pepClose { get; init; }
-        public required Text indicationDesc { get; init; }
-        public required SceneObject backPopup { get; init; }
-
         /// <summary>The back key closes the open popup, in this order, before it asks to leave.</summary>
         public void HandTo(GameController day)
         {
@@ -35,11 +30,11 @@ public static partial class GamePlayScene
         Label(hintPanel, "title", "小提示", at: (0, 220), size: (600, 90), font: 56, color: Cream, bold: true);
         var desc = Label(hintPanel, "indicationDesc", "", at: (0, -10), size: (760, 300), font: 40);
         hint.AddComponent(new AudioSource { clip = Clip("popup_open") });
-        var hintAnim = hint.Add(new PopupAnimation { background = hintDim, content = hintPanel, animationType = PopupAnimationType.scale, backgroundEndAlpha = 0.6f });
+        var hintAnim = hint.Add(Common.PopupAnimation(hintDim, hintPanel));
         var pepClose = Press(hintPanel, "pepClose", "ui/buttons/button_close", at: (400, 250), hintAnim.OnHide).gameObject;
         hint.SetActive(false);
 
         var back = Common.LeavePopup(canvas, Application.Quit);
-        return new PopupsRegion { indicationPopup = hint, pepClose = pepClose, indicationDesc = desc, backPopup = back };
+        return new PopupsRegion(indicationPopup: hint, pepClose: pepClose, indicationDesc: desc, backPopup: back);
     }
 }

@@ -26,12 +26,6 @@ public static partial class GamePlayScene
     private const float StripLeft = CounterX - StripMargin;
     private static readonly float[] StripRight = [StripMargin, StripMargin + 420f, StripMargin + 840f, StripMargin + 1260f];
 
-    /// <summary>Where the dough table and the bins sit in each phase (more bins, more room).</summary>
-    private static readonly float[] PizzaMakeX = [0f, 210f, 420f, 630f];
-
-    /// <summary>Content x at which the oven is in view, per phase.</summary>
-    private static readonly float[] OvenScroll = [1750f, 1750f, 1750f, 1750f];
-
     /// <summary>
     /// Builds the scene region by region; each region adds its own behaviours and returns a handle with
     /// them. Only the pointers that cross regions are connected here.
@@ -46,6 +40,8 @@ public static partial class GamePlayScene
         var canvas = Common.Canvas();
         var strip = BuildStrip(canvas);
         var counter = BuildCounter(strip.pizzaScene);
+        // The strip's far left is only there to fill wide screens: scrolling stops at the counter.
+        strip.scroll.startStop = strip.pizzaScene.Find("counterView");
         var kitchen = BuildKitchen(strip.pizzaScene);
         var hud = BuildHud(canvas);
         var popups = BuildPopups(canvas);
@@ -65,22 +61,15 @@ public static partial class GamePlayScene
     }
 
     /// <summary>The strip's scroll view and its content.</summary>
-    internal sealed record StripRegion
+    /// <param name="scrollPhase">One content per layout phase; the day controller shows the one the day's phase needs.</param>
+    /// <param name="pizzaScene">The strip itself, which counter and kitchen hang from.</param>
+    internal sealed record StripRegion(ScrollRect scroll, SceneObject[] scrollPhase, SceneObject pizzaScene)
     {
-        public required ScrollRect scroll { get; init; }
-        /// <summary>One content per layout phase; the day controller shows the one the day's phase needs.</summary>
-        public required SceneObject[] scrollPhase { get; init; }
-        /// <summary>The strip itself, which counter and kitchen hang from.</summary>
-        public required SceneObject pizzaScene { get; init; }
-
         public void HandTo(GameController day)
         {
             day.scroll = scroll;
             day.scrollPhase = scrollPhase;
             day.pizzaScene = pizzaScene;
-            day.xPizzaMakePos = PizzaMakeX;
-            day.scrollPositions = OvenScroll;
-            day.secondScrollPositions = OvenScroll;
         }
     }
 
@@ -115,17 +104,11 @@ public static partial class GamePlayScene
             anchorMax = new Vector2(0, 0.5f),
             anchoredPosition = new Vector2(-StripLeft, 0),
         };
-        return new StripRegion { scroll = scroll, scrollPhase = phases, pizzaScene = strip };
+        return new StripRegion(scroll: scroll, scrollPhase: phases, pizzaScene: strip);
     }
 
     /// <summary>The day's running: the casts, the order generator, the order check and the day controller.</summary>
-    internal sealed record DayRegion
-    {
-        public required GameChapters chapters { get; init; }
-        public required CustomerGenerator generator { get; init; }
-        public required CheckOrder checkOrder { get; init; }
-        public required GameController controller { get; init; }
-    }
+    internal sealed record DayRegion(GameChapters chapters, CustomerGenerator generator, CheckOrder checkOrder, GameController controller);
 
     private static DayRegion BuildDay(SceneObject canvas, GameContent content)
     {
@@ -140,14 +123,10 @@ public static partial class GamePlayScene
         chapters.customerGenerator = generator;
         var checkOrder = day.Add(new CheckOrder { maxCount = content.Tuning.maxCount });
         var controller = day.Add(new GameController { dayTime = content.Tuning.dayTime });
-        return new DayRegion { chapters = chapters, generator = generator, checkOrder = checkOrder, controller = controller };
+        return new DayRegion(chapters: chapters, generator: generator, checkOrder: checkOrder, controller: controller);
     }
 
-    private static AudioClip? Clip(string name)
-    {
-        var assets = Engine.Engine.Current.Assets;
-        return assets.HasClip(name) ? assets.Clip(name) : null;
-    }
+    private static AudioClip? Clip(string name) => Common.Clip(name);
 
     private static GameContent? _content;
 

@@ -1,4 +1,5 @@
 using PizzaShop.Engine;
+using PizzaShop.Game.core;
 using PizzaShop.Game.platform;
 using PizzaShop.Game.synth;
 
@@ -13,5 +14,7 @@ public static class GameSetup
         SoundKit.RegisterAll(engine.Assets);
         Analytics.Sink = dataDir is null ? new MemoryAnalytics() : new JsonLinesAnalytics(Path.Combine(dataDir, "analytics.jsonl"));
         GameScenes.Register(engine.Scenes, dataDir);
+        // A save that has its first visit behind it but lost a default key gets it back before any scene reads it.
+        FirstPlayDefaults.Mend();
     }
 }

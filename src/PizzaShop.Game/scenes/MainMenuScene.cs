@@ -28,7 +28,8 @@ public static class MainMenuScene
         lightAnimation.enabled = false;
 
         var logo = Node(canvas, "logo", at: (0, 250), size: (1200, 420));
-        Picture(logo, "logoPlate", "logo/logo_plate", at: (0, -95));
+        // The plate pops in after the pizzas, then the letters on it.
+        var slice = Hidden(Picture(logo, "logoPlate", "logo/logo_plate", at: (0, -95)).gameObject);
         var pizzas = new List<SceneObject>();
         string[] pizzaNames = ["pizza_p", "pizza_i", "pizza_z1", "pizza_z2", "pizza_a"];
         for (int i = 0; i < pizzaNames.Length; i++)
@@ -58,6 +59,7 @@ public static class MainMenuScene
         {
             lightAnimation = lightAnimation,
             pizza = pizzas,
+            slice = slice,
             zelka = letters,
         });
         menu.backPopup = Common.LeavePopup(canvas, menu.QuitGame);

@@ -1,5 +1,6 @@
 using PizzaShop.Engine;
 using PizzaShop.Game.day;
+using PizzaShop.Game.platform;
 using PizzaShop.Game.shop;
 
 namespace PizzaShop.Game.shell;
@@ -13,6 +14,9 @@ public static class BackKey
     public static void Serve(IEnumerable<SceneObject> popups, SceneObject? diamondStore, SceneObject? store,
         StoreSelection? storeSelection, SceneObject? backPopup)
     {
+        // A full-screen ad over the game takes the key itself.
+        if (StandInAds.IsShowingFullScreenAd) return;
+        Input.UseBackKey();
         foreach (var popup in popups)
         {
             if (EngineObject.IsNull(popup) || !popup.activeInHierarchy) continue;

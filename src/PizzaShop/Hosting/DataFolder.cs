@@ -12,20 +12,25 @@ public static class DataFolder
         {
             var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
             if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolderName);
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            // Without either, a relative guess would put the save in whatever folder the game was started from.
+            var home = Environment.GetEnvironmentVariable("HOME");
+            if (string.IsNullOrWhiteSpace(home) || !Path.IsPathRooted(home))
+                throw new UsageException("no data folder: neither XDG_DATA_HOME nor HOME names a folder (set one, or start with --data-dir DIR)");
             return Path.Combine(home, ".local", "share", AppFolderName);
         }
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), AppFolderName);
     }
 
-    /// <summary>Creates the folder and its logs/ and proves it is writable; a clear usage error otherwise.</summary>
+    /// <summary>Creates the folder and its logs/ and proves the folder writable; a clear usage error otherwise.</summary>
     public static string Prepare(string? requested)
     {
         var dir = Path.GetFullPath(string.IsNullOrWhiteSpace(requested) ? Default() : requested);
         try
         {
             Directory.CreateDirectory(dir);
-            Directory.CreateDirectory(Path.Combine(dir, "logs"));
+            // Something else already called logs/ is not fatal: the log sink says so once and the game runs without a file.
+            var logs = LogsFolder(dir);
+            if (!Path.Exists(logs)) Directory.CreateDirectory(logs);
             var probe = Path.Combine(dir, $".write-test-{Environment.ProcessId}");
             File.WriteAllText(probe, "");
             File.Delete(probe);

@@ -16,28 +16,48 @@ internal sealed class RaylibInput
     private readonly Engine.Engine _engine;
     private readonly Action _toggleFullscreen;
     private readonly HashSet<KeyboardKey> _pressed = new();
+    private readonly List<GlfwEvents.ButtonEvent> _buttons = new();
+    private readonly bool _everyEvent;
     private Vector2? _lastMouse;
     private bool _focused = true;
 
+    /// <summary>Call once the window is open, on its thread.</summary>
     public RaylibInput(Engine.Engine engine, Action toggleFullscreen)
     {
         _engine = engine;
         _toggleFullscreen = toggleFullscreen;
+        _everyEvent = GlfwEvents.TryInstall(out var why);
+        if (!_everyEvent) Debug.LogWarning("mouse: reading the buttons once a frame (" + why + "); a click shorter than a frame may be missed");
     }
 
-    /// <summary>Queues what happened since the last frame; call once per frame before the steps.</summary>
+    /// <summary>Queues what happened since the last frame, in order; call once per frame before the steps.</summary>
     public void Poll()
     {
         var input = _engine.InputSystem;
         var m = Raylib.GetMousePosition();
-        var screen = new Vector2(m.X, _engine.Screen.height - m.Y);
-        if (_lastMouse != m)
+        if (_everyEvent)
         {
-            if (_lastMouse is not null) input.QueuePointer(PointerAction.Move, screen);
-            _lastMouse = m;
+            // Each press and release where it happened, so a click inside one frame is down then up.
+            GlfwEvents.TakeButtons(_buttons);
+            foreach (var e in _buttons)
+            {
+                if (e.button != (int)MouseButton.Left) continue;
+                MoveTo(e.position);
+                input.QueuePointer(e.down ? PointerAction.Down : PointerAction.Up, ToScreen(e.position));
+            }
+            _buttons.Clear();
+            MoveTo(m);
+            var wheel = GlfwEvents.TakeWheel();
+            if (wheel != Vector2.Zero) input.QueueScroll(ToScreen(m), wheel);
         }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointer(PointerAction.Down, screen);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointer(PointerAction.Up, screen);
+        else
+        {
+            MoveTo(m);
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointer(PointerAction.Down, ToScreen(m));
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointer(PointerAction.Up, ToScreen(m));
+            var wheel = Raylib.GetMouseWheelMoveV();
+            if (wheel != Vector2.Zero) input.QueueScroll(ToScreen(m), wheel);
+        }
 
         // raylib's press queue remembers a key pressed and released inside one frame; the key state does not.
         _pressed.Clear();
@@ -60,6 +80,16 @@ internal sealed class RaylibInput
             _focused = focused;
             _engine.NotifyFocus(focused);
         }
+    }
+
+    /// <summary>Window coordinates (origin top-left) as engine screen pixels (origin bottom-left).</summary>
+    private Vector2 ToScreen(Vector2 window) => new(window.X, _engine.Screen.height - window.Y);
+
+    private void MoveTo(Vector2 window)
+    {
+        if (_lastMouse == window) return;
+        if (_lastMouse is not null) _engine.InputSystem.QueuePointer(PointerAction.Move, ToScreen(window));
+        _lastMouse = window;
     }
 
     private static (KeyboardKey, string)[] BuildKeys()

@@ -187,4 +187,98 @@ public class ScrollRectTests
         Assert.Equal(0, clicks);
         Assert.NotNull(scroll);
     }
+
+    [Fact]
+    public void APressCatchesAGlidingViewWhichThenFollowsThePointerOneToOne()
+    {
+        using var s = new Strip(inertia: true);
+        s.ui.host.Drag(1000, 540, 800, 540, 0.05f);
+        s.ui.host.Step(3);
+        Assert.NotEqual(Vector2.Zero, s.scroll.velocity);
+
+        // Held still, before any drag begins, the view stands.
+        s.ui.host.Down(900, 540);
+        s.ui.host.Step();
+        float caught = s.ContentLeft;
+        s.ui.host.Step(10);
+        Assert.Equal(caught, s.ContentLeft);
+        Assert.Equal(Vector2.Zero, s.scroll.velocity);
+
+        // A slow drag: once it has begun, the view has made up the few pixels before the threshold.
+        for (int x = 897; x >= 600; x -= 3)
+        {
+            s.ui.host.Move(x, 540);
+            s.ui.host.Step();
+            if (x <= 888) Assert.Equal(caught - (900 - x), s.ContentLeft, 1);
+        }
+        s.ui.host.Up(600, 540);
+        s.ui.host.Step();
+    }
+
+    [Theory]
+    // Notches: x positive to the left, y positive upwards. A sideways view takes either wheel.
+    [InlineData(0f, -1f, -460f)]
+    [InlineData(0f, -2.5f, -700f)]
+    [InlineData(-1f, 0f, -460f)]
+    [InlineData(0f, 1f, -300f)]
+    [InlineData(0.2f, -1f, -460f)]
+    [InlineData(0f, -40f, -1500f)]
+    public void TheWheelOverAViewScrollsItAndStopsAtItsEnds(float wheelX, float wheelY, float left)
+    {
+        using var s = new Strip();
+        s.ui.host.Scroll(900, 540, wheelX, wheelY);
+        // It glides there: under way after a frame, arrived within a fifth of a second.
+        if (left != -300f) Assert.InRange(s.ContentLeft, left - 0.1f, -301f);
+        s.ui.host.RunFor(0.3f);
+        Assert.Equal(left, s.ContentLeft, 1);
+        // Away from the view, the wheel moves nothing.
+        s.ui.host.Scroll(200, 540, 0, -1);
+        s.ui.host.RunFor(0.3f);
+        Assert.Equal(left, s.ContentLeft, 1);
+    }
+
+    [Fact]
+    public void TheWheelGoesToTheFrontMostViewUnderThePointerAndStopsACoast()
+    {
+        using var s = new Strip(inertia: true);
+        // A vertical list drawn over the strip's right half: the wheel there is the list's.
+        var list = UiScene.Box(s.ui.canvas, "list", 1100, 540, 200, 300);
+        list.AddComponent<RectMask2D>();
+        var items = UiScene.Box(list, "items", 1100, 840, 200, 900, image: false);
+        var listScroll = list.AddComponent(new ScrollRect { viewport = list, content = items, horizontal = false, vertical = true });
+        s.ui.host.Step();
+        float top = items.position.Y;
+        s.ui.host.Scroll(1100, 540, 0, -1);
+        s.ui.host.RunFor(0.3f);
+        Assert.Equal(-300f, s.ContentLeft, 1);
+        Assert.Equal(160f / Camera.CanvasUnitsPerWorldUnit, items.position.Y - top, 2);
+
+        s.ui.host.Drag(800, 540, 700, 540, 0.05f);
+        Assert.NotEqual(Vector2.Zero, s.scroll.velocity);
+        s.ui.host.Scroll(800, 540, 0, -1);
+        Assert.Equal(Vector2.Zero, s.scroll.velocity);
+        Assert.NotNull(listScroll);
+    }
+
+    [Theory]
+    // A stop wider than the 600-unit viewport stops its edge at the stop's edge; a narrower one
+    // stops where the stop stands centred in the viewport.
+    [InlineData(800f, -400f, -1400f)]
+    [InlineData(400f, -500f, -1300f)]
+    public void StopsEndTheScrollingShortOfTheContentsEnds(float stopWidth, float startLeft, float endLeft)
+    {
+        using var s = new Strip();
+        // Stops centred 500 units from either end of the 1800-unit content.
+        s.scroll.startStop = UiScene.Box(s.content, "start", 660 + 500, 540, stopWidth, 100, image: false);
+        s.scroll.endStop = UiScene.Box(s.content, "end", 660 + 1300, 540, stopWidth, 100, image: false);
+        s.ui.host.Step();
+        // Dragged or wheeled past an end, it rests at the stop.
+        s.ui.host.Drag(700, 540, 1250, 540, 0.2f);
+        Assert.Equal(startLeft, s.ContentLeft, 1);
+        s.ui.host.Scroll(900, 540, 0, -40);
+        s.ui.host.RunFor(0.3f);
+        Assert.Equal(endLeft, s.ContentLeft, 1);
+        s.ui.host.Drag(1200, 540, 100, 540, 0.2f);
+        Assert.Equal(endLeft, s.ContentLeft, 1);
+    }
 }

@@ -4,6 +4,7 @@ using PizzaShop.Game.day;
 using PizzaShop.Game.orders;
 using PizzaShop.Game.platform;
 using PizzaShop.Game.scenes;
+using PizzaShop.Tests.Game.Doubles;
 
 namespace PizzaShop.Tests.Game;
 
@@ -23,7 +24,9 @@ public class GameControllerTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private void Day(int day, bool firstCustomer = false, float dayTime = 360f, int ownedIngredients = 0)
+    private RecordingDialogue? _dialogue;
+
+    private void Day(int day, bool firstCustomer = false, float dayTime = 360f, int ownedIngredients = 0, bool lastCustomer = false)
     {
         PlayerPrefController.SetDay(day);
         PlayerPrefController.SetActualDollar(12.5f);
@@ -33,7 +36,13 @@ public class GameControllerTests : IDisposable
             var root = new SceneObject("day");
             var chapters = root.Add(new GameChapters());
             for (int d = 1; d <= day; d++)
-                chapters.dayCustomer.Add(new DayCustomers { firstCustomer = firstCustomer ? new CustomerData { skinName = "x" } : null, customers = [new CustomerData()] });
+                chapters.dayCustomer.Add(new DayCustomers
+                {
+                    firstCustomer = firstCustomer ? new CustomerData { skinName = "x" } : null,
+                    customers = [new CustomerData()],
+                    lastCustomer = lastCustomer ? new CustomerData { skinName = "last" } : null,
+                });
+            if (lastCustomer) _dialogue = root.Add(new RecordingDialogue());
             var hudObj = new SceneObject("Ui", root);
             _hud = hudObj.Add(new UiView
             {
@@ -55,36 +64,62 @@ public class GameControllerTests : IDisposable
     /// <summary>Runs until the given number of seconds since the day started.</summary>
     private void RunTo(float seconds) => _host.RunFor(seconds - _host.Seconds);
 
+    /// <summary>Every quarter-hour from noon to a quarter to nine, in order, each once.</summary>
+    private static readonly string[] Quarters = Enumerable.Range(0, 36)
+        .Select(i => GameController.ClockText(12 + i / 4, i % 4 * 15)).ToArray();
+
     [Fact]
-    public void TheClockStepsEveryTenthOfTheDayTimeAndEndsRed()
+    public void TheClockShowsEveryQuarterHourOnceThenNineInRed()
+    {
+        Day(3);
+        var shown = new List<string>();
+        var times = new List<float>();
+        while (_host.Seconds < 361f)
+        {
+            _host.Step();
+            if (shown.Count == 0 || shown[^1] != Clock)
+            {
+                shown.Add(Clock);
+                times.Add(_host.Seconds);
+            }
+        }
+        Assert.Equal(Quarters.Append("09:00PM"), shown);
+        // A step comes when the rounded time left reaches the next quarter, a moment before the full 10 s.
+        Assert.InRange(times[1], 9.7f, 10.1f);
+        Assert.InRange(times[32], 319.7f, 320.1f);
+        Assert.InRange(times[34], 339.7f, 340.1f);
+        Assert.InRange(times[35], 349.7f, 350.1f);
+        Assert.InRange(times[36], 360f, 360.1f);
+        Assert.Equal(0, _game.count);
+        Assert.Equal(Color.Red, _hud.dayTime!.color);
+        Assert.True(_game.isTimeEnd);
+    }
+
+    [Fact]
+    public void ALongFrameTakesOneStepForEveryQuarterItSpans()
     {
         Day(3);
         _host.Step();
         Assert.Equal("12:00PM", Clock);
-        // A step comes when the rounded time left matches the next quarter, a moment before the full 10 s.
-        RunTo(9.7f);
-        Assert.Equal("12:00PM", Clock);
-        RunTo(10.1f);
-        Assert.Equal("12:15PM", Clock);
-        RunTo(40.1f);
-        Assert.Equal("01:00PM", Clock);
-        var blink = _hud.dayTime!.GetComponent<TweenAnimation>();
-        RunTo(319.9f);
-        Assert.Equal("07:45PM", Clock);
-        RunTo(320.1f);
-        Assert.Equal("08:00PM", Clock);
-        RunTo(330.1f);
-        Assert.Equal("08:15PM", Clock);
-        // At 60 steps a second the rounded time left jumps from 20.01 to 19.99, past the 08:30 step:
-        // a skipped step is skipped for good, so the clock holds until nine.
-        RunTo(359.9f);
-        Assert.Equal("08:15PM", Clock);
-        Assert.False(_game.isTimeEnd);
-        RunTo(360.1f);
-        Assert.Equal("09:00PM", Clock);
-        Assert.Equal(Color.Red, _hud.dayTime.color);
-        Assert.True(_game.isTimeEnd);
-        Assert.Null(blink);
+        // 25 s a frame: a frame sees the time the one before it left, so 25 s in have passed the
+        // moments of 12:15 and 12:30, and 50 s in those up to 01:15.
+        Time.timeScale = 25f / TimeState.Step;
+        try
+        {
+            _host.Step();
+            Assert.Equal("12:00PM", Clock);
+            _host.Step();
+            Assert.Equal(("12:30PM", 33f), (Clock, _game.count));
+            _host.Step();
+            Assert.Equal(("01:15PM", 30f), (Clock, _game.count));
+            _host.Step(13);
+            Assert.Equal("09:00PM", Clock);
+            Assert.Equal(0, _game.count);
+        }
+        finally
+        {
+            Time.timeScale = 1;
+        }
     }
 
     [Fact]
@@ -118,6 +153,23 @@ public class GameControllerTests : IDisposable
         Assert.Equal("hud/clock_moon", _hud.dayLight!.gameObject.parent!.GetComponent<Image>()!.sprite!.name);
         _host.RunFor(1.2f);
         Assert.False(_game.blankImage!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void WhenTheClockRunsOutTheLastCustomerIsCalledOnceThenNightFalls()
+    {
+        Day(4, dayTime: 36f, lastCustomer: true);
+        _host.RunFor(36.5f);
+        Assert.True(_game.isTimeEnd);
+        Assert.Equal(["Order(true)"], _dialogue!.calls);
+        _host.RunFor(5f);
+        Assert.False(_game.isNightTime);
+
+        // The last customer has left: night falls, and nobody else is called.
+        _game.ShowTheDayResult();
+        _host.RunFor(3f);
+        Assert.True(_game.isNightTime);
+        Assert.Equal(["Order(true)"], _dialogue.calls);
     }
 
     [Fact]

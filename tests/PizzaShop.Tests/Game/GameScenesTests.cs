@@ -2,7 +2,9 @@ using PizzaShop.Engine;
 using PizzaShop.Game.core;
 using PizzaShop.Game.day;
 using PizzaShop.Game.platform;
+using PizzaShop.Game.scenes;
 using PizzaShop.Game.shell;
+using PizzaShop.Game.synth;
 
 namespace PizzaShop.Tests.Game;
 
@@ -37,7 +39,7 @@ public class GameScenesTests : IDisposable
         Assert.Equal(40f, PlayerPrefController.GetActualDollar());
         Assert.Equal("天 1", Find("dayText")!.GetComponent<Text>()!.text);
         Assert.False(Find("storeBtn")!.activeSelf);
-        Assert.All(new[] { "pizza_p", "pizza_a", "shop_s", "shop_p" }, n => Assert.Equal(1f, Find(n)!.localScale.X, 2));
+        Assert.All(new[] { "pizza_p", "pizza_a", "logoPlate", "shop_s", "shop_p" }, n => Assert.Equal(1f, Find(n)!.localScale.X, 2));
         Find("GameStartController")!.GetComponent<GameStartController>()!.Play();
         _host.Step();
         Assert.True(Find("LoadingScreen")!.activeSelf);
@@ -75,5 +77,45 @@ public class GameScenesTests : IDisposable
         _host.Key("Escape");
         _host.RunFor(1);
         Assert.False(Find("backPopup")!.activeSelf);
+    }
+
+    [Fact]
+    public void ThePepperoniHintOpensWithItsSound()
+    {
+        SoundKit.RegisterAll(_host.Engine.Assets);
+        _host.Load("GamePlay");
+        _host.Step();
+        GameController.instance!.ShowPepIndication();
+        _host.Step();
+        var sound = Find("indicationPopup")!.GetComponent<AudioSource>()!;
+        Assert.Equal("popup_open", sound.clip?.name);
+        Assert.True(sound.isPlaying);
+    }
+}
+
+/// <summary>The play scene's strip at several window shapes.</summary>
+public class StripStopTests
+{
+    [Theory]
+    // Dragged towards the counter, the strip stops with the counter in full view (centred where the
+    // window is wider than it), never showing the wall beyond it.
+    [InlineData(1920, 1080, 5600.98f)]
+    [InlineData(2520, 1080, 5600.98f)]
+    [InlineData(1440, 1080, 5840.98f)]
+    public void TheStripStopsAtTheCounter(int width, int height, float contentX)
+    {
+        using var host = new HeadlessHost(new EngineOptions { Seed = 1, SaveStore = new MemorySaveStore(), ScreenWidth = width, ScreenHeight = height });
+        host.Engine.Assets.LoadAssetRoot(TestAssets.AssetsDir);
+        host.Engine.Scenes.Register("GamePlay", GamePlayScene.Build);
+        host.Load("GamePlay");
+        host.Step();
+        var content = GameController.instance!.scroll!.content!;
+        Assert.Equal(5600.98f, content.localPosition.X, 1);
+        for (int i = 0; i < 3; i++) host.Drag(400, 560, 1500, 560, 0.2f);
+        host.RunFor(1f);
+        Assert.Equal(contentX, content.localPosition.X, 1);
+        host.Scroll(960, 560, 0, 5);
+        host.RunFor(0.3f);
+        Assert.Equal(contentX, content.localPosition.X, 1);
     }
 }

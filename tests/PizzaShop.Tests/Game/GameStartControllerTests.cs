@@ -20,6 +20,7 @@ public class GameStartControllerTests
         public void DeleteAll() => _inner.DeleteAll();
         public SaveValueType TypeOf(string key) => _inner.TypeOf(key);
         public IReadOnlyList<string> Keys => _inner.Keys;
+        public void InTransaction(Action group) => _inner.InTransaction(group);
     }
 
     private static (GameStartController start, SceneObject storeBtn, Text label) Screen(HeadlessHost host)

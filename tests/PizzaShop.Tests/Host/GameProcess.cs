@@ -19,6 +19,9 @@ public sealed class GameProcess : IDisposable
 
     public static string RepoRoot { get; } = FindRepoRoot();
 
+    /// <summary>The game's process id (what the window system knows its window by).</summary>
+    public int Id => _process.Id;
+
     /// <summary>The executable as the solution build left it (its own output folder holds its assets and native libraries).</summary>
     public static string ExecutablePath
     {
@@ -89,6 +92,15 @@ public sealed class GameProcess : IDisposable
     {
         if (!_process.WaitForExit(timeoutSeconds * 1000)) throw new TimeoutException("the game did not quit");
         return _process.ExitCode;
+    }
+
+    public bool HasExited => _process.HasExited;
+
+    /// <summary>Kills the game at once, as a power button would, and waits until it is gone (it starts no children).</summary>
+    public void Kill()
+    {
+        if (!_process.HasExited) _process.Kill();
+        _process.WaitForExit();
     }
 
     public void Dispose()

@@ -67,20 +67,9 @@ public class HostingTests
     public void ACrashIsExitCodeOneWithItsStackTraceInTheLogAndOneLineOnStandardError()
     {
         using var dir = new TempDir();
-        var stderr = new StringWriter();
-        var saved = Console.Error;
-        Console.SetError(stderr);
-        int code;
-        try
-        {
-            code = Program.Run(new HostOptions { DataDir = dir.Path, Headless = true, Seconds = 1 }, (_, _) => Bake());
-        }
-        finally
-        {
-            Console.SetError(saved);
-        }
+        var (code, stderr) = BakeInProcess(dir.Path);
         Assert.Equal(1, code);
-        var line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("the oven caught fire", line);
         var log = File.ReadAllText(Directory.EnumerateFiles(Path.Combine(dir.Path, "logs")).Single());
         Assert.Contains("[ERR] crash: System.InvalidOperationException: the oven caught fire", log);
@@ -89,6 +78,36 @@ public class HostingTests
     }
 
     private static int Bake() => throw new InvalidOperationException("the oven caught fire");
+
+    /// <summary>A run whose game body crashes, with standard error captured.</summary>
+    private static (int code, string stderr) BakeInProcess(string dataDir)
+    {
+        var stderr = new StringWriter();
+        var saved = Console.Error;
+        Console.SetError(stderr);
+        try
+        {
+            return (Program.Run(new HostOptions { DataDir = dataDir, Headless = true, Seconds = 1 }, (_, _) => Bake()), stderr.ToString());
+        }
+        finally
+        {
+            Console.SetError(saved);
+        }
+    }
+
+    [Fact]
+    public void WithoutALogFileACrashSaysSoOnceAndPointsToNoLog()
+    {
+        using var dir = new TempDir();
+        Directory.CreateDirectory(Path.Combine(dir.Path, "logs", $"pizza-shop-{DateTime.Now:yyyyMMdd}.log"));
+        var (code, text) = BakeInProcess(dir.Path);
+        Assert.Equal(1, code);
+        Assert.Single(text.Split('\n'), l => l.StartsWith("pizza-shop: no log file this run: the log folder"));
+        var crash = Assert.Single(text.Split('\n'), l => l.StartsWith("pizza-shop crashed:"));
+        Assert.Contains("the oven caught fire", crash);
+        Assert.DoesNotContain("log", crash);
+        Assert.Contains(nameof(Bake), text);
+    }
 
     [Fact]
     public void UsageErrorsInsideTheRunAreExitCodeTwo()

@@ -150,6 +150,12 @@ public static class ContentText
                 errors.Add("", Directory.Exists(path) ? "a folder, not a file" : "file not found");
                 return null;
             }
+            // A named pipe would hold the read for ever, waiting for a writer.
+            if (PizzaShop.Engine.FileKind.NotRegular(path) is { } kind)
+            {
+                errors.Add("", $"{kind}, not a regular file");
+                return null;
+            }
             if (info.Length > maxBytes)
             {
                 errors.Add("", $"{info.Length} bytes, more than the {maxBytes} a content file may have");

@@ -239,4 +239,52 @@ public sealed class SaveStoreContractTests : IDisposable
         Assert.Throws<ArgumentException>("value", () => store.SetString("pizza", "half \ud83c"));
         Assert.Equal("🍕 pair", store.GetString("pizza"));
     }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void AGroupLandsWholeAndAGroupInsideJoinsIt(string kind)
+    {
+        var store = Open(kind);
+        store.SetInt("old", 1);
+        store.InTransaction(() =>
+        {
+            store.SetInt("day", 1);
+            store.InTransaction(() => store.SetFloat("dollars", 40f));
+            store.DeleteKey("old");
+            Assert.Equal(40f, store.GetFloat("dollars"));
+            Assert.False(store.HasKey("old"));
+        });
+
+        store = Reopen(store);
+        Assert.Equal(["day", "dollars"], store.Keys.Order());
+        Assert.Equal(1, store.GetInt("day"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void AGroupThatThrowsLeavesTheStoreAsItWas(string kind)
+    {
+        var store = Open(kind);
+        store.SetInt("day", 3);
+        store.SetString("name", "Luigi");
+        Assert.Throws<InvalidOperationException>(() => store.InTransaction(() =>
+        {
+            store.SetInt("day", 4);
+            store.SetInt("firstPlay", 1);
+            store.DeleteKey("name");
+            store.InTransaction(() => throw new InvalidOperationException("oven fire"));
+        }));
+        Assert.Throws<InvalidOperationException>(() => store.InTransaction(() =>
+        {
+            store.DeleteAll();
+            throw new InvalidOperationException("oven fire");
+        }));
+
+        Assert.Equal(3, store.GetInt("day"));
+        store = Reopen(store);
+        Assert.Equal(["day", "name"], store.Keys.Order());
+        Assert.Equal((3, "Luigi"), (store.GetInt("day"), store.GetString("name")));
+        store.SetInt("day", 5);
+        Assert.Equal(5, Reopen(store).GetInt("day"));
+    }
 }

@@ -61,8 +61,8 @@ public sealed class SqliteSaveStoreTests : IDisposable
         Assert.Equal("wal", q.ExecuteScalar());
     }
 
-    [Fact]
-    public async Task AKilledProcessKeepsWhatItSet()
+    /// <summary>The kill probe as a child process: it opens the store in <paramref name="dir"/>, sets the values and says "set".</summary>
+    private static Process StartProbe(string dir, string key, int number, string text)
     {
         var probe = Path.Combine(AppContext.BaseDirectory, "kill-probe", "SaveStoreKillProbe.dll");
         Assert.True(File.Exists(probe), $"the kill probe is built beside the tests: {probe}");
@@ -76,8 +76,13 @@ public sealed class SqliteSaveStoreTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { probe, _folder.Path, "  last order ", "42", "茄子 pizza" }) start.ArgumentList.Add(a);
-        using var child = Process.Start(start)!;
+        foreach (var a in new[] { probe, dir, key, number.ToString(System.Globalization.CultureInfo.InvariantCulture), text }) start.ArgumentList.Add(a);
+        return Process.Start(start)!;
+    }
+
+    /// <summary>Waits for the probe's "set", then kills it; returns what it said.</summary>
+    private static async Task<string> SetAndKill(Process child)
+    {
         var errors = child.StandardError.ReadToEndAsync();
         string? line;
         try
@@ -88,12 +93,133 @@ public sealed class SqliteSaveStoreTests : IDisposable
         {
             child.Kill(entireProcessTree: true);
             await child.WaitForExitAsync();
+            child.Dispose();
         }
-        Assert.True(line == "set", $"the probe said {line ?? "nothing"}: {await errors}");
+        return line == "set" ? "set" : $"the probe said {line ?? "nothing"}: {await errors}";
+    }
+
+    [Fact]
+    public async Task AKilledProcessKeepsWhatItSet()
+    {
+        Assert.Equal("set", await SetAndKill(StartProbe(_folder.Path, "  last order ", 42, "茄子 pizza")));
 
         using var store = new SqliteSaveStore(_folder.Path);
         Assert.Equal(42, store.GetInt("  last order "));
         Assert.Equal("茄子 pizza", store.GetString("  last order /s"));
+    }
+
+    [Fact]
+    public async Task SixProcessesOpeningOneFreshFolderAtOnceAllGetTheStore()
+    {
+        var dir = _folder["fresh"];
+        var said = await Task.WhenAll(Enumerable.Range(0, 6).Select(i => SetAndKill(StartProbe(dir, $"cook {i}", i, "here"))));
+
+        Assert.All(said, s => Assert.Equal("set", s));
+        using var store = new SqliteSaveStore(dir);
+        Assert.Equal(Enumerable.Range(0, 6).Select(i => $"cook {i}").SelectMany(k => new[] { k, k + "/s" }).Order(), store.Keys.Order());
+    }
+
+    /// <summary>Another program holds the write lock: sets return at once, reads see them, and the file gets them once it frees.</summary>
+    [Fact]
+    public void SetsWhileAnotherProgramHoldsTheWriteLockWaitInMemoryAndLandLater()
+    {
+        using (var before = new SqliteSaveStore(_folder.Path)) before.SetInt("day", 1);
+        using var store = new SqliteSaveStore(_folder.Path);
+        _log.Clear();
+        using var other = Raw(DbPath);
+        using (var lockIt = other.CreateCommand())
+        {
+            lockIt.CommandText = "BEGIN IMMEDIATE; UPDATE prefs SET value = 99 WHERE key = 'never';";
+            lockIt.ExecuteNonQuery();
+        }
+
+        var clock = Stopwatch.StartNew();
+        store.SetInt("day", 2);
+        var first = clock.Elapsed;
+        for (int i = 0; i < 50; i++) store.SetFloat("dollars", i);
+        store.InTransaction(() =>
+        {
+            store.SetString("pizza", "margherita");
+            store.DeleteKey("day");
+            store.SetInt("day", 3);
+        });
+        var all = clock.Elapsed;
+
+        Assert.True(first < TimeSpan.FromMilliseconds(600), $"the first set waited {first.TotalMilliseconds} ms");
+        Assert.True(all < TimeSpan.FromMilliseconds(800), $"52 sets took {all.TotalMilliseconds} ms");
+        Assert.Equal((3, 49f, "margherita"), (store.GetInt("day"), store.GetFloat("dollars"), store.GetString("pizza")));
+        Assert.True(store.WaitingChanges > 0);
+        Assert.True(SpinWait.SpinUntil(() => _log.Entries.Any(e => e.level >= LogLevel.Warning), TimeSpan.FromSeconds(10)), "the stall is logged");
+        store.SetInt("tips", 1);
+        var warning = Assert.Single(_log.Entries, e => e.level >= LogLevel.Warning);
+        Assert.Contains("locked", warning.message);
+        Assert.Contains(DbPath, warning.message);
+
+        using (var release = other.CreateCommand())
+        {
+            release.CommandText = "ROLLBACK";
+            release.ExecuteNonQuery();
+        }
+        Assert.True(SpinWait.SpinUntil(() => store.WaitingChanges == 0, TimeSpan.FromSeconds(10)), "the waiting sets were written");
+        Assert.Single(_log.Entries, e => e.level >= LogLevel.Warning);
+        using var reader = new SqliteSaveStore(_folder.Path);
+        Assert.Equal((3, 49f, "margherita"), (reader.GetInt("day"), reader.GetFloat("dollars"), reader.GetString("pizza")));
+    }
+
+    [Fact]
+    public void ClosingWhileTheFileIsStillLockedSaysWhichChangesWereNotWritten()
+    {
+        var store = new SqliteSaveStore(_folder.Path);
+        using var other = Raw(DbPath);
+        using (var lockIt = other.CreateCommand())
+        {
+            lockIt.CommandText = "BEGIN IMMEDIATE; DELETE FROM prefs WHERE key = 'never';";
+            lockIt.ExecuteNonQuery();
+        }
+        store.SetInt("tip jar", 12);
+        store.Dispose();
+
+        var error = Assert.Single(_log.Entries, e => e.level == LogLevel.Error);
+        Assert.Contains("1 changes could not be written", error.message);
+        Assert.Contains("\"tip jar\"", error.message);
+    }
+
+    /// <summary>A row whose value does not fit its type (edited by hand, written by another tool) reads as missing, named in the log.</summary>
+    public static TheoryData<string, string> WrongTyped => new()
+    {
+        { "int", "1e300" },
+        { "int", "'lots'" },
+        { "int", "NULL" },
+        { "int", "x'00ff'" },
+        { "float", "'cheap'" },
+        { "float", "1e300" },
+        { "string", "5" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongTyped))]
+    public void AValueThatIsNotOfItsTypeReadsAsMissingAndIsNamedInTheLog(string type, string sqlValue)
+    {
+        using (var store = new SqliteSaveStore(_folder.Path))
+        {
+            store.SetInt("playerDimaond", 4);
+            store.SetInt("fine", 7);
+        }
+        Exec(DbPath, $"UPDATE prefs SET type = '{type}', value = {sqlValue} WHERE key = 'playerDimaond'");
+        _log.Clear();
+
+        using (var store = new SqliteSaveStore(_folder.Path))
+        {
+            Assert.False(store.HasKey("playerDimaond"));
+            Assert.Equal((-1, -1f, "none"), (store.GetInt("playerDimaond", -1), store.GetFloat("playerDimaond", -1f), store.GetString("playerDimaond", "none")));
+            Assert.Equal(["fine"], store.Keys);
+            Assert.Equal(7, store.GetInt("fine"));
+            var warning = Assert.Single(_log.Entries, e => e.level == LogLevel.Warning);
+            Assert.Contains("\"playerDimaond\"", warning.message);
+            store.SetInt("playerDimaond", 5);
+        }
+        using var mended = new SqliteSaveStore(_folder.Path);
+        Assert.Equal(5, mended.GetInt("playerDimaond"));
     }
 
     private static readonly Dictionary<string, Action<string>> Unusable = new()
@@ -147,8 +273,8 @@ public sealed class SqliteSaveStoreTests : IDisposable
         Assert.Equal(original, File.ReadAllBytes(moved));
         if (originalWal is not null) Assert.Equal(originalWal, File.ReadAllBytes(moved + "-wal"));
         var error = Assert.Single(_log.Entries, e => e.level == LogLevel.Error);
-        Assert.Contains(moved, error.message);
-        Assert.Contains(DbPath, error.message);
+        Assert.Contains($"moved {DbPath} aside to {moved} ", error.message);
+        Assert.DoesNotContain('\n', error.message);
 
         using var reopened = new SqliteSaveStore(_folder.Path);
         Assert.Equal(5, reopened.GetInt("coins"));
@@ -199,33 +325,53 @@ public sealed class SqliteSaveStoreTests : IDisposable
         Assert.Empty(Directory.GetFiles(_folder.Path, "save.db.corrupt-*"));
     }
 
-    public static TheoryData<string> Unreachable => new() { "folder is a file", "folder inside a file", "save.db is a folder" };
+    public static TheoryData<string> Unreachable => new()
+    {
+        "folder is a file", "folder inside a file", "save.db is a folder", "save.db is a FIFO", "save.db-wal is a FIFO", "save.db-shm is a folder",
+    };
 
+    /// <summary>Nothing usable at the store's place: a clear error at once (never a hang on a pipe), and nothing moved or deleted.</summary>
     [Theory]
     [MemberData(nameof(Unreachable))]
-    public void AnUnwritablePlaceIsAClearError(string kind)
+    public async Task AnUnwritablePlaceIsAClearError(string kind)
     {
         var blocker = _folder["blocker"];
-        string dir;
+        var dir = _folder["data"];
+        string left;
         switch (kind)
         {
             case "folder is a file":
                 File.WriteAllText(blocker, "a file");
-                dir = blocker;
+                (dir, left) = (blocker, blocker);
                 break;
             case "folder inside a file":
                 File.WriteAllText(blocker, "a file");
-                dir = Path.Combine(blocker, "data");
+                (dir, left) = (Path.Combine(blocker, "data"), blocker);
                 break;
             default:
-                dir = _folder["data"];
-                Directory.CreateDirectory(Path.Combine(dir, SqliteSaveStore.FileName));
+                using (var store = new SqliteSaveStore(dir)) store.SetInt("coins", 8);
+                var (name, what) = (kind.Split(' ')[0], kind.Split(' ')[^1]);
+                left = Path.Combine(dir, name);
+                File.Delete(left);
+                if (what == "folder") Directory.CreateDirectory(left);
+                else MakeFifo(left);
                 break;
         }
 
-        var e = Assert.Throws<SaveStoreException>(() => new SqliteSaveStore(dir));
-        Assert.StartsWith(dir, e.Path);
+        var opening = Task.Run(() => new SqliteSaveStore(dir));
+        var e = await Assert.ThrowsAsync<SaveStoreException>(() => opening.WaitAsync(TimeSpan.FromSeconds(20)));
+        Assert.StartsWith(dir.StartsWith(blocker) ? blocker : dir, e.Path);
         Assert.Contains(e.Path, e.Message);
-        Assert.True(File.Exists(blocker) || Directory.Exists(Path.Combine(dir, SqliteSaveStore.FileName)), "nothing was moved or deleted");
+        Assert.DoesNotContain('\n', e.Message);
+        Assert.True(Path.Exists(left), "nothing was moved or deleted");
+        Assert.Empty(Directory.Exists(dir) ? Directory.GetFiles(dir, "save.db.corrupt-*") : []);
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+        Assert.Equal("a named pipe (FIFO)", FileKind.NotRegular(path));
     }
 }

@@ -24,6 +24,8 @@ public class AdsSettingsTests : AdsFixture
         var s = AdsSettings.Load();
         Assert.Null(s.configServer);
         Assert.Equal(("1.0", true, false), (s.appVersion, s.useTestAds, s.stopShowingAds));
+        // The developer keys stay off for players; the data folder's file turns them on.
+        Assert.False(s.debugKeys);
         Assert.Equal(2, s.scenes.Length);
         Assert.All(s.scenes, slot =>
         {
@@ -38,7 +40,7 @@ public class AdsSettingsTests : AdsFixture
     [Fact]
     public void AnOverrideInTheDataFolderReplacesOnlyTheKeysItHas()
     {
-        Override("""{ "configServer": "https://ads.example.com", "standIn": { "fillRate": 0.25 }, "scenes": [ {}, { "name": "Gameplay" }, {} ] }""");
+        Override("""{ "configServer": "https://ads.example.com", "standIn": { "fillRate": 0.25 }, "scenes": [ {}, { "name": "Gameplay" }, {} ], "debugKeys": true }""");
         var s = AdsSettings.Load(_dataDir);
         Assert.Equal("https://ads.example.com", s.configServer);
         Assert.Equal((0.25f, 1.5f), (s.standIn.fillRate, s.standIn.loadSeconds));
@@ -70,9 +72,10 @@ public class AdsSettingsTests : AdsFixture
     }
 
     [Fact]
-    public void TheGameStartsTheAdsFromTheShippedFileAndTheDebugKeysShowBothAds()
+    public void TheDataFolderTurnsOnTheDebugKeysThatShowBothAds()
     {
-        var (ads, appOpen) = AdsBootstrap.Create();
+        Override("""{ "debugKeys": true }""");
+        var (ads, appOpen) = AdsBootstrap.Create(_dataDir);
         var again = AdsBootstrap.Create();
         Assert.Same(ads, again.ads);
         Assert.Same(appOpen, again.appOpen);

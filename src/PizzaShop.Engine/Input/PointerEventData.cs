@@ -13,6 +13,9 @@ public sealed class PointerEventData
 
     public bool dragging;
 
+    /// <summary>A scroll event's wheel turn in notches (x positive to the left, y positive upwards).</summary>
+    public Vector2 scrollDelta;
+
     /// <summary>The object that received the down event (after bubbling).</summary>
     public SceneObject? pointerPress;
 
@@ -32,9 +35,14 @@ public sealed class PointerEventData
 public interface IPointerDownHandler { void OnPointerDown(PointerEventData eventData); }
 public interface IPointerUpHandler { void OnPointerUp(PointerEventData eventData); }
 public interface IPointerClickHandler { void OnPointerClick(PointerEventData eventData); }
+/// <summary>The press that may become a drag of this object (sent at the press, before any threshold).</summary>
+public interface IInitializePotentialDragHandler { void OnInitializePotentialDrag(PointerEventData eventData); }
 public interface IBeginDragHandler { void OnBeginDrag(PointerEventData eventData); }
 public interface IDragHandler { void OnDrag(PointerEventData eventData); }
 public interface IEndDragHandler { void OnEndDrag(PointerEventData eventData); }
+
+/// <summary>A wheel or a two-finger swipe over this object.</summary>
+public interface IScrollHandler { void OnScroll(PointerEventData eventData); }
 
 /// <summary>The pointer came over this object or one of its descendants (from outside them).</summary>
 public interface IPointerEnterHandler { void OnPointerEnter(PointerEventData eventData); }

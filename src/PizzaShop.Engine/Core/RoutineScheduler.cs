@@ -2,53 +2,6 @@ using System.Collections;
 
 namespace PizzaShop.Engine;
 
-/// <summary>Yield this to resume after a number of seconds of scaled game time.</summary>
-public sealed class WaitForSeconds(float seconds)
-{
-    public float seconds { get; } = seconds;
-}
-
-/// <summary>Yield this to resume after a number of seconds of real time (ignores the time scale).</summary>
-public sealed class WaitForSecondsRealtime(float seconds)
-{
-    public float seconds { get; } = seconds;
-}
-
-/// <summary>Yield this to resume after rendering, at the end of the current frame.</summary>
-public sealed class WaitForEndOfFrame
-{
-    public static readonly WaitForEndOfFrame Instance = new();
-}
-
-/// <summary>Yield this to resume on the first frame the condition holds.</summary>
-public sealed class WaitUntil(Func<bool> condition)
-{
-    public Func<bool> condition { get; } = condition;
-}
-
-/// <summary>A running routine; stop it with <see cref="Stop"/> or through its behaviour.</summary>
-public sealed class Routine
-{
-    internal enum WaitKind { NextFrame, ScaledUntil, RealUntil, EndOfFrame, Condition, Other }
-
-    internal readonly Stack<IEnumerator> stack = new();
-    internal WaitKind wait;
-    internal double resumeAt;
-    internal Func<bool>? condition;
-    internal Routine? waitingFor;
-    internal int yieldedFrame;
-    internal RoutineScheduler? scheduler;
-
-    public Behaviour owner { get; }
-
-    /// <summary>True until the routine finishes or is stopped.</summary>
-    public bool IsRunning { get; internal set; } = true;
-
-    internal Routine(Behaviour owner) => this.owner = owner;
-
-    public void Stop() => IsRunning = false;
-}
-
 /// <summary>Runs every behaviour's routines at their fixed points of the step.</summary>
 public sealed class RoutineScheduler
 {

@@ -1,0 +1,48 @@
+using PizzaShop.Engine;
+using PizzaShop.Game.day;
+using PizzaShop.Game.kitchen;
+using PizzaShop.Game.orders;
+
+namespace PizzaShop.Tests.Game.Doubles;
+
+/// <summary>A dialogue that only writes down what the day asked of it.</summary>
+internal sealed class RecordingDialogue : DialogueController
+{
+    public readonly List<string> calls = new();
+    public readonly List<float> refunds = new();
+
+    protected override void Awake() => instance = this;
+
+    public override void Order(bool isLastCustomer) => calls.Add(isLastCustomer ? "Order(true)" : "Order(false)");
+    public override void AngryCustomer() => calls.Add("Angry");
+    public override void HappyCustomer() => calls.Add("Happy");
+    public override void Refund(float value)
+    {
+        calls.Add("Refund");
+        refunds.Add(value);
+    }
+}
+
+/// <summary>A boxing station that counts its resets.</summary>
+internal sealed class RecordingBoxing : PizzaCut
+{
+    public int resets;
+
+    protected override void Awake() => instance = this;
+
+    public override void RsesetBox() => resets++;
+}
+
+internal sealed class RecordingRecipe : RecipePopUp
+{
+    public int cleared;
+
+    public override void RemoveText() => cleared++;
+}
+
+internal sealed class RecordingReport : RevenueController
+{
+    public int animations;
+
+    public override void StartAnimate() => animations++;
+}

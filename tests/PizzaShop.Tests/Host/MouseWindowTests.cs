@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+
+namespace PizzaShop.Tests.Host;
+
+/// <summary>Runs only where a display and xdotool exist: real mouse events sent to the game's window.</summary>
+public sealed class MouseFactAttribute : FactAttribute
+{
+    public MouseFactAttribute()
+    {
+        if (!GameProcess.HasDisplay) Skip = "needs a display (DISPLAY is unset)";
+        else if (!MouseWindowTests.HasXdotool) Skip = "needs xdotool to send mouse events";
+    }
+}
+
+/// <summary>The mouse as the window system delivers it: clicks shorter than a frame, and the wheel.</summary>
+public class MouseWindowTests
+{
+    public static bool HasXdotool { get; } = (Environment.GetEnvironmentVariable("PATH") ?? "")
+        .Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "xdotool")));
+
+    private static string Xdotool(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(20_000), "xdotool " + string.Join(' ', args) + " did not finish");
+        return output.Trim();
+    }
+
+    /// <summary>The game's window, once it is mapped.</summary>
+    private static string WindowOf(GameProcess game) =>
+        Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0];
+
+    /// <summary>A reference point (1920 × 1080 canvas) of a 1280 × 720 window, in window pixels.</summary>
+    private static string[] At(double x, double y) => [((int)(x * 2 / 3)).ToString(), ((int)(y * 2 / 3)).ToString()];
+
+    private static bool Active(GameProcess game, string name) =>
+        (bool)game.Ask("find " + name).Objects().Single()["active"]!;
+
+    [MouseFact]
+    public void EveryQuickClickCounts()
+    {
+        using var data = new TempDir();
+        using var game = GameProcess.Start(["--control", "--scene", "MainMenu", "--size", "1280x720", "--data-dir", data.Path]);
+        game.Ask("wait 1");
+        var window = WindowOf(game);
+        var no = game.Ask("find noBtn").Objects().Single();
+        var (x, y) = ((double)no["x"]!, (double)no["y"]!);
+        // xdotool's click presses and releases at once: both land between two frames.
+        for (int round = 0; round < 4; round++)
+        {
+            game.Ask("key Escape");
+            game.Ask("wait 0.7");
+            Assert.True(Active(game, "backPopup"));
+            Xdotool(["mousemove", "--window", window, .. At(x, y), "click", "1"]);
+            game.Ask("wait 0.8");
+            Assert.False(Active(game, "backPopup"), $"click {round + 1} of 4 was lost");
+        }
+        Assert.True((bool)game.Ask("quit")["ok"]!);
+        Assert.Equal(0, game.WaitForExit());
+    }
+
+    [MouseFact]
+    public void TheWheelScrollsTheStrip()
+    {
+        using var data = new TempDir();
+        using var game = GameProcess.Start(["--control", "--scene", "GamePlay", "--size", "1280x720", "--data-dir", data.Path]);
+        game.Ask("wait 1");
+        var window = WindowOf(game);
+        double StripX() => (double)game.Ask("find scrollPhase0").Objects().Single()["x"]!;
+        double start = StripX();
+        // Wheel down three notches (button 5), all sent at once: towards the kitchen.
+        Xdotool(["mousemove", "--window", window, .. At(960, 700), "click", "--repeat", "3", "--delay", "1", "5"]);
+        game.Ask("wait 0.5");
+        Assert.Equal(start - 3 * 160, StripX(), 1);
+        // Wheel up (button 4) back to the counter, and no further.
+        Xdotool(["click", "--repeat", "5", "--delay", "1", "4"]);
+        game.Ask("wait 0.5");
+        Assert.Equal(start, StripX(), 1);
+        Assert.True((bool)game.Ask("quit")["ok"]!);
+        Assert.Equal(0, game.WaitForExit());
+    }
+}
