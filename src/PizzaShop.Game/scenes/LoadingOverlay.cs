@@ -6,8 +6,8 @@ using static PizzaShop.Game.scenes.SceneKit;
 namespace PizzaShop.Game.scenes;
 
 /// <summary>
-/// The scene loader and its loading screen, built once per run by whichever scene comes first and kept
-/// across every later scene: the checked wall, the logo popping in, the little plate with its slice and
+/// The scene loader and its loading screen, built once per run by the first scene that can leave through
+/// it (the menu, or the play scene on a start straight into the day) and kept across every later scene: the checked wall, the logo popping in, the little plate with its slice and
 /// topping, and the cheese bar filling up. It draws over every scene and under the ads.
 /// </summary>
 public static class LoadingOverlay
@@ -26,7 +26,7 @@ public static class LoadingOverlay
         var background = Picture(screen, "background", "loading/loading_bg", raycast: true);
         background.gameObject.Add(new CoverFit { nativeSize = background.sprite!.size });
 
-        var logo = Node(screen, "logo", at: (0, 250), size: (1040, 520));
+        var logo = Node(screen, "loadingLogo", at: (0, 250), size: (1040, 520));
         logo.localScale = new Vector2(0.85f);
         // Its pieces are named apart from the splash's and the menu's logo, so a search by name finds one.
         // The first child plays the pops; the logo's own source the whooshes of the pieces.

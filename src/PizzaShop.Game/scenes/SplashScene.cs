@@ -14,7 +14,6 @@ public static class SplashScene
     {
         // The services that outlive scenes are born here, in the first scene.
         Common.SoundService();
-        LoadingOverlay.Ensure();
         var canvas = Common.Canvas();
         var background = Picture(canvas, "background", "logo/splash_bg");
         background.gameObject.Add(new CoverFit { nativeSize = background.sprite!.size });
