@@ -6,9 +6,9 @@ namespace PizzaShop.Game.scenes;
 
 public static partial class GamePlayScene
 {
-    /// <summary>The popups region: the hint popup and the leave-game question.</summary>
+    /// <summary>The popups region: the hint popup, the leave-game question and the day-end report.</summary>
     internal sealed record PopupsRegion(
-        SceneObject indicationPopup, SceneObject pepClose, Text indicationDesc, SceneObject backPopup)
+        SceneObject indicationPopup, SceneObject pepClose, Text indicationDesc, SceneObject backPopup, RevenueController dayRevenue)
     {
         /// <summary>The back key closes the open popup, in this order, before it asks to leave.</summary>
         public void HandTo(GameController day)
@@ -18,10 +18,11 @@ public static partial class GamePlayScene
             day.indicationPopup = indicationPopup;
             day.pepClose = pepClose;
             day.indicationDesc = indicationDesc;
+            day.dayRevenue = dayRevenue.gameObject;
         }
     }
 
-    /// <summary>The hint popup (the pepperoni hint) and the leave-game question.</summary>
+    /// <summary>The hint popup (the pepperoni hint), the leave-game question and the day-end report.</summary>
     private static PopupsRegion BuildPopups(SceneObject canvas)
     {
         var hint = Fill(canvas, "indicationPopup");
@@ -34,7 +35,9 @@ public static partial class GamePlayScene
         var pepClose = Press(hintPanel, "pepClose", "ui/buttons/button_close", at: (400, 250), hintAnim.OnHide).gameObject;
         hint.SetActive(false);
 
+        // The report first, so that the leave question opened over it is drawn on top.
+        var report = BuildDayRevenue(canvas);
         var back = Common.LeavePopup(canvas, Application.Quit);
-        return new PopupsRegion(indicationPopup: hint, pepClose: pepClose, indicationDesc: desc, backPopup: back);
+        return new PopupsRegion(indicationPopup: hint, pepClose: pepClose, indicationDesc: desc, backPopup: back, dayRevenue: report);
     }
 }

@@ -1,0 +1,25 @@
+using System.Numerics;
+using PizzaShop.Engine;
+
+namespace PizzaShop.Game.shell;
+
+/// <summary>
+/// Scales its object down evenly while its rectangle is taller or wider than its parent's less a
+/// margin, and back up to full size when it fits again: a panel that grows with its content stays on
+/// the screen.
+/// </summary>
+public sealed class ShrinkToFit : Behaviour
+{
+    public float margin = 40f;
+
+    protected override void LateUpdate()
+    {
+        var parent = transform.parent;
+        if (parent is null) return;
+        var own = transform.size;
+        var room = parent.size - new Vector2(2 * margin);
+        if (own.X <= 0 || own.Y <= 0 || room.X <= 0 || room.Y <= 0) return;
+        float k = MathF.Min(1f, MathF.Min(room.X / own.X, room.Y / own.Y));
+        if (transform.localScale.X != k) transform.localScale = new Vector2(k);
+    }
+}
