@@ -25,7 +25,8 @@ public class SceneWiringTests : IDisposable
     /// <summary>Public scene references that are empty after a build on purpose, and why.</summary>
     private static readonly Dictionary<(Type type, string field), string> EmptyOnPurpose = new()
     {
-        [(typeof(GameController), nameof(GameController.dayRevenue))] = "the day-end report is not built yet",
+        [(typeof(RevenueController), nameof(RevenueController.suppliedObj))] = "the supply rows are made when the report is built at nightfall",
+        [(typeof(RevenueController), nameof(RevenueController.storeSelection))] = "the night store is not built yet",
         [(typeof(GameController), nameof(GameController.store))] = "the night store is not built yet",
         [(typeof(GameController), nameof(GameController.storeSelection))] = "the night store is not built yet",
         [(typeof(GameController), nameof(GameController.diamondStore))] = "the diamond exchange is not built yet",
