@@ -56,7 +56,7 @@ public static partial class GamePlayScene
         report.refundTxt = Figure(refundLine, "refundTxt", "退款", Ink);
         var suppliesLine = Line(content, "supplies", 64);
         report.suppliedTxt = Figure(suppliesLine, "suppliedTxt", "食材", Ink);
-        var toggle = Picture(suppliesLine, "showSupplies", "ui/report/supplies_plus", at: (-250, 0), raycast: true);
+        var toggle = Picture(suppliesLine, "showSupplies", "ui/report/supplies_plus", at: (-300, 0), raycast: true);
         report.showSupplies = toggle.gameObject.Add(new Button { targetGraphic = toggle });
         // The supply rows go in here, right after the supplies line.
         var profitLine = Line(content, "profit", 120);
