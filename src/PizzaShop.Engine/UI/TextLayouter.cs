@@ -127,13 +127,25 @@ internal sealed class TextLayouter
         {
             next = i + Math.Max(1, StringInfo.GetNextTextElementLength(_plain, i));
             if (next > end) next = end;
+            next = GlueClosingPunctuation(next, end);
             return UnitKind.Cjk;
         }
         next = i;
         while (next < end && !IsBreakingBlank(_plain[next]) && !IsCjkAt(next))
             next += char.IsHighSurrogate(_plain[next]) && next + 1 < end && char.IsLowSurrogate(_plain[next + 1]) ? 2 : 1;
+        next = GlueClosingPunctuation(next, end);
         return UnitKind.Word;
     }
+
+    // A comma or a full stop never starts a line: it stays with the character before it.
+    private int GlueClosingPunctuation(int next, int end)
+    {
+        while (next < end && IsClosingPunctuation(_plain[next])) next++;
+        return next;
+    }
+
+    /// <summary>Full-width punctuation that may not begin a line.</summary>
+    internal static bool IsClosingPunctuation(char c) => "，。！？、；：）」』】》〉…,.!?;:)".IndexOf(c) >= 0;
 
     /// <summary>A blank a line may break at (no-break spaces glue their neighbours).</summary>
     internal static bool IsBreakingBlank(char c) =>

@@ -322,7 +322,7 @@ public class GameController : Behaviour
             if (dialogue?.view is { } view && dialogue.customerData is { } data)
             {
                 view.gameObject.SetActive(true);
-                view.ShowText(CustomLocalization.GetKey(data.startId + "-res") ?? "", "review", true);
+                view.ShowDialogue(CustomLocalization.GetKey(data.startId + "-res"), "review", true);
             }
         });
     }

@@ -21,4 +21,10 @@ public class Customer : Behaviour
     public AudioClip? chDisappear;
 
     protected override void Start() => startYPos = transform.localPosition.Y;
+
+    /// <summary>The mouth at rest: the plain one, or the happy or angry one once the mood is shown.</summary>
+    internal void ShowRestingMouth()
+    {
+        if (lip is not null && !EngineObject.IsNull(lip)) lip.sprite = normalLipSprites;
+    }
 }

@@ -1,6 +1,7 @@
 using PizzaShop.Engine;
 using PizzaShop.Game.core;
 using PizzaShop.Game.day;
+using PizzaShop.Game.orders;
 using static PizzaShop.Game.scenes.SceneKit;
 
 namespace PizzaShop.Game.scenes;
@@ -12,7 +13,8 @@ public static partial class GamePlayScene
         SceneObject shop, SceneObject openSign,
         SceneObject boxes, SceneObject giftBoxes, SceneObject boxesEndPos,
         SceneObject tablet, SceneObject tabletEndPos,
-        SceneObject customerParent, SceneObject cusYPos)
+        SceneObject customerParent, SceneObject cusYPos,
+        DialogueController dialogue)
     {
         /// <summary>The day controller lights the sign at nightfall and brings up the boxes and the tablet.</summary>
         public void HandTo(GameController day)
@@ -36,15 +38,16 @@ public static partial class GamePlayScene
         var openSign = BuildOpenSign(shop);
         Picture(view, "floor", Decoration("floor"), at: (0, -330));
 
-        var customerParent = Node(view, "customerParent", at: (120, 0), size: (600, 900));
+        var customerParent = Node(view, "customerParent", at: (-40, 0), size: (600, 900));
         Node(customerParent, "queueMarker");
-        var cusYPos = Node(view, "cusYPos", at: (120, -40));
+        // At the counter the lowest fifth of the figure is behind the counter top.
+        var cusYPos = Node(view, "cusYPos", at: (-40, 40));
 
         var counterTop = Picture(view, "counter", "shop/counter", at: (0, -360)).gameObject;
         var till = Picture(counterTop, "machine", "shop/till", at: (640, 150)).gameObject
             .With(new AudioSource { clip = Clip("till") });
-        Label(till, "machineTxt", "", at: (0, 210), size: (320, 70), font: 54, color: MoneyGreen, bold: true)
-            .gameObject.Inactive();
+        var machineTxt = Label(till, "machineTxt", "", at: (0, 180), size: (320, 70), font: 54, color: MoneyGreen, bold: true);
+        machineTxt.gameObject.Inactive();
 
         var tabletEndPos = Node(counterTop, "tabletEndPos", at: (-640, 140));
         var tablet = Picture(counterTop, "tablet", Decoration("tablet"), at: (-640, 140)).gameObject;
@@ -61,7 +64,8 @@ public static partial class GamePlayScene
             shop: shop, openSign: openSign,
             boxes: boxes, giftBoxes: giftBoxes, boxesEndPos: boxesEndPos,
             tablet: tablet, tabletEndPos: tabletEndPos,
-            customerParent: customerParent, cusYPos: cusYPos);
+            customerParent: customerParent, cusYPos: cusYPos,
+            dialogue: BuildDialogue(view, customerParent, cusYPos, till, machineTxt));
     }
 
     /// <summary>At nightfall the sign lights up: its animation fades the lit face in over the plain one.</summary>

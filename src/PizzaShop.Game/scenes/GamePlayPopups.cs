@@ -1,19 +1,21 @@
 using PizzaShop.Engine;
 using PizzaShop.Game.day;
+using PizzaShop.Game.orders;
 using static PizzaShop.Game.scenes.SceneKit;
 
 namespace PizzaShop.Game.scenes;
 
 public static partial class GamePlayScene
 {
-    /// <summary>The popups region: the hint popup, the leave-game question and the day-end report.</summary>
+    /// <summary>The popups region: the recipe popup, the hint popup, the leave-game question and the day-end report.</summary>
     internal sealed record PopupsRegion(
-        SceneObject indicationPopup, SceneObject pepClose, Text indicationDesc, SceneObject backPopup, RevenueController dayRevenue)
+        SceneObject indicationPopup, SceneObject pepClose, Text indicationDesc, SceneObject backPopup, RecipePopUp recipePopUp,
+        RevenueController dayRevenue)
     {
         /// <summary>The back key closes the open popup, in this order, before it asks to leave.</summary>
         public void HandTo(GameController day)
         {
-            day.popups = [indicationPopup, backPopup];
+            day.popups = [recipePopUp.gameObject, indicationPopup, backPopup];
             day.backPopup = backPopup;
             day.indicationPopup = indicationPopup;
             day.pepClose = pepClose;
@@ -22,9 +24,10 @@ public static partial class GamePlayScene
         }
     }
 
-    /// <summary>The hint popup (the pepperoni hint), the leave-game question and the day-end report.</summary>
+    /// <summary>The recipe popup, the hint popup (the pepperoni hint), the leave-game question and the day-end report.</summary>
     private static PopupsRegion BuildPopups(SceneObject canvas)
     {
+        var recipe = BuildRecipePopup(canvas);
         var hint = Fill(canvas, "indicationPopup");
         var hintDim = Tint(hint, "dim", new Color(0, 0, 0, 0), raycast: true);
         var hintPanel = Picture(hint, "panel", "ui/panels/panel_medium").gameObject;
@@ -38,6 +41,7 @@ public static partial class GamePlayScene
         // The report first, so that the leave question opened over it is drawn on top.
         var report = BuildDayRevenue(canvas);
         var back = Common.LeavePopup(canvas, Application.Quit);
-        return new PopupsRegion(indicationPopup: hint, pepClose: pepClose, indicationDesc: desc, backPopup: back, dayRevenue: report);
+        return new PopupsRegion(indicationPopup: hint, pepClose: pepClose, indicationDesc: desc, backPopup: back, recipePopUp: recipe,
+            dayRevenue: report);
     }
 }

@@ -58,6 +58,12 @@ public static partial class GamePlayScene
         hud.HandTo(controller);
         popups.HandTo(controller);
         strip.scroll.onValueChanged.AddListener(_ => controller.OnScroll());
+
+        // The conversation fills the recipe popup, which the HUD's recipe bar opens.
+        counter.dialogue.recipePopUp = popups.recipePopUp;
+        // The conversation books each order's price, tip and refund on the day's report.
+        counter.dialogue.revenueController = popups.dayRevenue;
+        OpenRecipeFromBar(hud.view, popups.recipePopUp);
     }
 
     /// <summary>The strip's scroll view and its content.</summary>

@@ -6,4 +6,7 @@ namespace PizzaShop.Game.shop;
 public abstract class PlantPot : Behaviour
 {
     public bool isOpened;
+
+    /// <summary>Opens the pot (the plant lady's review line ends here instead of with her leaving).</summary>
+    public abstract void OpenIt();
 }

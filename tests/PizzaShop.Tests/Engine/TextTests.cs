@@ -78,6 +78,7 @@ public class TextTests
     [InlineData("aa    bb", 40, "aa    /bb")]
     [InlineData("今天天气很好", 50, "今天/天气/很好")]
     [InlineData("我爱pizza饼", 80, "我爱/pizza饼")]
+    [InlineData("今天天，很好", 60, "今天/天，很/好")]
     [InlineData("ab😀cd", 20, "ab/😀/cd")]
     [InlineData("x\u00A0y z", 30, "x\u00A0y /z")]
     [InlineData("a\nb\n\nc", 1000, "a/b//c")]

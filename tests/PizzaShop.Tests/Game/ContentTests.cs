@@ -58,10 +58,12 @@ public class ContentTests
         // The design checks a designer sees on launch.
         ["a generated topping before it can be owned"] = (i => i.Edit("shop.json", s => s["toppings"]![1]!["dayToOpen"] = 4), "customers.json: generator.dayCustomerTypes[0].ingrdients: Mushroom is not owned by day 3"),
         ["an ordered topping before it can be owned"] = (i => i.Edit("shop.json", s => s["toppings"]![4]!["dayToOpen"] = 20), "customers.json: days[7] (day 8): artist-3 orders Olive, which cannot be owned before day 20"),
-        ["a line longer than the bubble"] = (i => i.Replace("GameData.xml", "我的___呢？你是不是忘放了？", "我的___呢？你是不是忘放了？我等了好久好久好久好久好久好久好久好久好久好久好久好久好久好久了！"), "GameData.xml: '1-res-1': "),
-        ["the opening line does not name a topping"] = (i => i.Replace("GameData.xml", "老板！听说辣香肠上新了？来一个辣香肠披萨！", "老板！听说上新了？来一个披萨！"), "customers.json: customers.student-2.startId: the opening line does not name 辣香肠"),
+        ["a line longer than the bubble"] = (i => i.Replace("GameData.xml", "呢？你是不是忘放了？", "呢？你是不是忘放了？我等了好久好久好久好久好久好久好久好久好久好久好久好久好久好久了！"), "GameData.xml: '1-res-1': "),
+        ["the opening line does not name a topping"] = (i => i.Replace("GameData.xml", "老板！听说&lt;color=#C8352B&gt;辣香肠&lt;/color&gt;上新了？来一个&lt;color=#C8352B&gt;辣香肠&lt;/color&gt;披萨！", "老板！听说上新了？来一个披萨！"), "customers.json: customers.student-2.startId: the opening line does not name 辣香肠"),
         ["yes and no hide the what line"] = (i => i.Edit("customers.json", c => { Customer(c, "mum-1")["haveQuestioning"] = true; }), "customers.json: customers.mum-1: yes and no leave the what or hint lines unreachable"),
         ["a plant lady in a pool"] = (i => i.Edit("customers.json", c => c["days"]![0]!["customers"]!.AsArray().Add("plant_lady-1")), "customers.json: days[0] (day 1): plant_lady-1: a plant lady on day 1 in the pool"),
+        ["a colour tag with nothing after it"] = (i => i.Replace("GameData.xml", "就行。</t>", "就行。&lt;color=#C8352B&gt;</t>"), "GameData.xml: 'grandpa-1': the tag at 70 needs 15 characters and one coloured character after it"),
+        ["a colour run left open"] = (i => i.Replace("GameData.xml", "和&lt;color=#C8352B&gt;奶酪&lt;/color&gt;就行", "和&lt;color=#C8352B&gt;奶酪就行"), "GameData.xml: 'grandpa-1': a coloured run is not closed with </color>"),
         ["an unused line"] = (i => i.Replace("GameData.xml", "</GameData>", "<line key=\"nobody\"><t>没人说这句。</t></line></GameData>"), "GameData.xml: 'nobody': no customer, template or review category uses this key"),
         // Whole files.
         ["shop.json missing"] = (i => File.Delete(i.File("shop.json")), "shop.json: file not found"),

@@ -31,7 +31,7 @@ public class SceneWiringTests : IDisposable
         [(typeof(GameController), nameof(GameController.storeSelection))] = "the night store is not built yet",
         [(typeof(GameController), nameof(GameController.diamondStore))] = "the diamond exchange is not built yet",
         [(typeof(GameController), nameof(GameController.giftPopup))] = "the gift popup comes with the tablet",
-        [(typeof(UiView), nameof(UiView.recipeBtn))] = "the recipe button comes with the recipe popup",
+        [(typeof(DialogueController), nameof(DialogueController.cus))] = "the customer's figure is made on each arrival",
         [(typeof(MainMenu), nameof(MainMenu.popups))] = "the menu's settings and store panels are not built yet (the quit question is its backPopup)",
         [(typeof(MainMenu), nameof(MainMenu.store))] = "the night store is not built yet",
         [(typeof(MainMenu), nameof(MainMenu.storeSelection))] = "the night store is not built yet",
@@ -43,7 +43,7 @@ public class SceneWiringTests : IDisposable
     {
         [typeof(StandInAdOverlay)] = "made when an ad is shown",
         [typeof(AdDebugKeys)] = "added only when the ad settings turn the developer keys on (off as shipped)",
-        [typeof(Customer)] = "put on the customers' figures by the order dialogue, which is not built yet",
+        [typeof(Customer)] = "on the customers' figures, which the order dialogue makes on each arrival",
         [typeof(StoreSelection)] = "the night store is not built yet",
         [typeof(BgSoundScript)] = "no scene has a scene-wide \"s_bg\" source; the music plays through the sound service",
         [typeof(DontDestroy)] = "the surviving services keep themselves (the persistent singletons); no plain object needs it yet",

@@ -47,7 +47,8 @@ public static class CustomersValidator
         if (string.IsNullOrEmpty(c.skinName)) e.Add(at + ".skinName", "missing");
         else if (!figureExists(c.skinName)) e.Add(at + ".skinName", $"no figure '{c.skinName}'");
         foreach (var (field, text) in new[] { ("startId", c.startId), ("startDialogue", c.startDialogue), ("what1Dialogue", c.what1Dialogue), ("what2Dialogue", c.what2Dialogue), ("hintDialogue", c.hintDialogue) })
-            e.Present($"{at}.{field}", text, "a text (\"\" for none)");
+            if (e.Present($"{at}.{field}", text, "a text (\"\" for none)") && field != "startId" && LineMarkup.Problem(LineMarkup.Decode(text)!) is { } markup)
+                e.Add($"{at}.{field}", markup);
         e.Range(at + ".waitTime", c.waitTime, 0, 3600);
         e.Range(at + ".orderAmount", c.orderAmount, 0, 1000);
         e.Whole(at + ".numberOfSlices", c.numberOfSlices, 1, 16);
@@ -116,9 +117,9 @@ public static class CustomersValidator
     /// <summary>A predefined order is told in its lines: every topping named, with its count, and the baking and slicing asked for.</summary>
     private static void CheckSpelledOut(string at, CustomerData c, IReadOnlyDictionary<string, string?> lines, ContentFileErrors e)
     {
-        string start = lines[c.startId] ?? "";
-        string what = c.haveWhat1 ? lines[c.startId + "-what-1"] ?? "" : start;
-        string all = string.Join("\n", KeysOf(c).Select(k => lines[k]));
+        string start = LineMarkup.Shown(lines[c.startId]);
+        string what = c.haveWhat1 ? LineMarkup.Shown(lines[c.startId + "-what-1"]) : start;
+        string all = string.Join("\n", KeysOf(c).Select(k => LineMarkup.Shown(lines[k])));
         foreach (var line in c.pizzas.SelectMany(p => p.ingrdients).Where(l => IsTopping(l.ingredientName)))
         {
             string name = line.ingredientName.ToText().Trim();

@@ -41,12 +41,15 @@ public static class GameDataValidator
 
         string phrase = LongestGeneratedPhrase(customers.generator);
         string ingredientFiller = IngredientText.All.Select(t => t.ToText()).MaxBy(t => t.Length)!;
-        foreach (var (key, text) in lines)
+        foreach (var (key, stored) in lines)
         {
             string at = $"'{key}'";
-            if (string.IsNullOrWhiteSpace(text)) { e.Add(at, "empty"); continue; }
+            if (string.IsNullOrWhiteSpace(stored)) { e.Add(at, "empty"); continue; }
             if (!used.Contains(key)) e.Add(at, "no customer, template or review category uses this key");
-            // The stored text is the element's inner markup: an escape or a tag would reach the screen as written.
+            // The stored text is the element's inner markup; what is shown is its decoded text, whose only
+            // tags are the colour runs the typewriter steps through.
+            if (LineMarkup.Problem(LineMarkup.Decode(stored)!) is { } markup) e.Add(at, markup);
+            string text = LineMarkup.Shown(stored);
             if (text.IndexOfAny(['&', '<', '>']) >= 0) e.Add(at, $"markup or an escape in '{LogExcerpt.Of(text, 60)}'");
 
             var review = Regex.Match(key, @"^([1-8])-res-\d+$");

@@ -13,6 +13,9 @@ internal sealed class RecordingDialogue : DialogueController
 
     protected override void Awake() => instance = this;
 
+    // Only the day's calls are written down: no customer of its own comes on the first frame.
+    protected override void Start() { }
+
     public override void Order(bool isLastCustomer) => calls.Add(isLastCustomer ? "Order(true)" : "Order(false)");
     public override void AngryCustomer() => calls.Add("Angry");
     public override void HappyCustomer() => calls.Add("Happy");
