@@ -16,6 +16,9 @@ public class LoadingScreenController : Behaviour
     /// <summary>Shows the loading screen and loads the scene behind it.</summary>
     public void StartAnimating(string sceneName)
     {
+        // The bar counts scaled time. A pause left behind (the diamond exchange closed at night keeps
+        // it) would hold the bar still for good and bring the next scene in frozen.
+        Time.timeScale = 1;
         gameObject.SetActive(true);
         StartRoutine(Loading(sceneName));
     }

@@ -132,7 +132,7 @@ public class LoadingScreenTests : AdsFixture
 
     [Theory]
     [MemberData(nameof(Ways))]
-    public void PlayNextDayAndHomeGoThroughTheLoadingScreen(string way, string target)
+    public void PlayNextDayAndHomeGoThroughTheLoadingScreenEvenFromAPause(string way, string target)
     {
         if (target == SceneNames.MainMenu)
         {
@@ -147,8 +147,8 @@ public class LoadingScreenTests : AdsFixture
             _ => holder.AddComponent<GameController>().BackToHome,
         };
         host.Step();
-        // The pause menu stops time; home puts it back so the bar can fill.
-        if (way == "home") Time.timeScale = 0;
+        // A pause left on (the pause menu, or the diamond exchange closed at night) must not hold the bar.
+        Time.timeScale = 0;
 
         press();
         host.Step();
@@ -157,6 +157,7 @@ public class LoadingScreenTests : AdsFixture
         Assert.True(host.RunUntil(() => SceneManager.activeSceneName == target, 4));
         Find("marker" + target);
         Assert.True(host.RunUntil(() => !Screen.activeSelf, 2));
+        Assert.Equal(1f, Time.timeScale);
     }
 
     [Fact]
