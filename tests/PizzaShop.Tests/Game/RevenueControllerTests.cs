@@ -191,7 +191,13 @@ public class RevenueControllerTests : AdsFixture
     [Fact]
     public void LeavingFromTheReportStartsTheNextDayFromTheCommittedDollarsAndClosesNothingMore()
     {
-        Night(9, committed: 50, revenue: 30);
+        var report = Night(9, committed: 50, revenue: 30);
+        Assert.Equal(70f, PlayerPrefController.GetActualDollar());
+        // The store's way back to the report shows it again: the day is not closed a second time.
+        report.gameObject.SetActive(false);
+        report.gameObject.SetActive(true);
+        host.RunFor(3);
+        Assert.Equal(10, PlayerPrefController.GetDay());
         Assert.Equal(70f, PlayerPrefController.GetActualDollar());
         GameController.instance!.BackToHome();
         Assert.True(host.RunUntil(() => SceneManager.activeSceneName == SceneNames.MainMenu, 5));
