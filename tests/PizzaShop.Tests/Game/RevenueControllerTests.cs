@@ -122,6 +122,24 @@ public class RevenueControllerTests : AdsFixture
         Assert.Equal("ui/report/supplies_plus", picture.sprite!.name);
     }
 
+    [Fact]
+    public void AReceiptWithARowForEveryBinStaysOnTheScreen()
+    {
+        var report = Night(9, committed: 20, bins: IngredientText.All.Select(t => (t, 1f)).ToArray());
+        Assert.Equal(IngredientText.All.Count, report.suppliedObj.Count);
+        var panel = Find("dayRevenue").Find("panel")!;
+        host.Step();
+        float shut = panel.size.Y;
+        report.showSupplies!.onClick.Invoke();
+        host.Step(2);
+        Assert.True(panel.size.Y > shut + 13 * 40, $"the receipt grew from {shut} to {panel.size.Y}");
+        Assert.InRange(panel.size.Y * panel.localScale.Y, shut, 1080 - 2 * 40);
+        report.showSupplies.onClick.Invoke();
+        host.Step(2);
+        Assert.Equal(shut, panel.size.Y, 1);
+        Assert.Equal(1f, panel.localScale.Y);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f, 12f, "-12.00", true)]
     [InlineData(30f, 4.5f, 6f, 28.5f, "0.00", false)]
