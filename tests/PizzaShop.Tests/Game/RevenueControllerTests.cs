@@ -27,7 +27,6 @@ public class RevenueControllerTests : AdsFixture
 
     public RevenueControllerTests()
     {
-        PlaySound.ResetForTests();
         host.Engine.Assets.LoadAssetRoot(TestAssets.AssetsDir);
         GameSetup.Install(host.Engine, dataDir: null);
         Analytics.Sink = _analytics;
@@ -37,7 +36,6 @@ public class RevenueControllerTests : AdsFixture
     {
         Time.timeScale = 1;
         base.Dispose();
-        PlaySound.ResetForTests();
     }
 
     private SceneObject Find(string name) => host.Engine.FindAll(o => o.name == name).First();

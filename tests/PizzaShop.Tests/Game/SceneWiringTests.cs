@@ -53,20 +53,11 @@ public class SceneWiringTests : IDisposable
 
     public SceneWiringTests()
     {
-        PlaySound.ResetForTests();
-        AdsBootstrap.ResetForTests();
+        _host = TestAssets.GameHost();
         Debug.Sink = new MemoryLogSink();
-        _host = new HeadlessHost(new EngineOptions { Seed = 1, SaveStore = new MemorySaveStore(), ScreenWidth = 1920, ScreenHeight = 1080 });
-        _host.Engine.Assets.LoadAssetRoot(TestAssets.AssetsDir);
-        GameSetup.Install(_host.Engine, dataDir: null);
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        PlaySound.ResetForTests();
-        AdsBootstrap.ResetForTests();
-    }
+    public void Dispose() => _host.Dispose();
 
     [Theory]
     [InlineData(SceneNames.Splash)]

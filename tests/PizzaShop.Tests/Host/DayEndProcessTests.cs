@@ -22,7 +22,7 @@ public class DayEndProcessTests
     [InlineData(367f, true, 10, 38f)]
     public void AGameKilledAroundTheReportComesBackToTheDayItClosed(float killAt, bool reportShown, int day, float dollars)
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         using (var store = new SqliteSaveStore(dir.Path))
         {
             store.SetInt("firstPlay", 1);

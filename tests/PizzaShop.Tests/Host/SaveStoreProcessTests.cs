@@ -70,7 +70,7 @@ public class SaveStoreProcessTests
         Parallel.For(0, 20, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
         {
             var random = new Random(17 + i);
-            using var dir = new TempDir();
+            using var dir = new TempFolder();
             bool onWrite = i % 2 == 0;
             int at = onWrite ? random.Next(0, 16) : random.Next(150, 2500);
             if (Kill(dir.Path, "MainMenu", at, afterFirstWrite: onWrite)) Interlocked.Increment(ref killed);
@@ -80,7 +80,7 @@ public class SaveStoreProcessTests
         Parallel.For(0, 4, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
         {
             var random = new Random(41 + i);
-            using var dir = new TempDir();
+            using var dir = new TempFolder();
             Assert.Equal(0, GameProcess.Run(["--headless", "--seconds", "1", "--data-dir", dir.Path, "--scene", "MainMenu"]).code);
             for (int k = 0; k < 3; k++)
             {
@@ -98,7 +98,7 @@ public class SaveStoreProcessTests
     [Fact]
     public void SixFirstStartsAtOnceOnOneFreshFolderLeaveOneGameRunningAndTheOthersSayWhy()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var data = Path.Combine(dir.Path, "fresh");
         var games = Enumerable.Range(0, 6)
             .Select(_ => GameProcess.Start(["--headless", "--control", "--seed", "1", "--data-dir", data, "--scene", "MainMenu"]))
@@ -139,7 +139,7 @@ public class SaveStoreProcessTests
     [MemberData(nameof(RefusedPlaces))]
     public void AStoreThatCannotBeUsedIsOneLineAndExitTwoNeverAHang(string place)
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var args = new List<string> { "--headless", "--seconds", "1" };
         Dictionary<string, string?>? env = null;
         switch (place)
@@ -169,7 +169,7 @@ public class SaveStoreProcessTests
     [Fact]
     public void ALogFolderThatCannotBeWrittenIsSaidOnceAndTheGamePlaysOn()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         File.WriteAllText(Path.Combine(dir.Path, "logs"), "not a folder");
         var (code, _, stderr) = GameProcess.Run(["--headless", "--seconds", "2", "--data-dir", dir.Path, "--scene", "MainMenu"]);
 
