@@ -48,6 +48,7 @@ public static partial class GamePlayScene
         var kitchen = BuildKitchen(strip.pizzaScene);
         var hud = BuildHud(canvas);
         var popups = BuildPopups(canvas);
+        var tablet = BuildTablet(canvas, counter.tablet, content.Goals);
         var blank = Tint(canvas, "blankImage", new Color(0.04f, 0.06f, 0.16f, 0f), raycast: true);
         blank.gameObject.SetActive(false);
         var day = BuildDay(canvas, content);
@@ -60,6 +61,7 @@ public static partial class GamePlayScene
         kitchen.HandTo(controller);
         hud.HandTo(controller);
         popups.HandTo(controller);
+        tablet.HandTo(controller);
         strip.scroll.onValueChanged.AddListener(_ => controller.OnScroll());
 
         // The conversation fills the recipe popup, which the HUD's recipe bar opens.

@@ -13,7 +13,13 @@ public class SaveStoreProcessTests
         var rows = new Dictionary<string, (string, object)>(StringComparer.Ordinal);
         var path = Path.Combine(dir, "save.db");
         if (!File.Exists(path)) return ("ok", rows);
-        using var c = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+        // A killed game leaves its write-ahead log behind; reading it means replaying it, which a
+        // read-only connection cannot do. So the file and its log are read from a copy.
+        using var copy = new TempFolder();
+        File.Copy(path, copy["save.db"]);
+        if (File.Exists(path + "-wal")) File.Copy(path + "-wal", copy["save.db-wal"]);
+        path = copy["save.db"];
+        using var c = new SqliteConnection($"Data Source={path};Pooling=False");
         c.Open();
         using var q = c.CreateCommand();
         q.CommandText = "PRAGMA quick_check";
