@@ -55,6 +55,30 @@ public sealed class Tuning
 
     public float ovenBoosterPrice { get; set; } = 1f;
     public float ovenSpeed { get; set; } = 1f;
+
+    public KitchenTuning kitchen { get; set; } = new();
+}
+
+/// <summary>tuning.json "kitchen": the dough table and the bins.</summary>
+public sealed class KitchenTuning
+{
+    /// <summary>Dough balls made per fill of the dough box.</summary>
+    public int doughBalls { get; set; } = 6;
+
+    /// <summary>The table's width and centre x per layout phase (0 to 3).</summary>
+    public List<float> tableXWidth { get; set; } = new();
+    public List<float> tableXPos { get; set; } = new();
+
+    /// <summary>Per topping bin, by ingredient member name.</summary>
+    public Dictionary<string, BinTuning> bins { get; set; } = new();
+}
+
+/// <summary>One topping bin: the order of its line on a boxed pizza and the day it opens (locked before).</summary>
+public sealed class BinTuning
+{
+    public int orderId { get; set; }
+    public int openLockedLvl { get; set; }
+    public bool isFree { get; set; }
 }
 
 /// <summary>
@@ -143,6 +167,7 @@ public sealed class GameContent
         before = errors.Count;
         if (Tuning is not null) TuningValidator.Check(Tuning, lines, errors.In(Tuning.FileName));
         bool tuningSound = Tuning is not null && errors.Count == before;
+        if (tuningSound && Shop is not null) KitchenValidator.CheckAgainstShop(Tuning!, Shop, errors.In(Tuning.FileName));
         // The lines are checked against their users only when every user could be read.
         if (lines is not null && customersSound && tuningSound)
             GameDataValidator.CheckLines(lines, Customers!, Tuning!, errors.In(GameDataDocument.FileName));

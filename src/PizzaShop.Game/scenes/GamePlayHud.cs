@@ -49,6 +49,8 @@ public static partial class GamePlayScene
         Plate(wallet, "walletPlate", at: (-40, 0), size: (560, 76));
         Picture(wallet, "dollarIcon", "hud/icon_dollar", at: (-280, 0), size: (64, 64));
         var dollar = Label(wallet, "dollarTxt", "0.00", at: (-150, 2), size: (190, 64), font: 42, align: TextAnchor.MiddleLeft, bold: true);
+        // Spreading sauce or cheese changes the money every frame.
+        dollar.changesOften = true;
         Picture(wallet, "diamondIcon", "hud/icon_diamond", at: (40, 0), size: (60, 60));
         var diamond = Label(wallet, "diamondTxt", "0", at: (130, 2), size: (100, 64), font: 42, align: TextAnchor.MiddleLeft, bold: true);
         var addDiamond = Press(wallet, "addDiamondBtn", "hud/button_add_diamond", at: (200, 0), PlaySound.UiClick).gameObject;

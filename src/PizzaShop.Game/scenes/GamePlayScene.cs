@@ -3,6 +3,7 @@ using PizzaShop.Engine;
 using PizzaShop.Game.core;
 using PizzaShop.Game.day;
 using PizzaShop.Game.orders;
+using PizzaShop.Game.shell;
 using static PizzaShop.Game.scenes.SceneKit;
 
 namespace PizzaShop.Game.scenes;
@@ -45,10 +46,12 @@ public static partial class GamePlayScene
         var counter = BuildCounter(strip.pizzaScene);
         // The strip's far left is only there to fill wide screens: scrolling stops at the counter.
         strip.scroll.startStop = strip.pizzaScene.Find("counterView");
-        var kitchen = BuildKitchen(strip.pizzaScene);
+        var kitchen = BuildKitchen(strip.pizzaScene, content.Tuning);
         var hud = BuildHud(canvas);
         var popups = BuildPopups(canvas);
         var tablet = BuildTablet(canvas, counter.tablet, content.Goals);
+        // A press anywhere but on a bin or a pizza puts the chosen bin away.
+        Node(canvas, "UiInteraction").Add(new UiInteraction { ui_canvas = canvas });
         var blank = Tint(canvas, "blankImage", new Color(0.04f, 0.06f, 0.16f, 0f), raycast: true);
         blank.gameObject.SetActive(false);
         var day = BuildDay(canvas, content);

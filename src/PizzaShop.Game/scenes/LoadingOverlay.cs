@@ -24,7 +24,7 @@ public static class LoadingOverlay
 
         var screen = Fill(root, "LoadingScreen");
         var background = Picture(screen, "background", "loading/loading_bg", raycast: true);
-        background.gameObject.Add(new CoverFit { nativeSize = background.sprite!.size });
+        background.gameObject.Add(new BackgroundFitCamera { canvasScaler = root.GetComponent<CanvasScaler>() });
 
         var logo = Node(screen, "loadingLogo", at: (0, 250), size: (1040, 520));
         logo.localScale = new Vector2(0.85f);

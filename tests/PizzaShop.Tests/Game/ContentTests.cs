@@ -65,6 +65,13 @@ public class ContentTests
         ["a colour tag with nothing after it"] = (i => i.Replace("GameData.xml", "就行。</t>", "就行。&lt;color=#C8352B&gt;</t>"), "GameData.xml: 'grandpa-1': the tag at 70 needs 15 characters and one coloured character after it"),
         ["a colour run left open"] = (i => i.Replace("GameData.xml", "和&lt;color=#C8352B&gt;奶酪&lt;/color&gt;就行", "和&lt;color=#C8352B&gt;奶酪就行"), "GameData.xml: 'grandpa-1': a coloured run is not closed with </color>"),
         ["an unused line"] = (i => i.Replace("GameData.xml", "</GameData>", "<line key=\"nobody\"><t>没人说这句。</t></line></GameData>"), "GameData.xml: 'nobody': no customer, template or review category uses this key"),
+        // The kitchen's section.
+        ["doughBalls 0"] = (i => i.Edit("tuning.json", t => t["kitchen"]!["doughBalls"] = 0), "tuning.json: kitchen.doughBalls: 0 is out of range (1 to 6)"),
+        ["a table width per phase missing"] = (i => i.Edit("tuning.json", t => t["kitchen"]!["tableXWidth"]!.AsArray().RemoveAt(3)), "tuning.json: kitchen.tableXWidth: needs 4 entries, one per layout phase (has 3)"),
+        ["a bin ordered with the cheese"] = (i => i.Edit("tuning.json", t => t["kitchen"]!["bins"]!["Onion"]!["orderId"] = 2), "tuning.json: kitchen.bins.Onion.orderId: 2 is out of range (3 to 99)"),
+        ["a bin for sauce"] = (i => i.Edit("tuning.json", t => t["kitchen"]!["bins"]!["Sauce"] = new JsonObject { ["orderId"] = 5 }), "tuning.json: kitchen.bins.Sauce: not a topping"),
+        ["a topping without a bin"] = (i => i.Edit("tuning.json", t => t["kitchen"]!["bins"]!.AsObject().Remove("Basil")), "tuning.json: kitchen.bins: no bin for Basil"),
+        ["a bin locked after its topping can be owned"] = (i => i.Edit("tuning.json", t => t["kitchen"]!["bins"]!["Mushroom"]!["openLockedLvl"] = 9), "tuning.json: kitchen.bins.Mushroom.openLockedLvl: 9, but the topping can be owned from day 3 (shop.json)"),
         // Whole files.
         ["shop.json missing"] = (i => File.Delete(i.File("shop.json")), "shop.json: file not found"),
         ["tuning.json a list"] = (i => File.WriteAllText(i.File("tuning.json"), "[1, 2]"), "tuning.json: the document must be a JSON object"),

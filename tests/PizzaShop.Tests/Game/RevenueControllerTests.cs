@@ -16,13 +16,6 @@ namespace PizzaShop.Tests.Game;
 /// </summary>
 public class RevenueControllerTests : AdsFixture
 {
-    private sealed class Table : PizzaDecore
-    {
-        protected override void Awake() => instance = this;
-    }
-
-    private sealed class Bin : IngredientController { }
-
     private readonly MemoryAnalytics _analytics = new();
 
     public RevenueControllerTests()
@@ -62,11 +55,9 @@ public class RevenueControllerTests : AdsFixture
         report.tips = tips;
         report.refund = refund;
         report.rent = rent;
-        host.Engine.Build(() =>
-        {
-            var table = new SceneObject("table").Add(new Table());
-            table.allIngredients = bins.Select(b => new SceneObject(b.type.ToString()).Add(new Bin { type = b.type, totalDayConsuming = b.spent })).ToArray<IngredientController>();
-        });
+        // What the kitchen's bins counted through the day.
+        foreach (var (type, spent) in bins)
+            PizzaDecore.instance!.allIngredients.Single(b => b.type == type).totalDayConsuming = spent;
         PlayerPrefController.SetDollar(committed + revenue + tips - refund - bins.Sum(b => b.spent));
         // Straight to the nightfall: the scene's own routine shows the report and starts its lines.
         var controller = GameController.instance!;
@@ -124,7 +115,7 @@ public class RevenueControllerTests : AdsFixture
     public void AReceiptWithARowForEveryBinStaysOnTheScreen()
     {
         var report = Night(9, committed: 20, bins: IngredientText.All.Select(t => (t, 1f)).ToArray());
-        Assert.Equal(IngredientText.All.Count, report.suppliedObj.Count);
+        Assert.Equal(PizzaDecore.instance!.allIngredients.Length, report.suppliedObj.Count);
         var panel = Find("dayRevenue").Find("panel")!;
         host.Step();
         float shut = panel.size.Y;

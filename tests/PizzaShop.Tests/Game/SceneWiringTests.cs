@@ -4,6 +4,7 @@ using PizzaShop.Engine;
 using PizzaShop.Game.ads;
 using PizzaShop.Game.core;
 using PizzaShop.Game.day;
+using PizzaShop.Game.kitchen;
 using PizzaShop.Game.orders;
 using PizzaShop.Game.platform;
 using PizzaShop.Game.scenes;
@@ -37,6 +38,21 @@ public class SceneWiringTests : IDisposable
         [(typeof(MainMenu), nameof(MainMenu.store))] = "the night store is not built yet",
         [(typeof(MainMenu), nameof(MainMenu.storeSelection))] = "the night store is not built yet",
         [(typeof(MainMenu), nameof(MainMenu.diamondStore))] = "the diamond exchange is not built yet",
+        [(typeof(PizzaDecore), nameof(PizzaDecore.ingrdient))] = "set when a topping bin is chosen",
+        [(typeof(PizzaDecore), nameof(PizzaDecore.lastSelected))] = "set when a bin is chosen",
+        [(typeof(PizzaDecore), nameof(PizzaDecore.allpizza))] = "fills as pizzas are made",
+        [(typeof(PizzaDecore), nameof(PizzaDecore.sauceLayers))] = "fills as pizzas are made",
+        [(typeof(PizzaDecore), nameof(PizzaDecore.cheeseLayers))] = "fills as pizzas are made",
+        [(typeof(IngredientController), nameof(IngredientController.baseSprite))] = "the dough box is the dough's bin and is never opened: no lid",
+        [(typeof(IngredientController), nameof(IngredientController.baseImage))] = "the dough box is the dough's bin and is never opened: no lid",
+        [(typeof(IngredientController), nameof(IngredientController.handleSprite))] = "the dough box is the dough's bin and is never opened: no handle",
+        [(typeof(IngredientController), nameof(IngredientController.handleImage))] = "the dough box is the dough's bin and is never opened: no handle",
+        [(typeof(IngredientController), nameof(IngredientController.particle))] = "the dough box is the dough's bin and is never opened: no sparkles",
+        [(typeof(IngredientController), nameof(IngredientController.onSelect))] = "the dough box is the dough's bin and is never opened: no sound",
+        [(typeof(IngredientController), nameof(IngredientController.onDeSelect))] = "the dough box is the dough's bin and is never opened: no sound",
+        [(typeof(IngredientController), nameof(IngredientController.eggPlantBar))] = "only the eggplant's bin shows a stock",
+        [(typeof(DragController), nameof(DragController.finalPos))] = "only a plate goes back to a marked place (its slot)",
+        [(typeof(PlateController), nameof(PlateController.endPos))] = "the oven's marker comes with the plates' hand-over to the oven",
     };
 
     /// <summary>Concrete behaviours no scene holds right after its build, and why.</summary>
@@ -47,6 +63,8 @@ public class SceneWiringTests : IDisposable
         [typeof(Customer)] = "on the customers' figures, which the order dialogue makes on each arrival",
         [typeof(StoreSelection)] = "the night store is not built yet",
         [typeof(BgSoundScript)] = "no scene has a scene-wide \"s_bg\" source; the music plays through the sound service",
+        [typeof(PizzaController)] = "put on each pizza made from the dough table's template",
+        [typeof(ManageMoney)] = "put on each pizza made from the dough table's template",
         [typeof(DontDestroy)] = "the surviving services keep themselves (the persistent singletons); no plain object needs it yet",
     };
 
