@@ -1,31 +1,43 @@
 using PizzaShop.Engine;
+using PizzaShop.Game.core;
 using PizzaShop.Game.day;
 using PizzaShop.Game.orders;
+using PizzaShop.Game.shop;
 using static PizzaShop.Game.scenes.SceneKit;
 
 namespace PizzaShop.Game.scenes;
 
 public static partial class GamePlayScene
 {
-    /// <summary>The popups region: the recipe popup, the hint popup, the leave-game question and the day-end report.</summary>
+    /// <summary>The popups region: the recipe popup, the hint popup, the leave-game question, the night store, the diamond exchange and the day-end report.</summary>
     internal sealed record PopupsRegion(
         SceneObject indicationPopup, SceneObject pepClose, Text indicationDesc, SceneObject backPopup, RecipePopUp recipePopUp,
-        RevenueController dayRevenue)
+        StoreRegion store, DiamondStore diamondStore, RevenueController dayRevenue)
     {
         /// <summary>The back key closes the open popup, in this order, before it asks to leave.</summary>
         public void HandTo(GameController day)
         {
-            day.popups = [recipePopUp.gameObject, indicationPopup, backPopup];
+            day.popups = [recipePopUp.gameObject, indicationPopup, store.storePopup.popup!, store.toppingPopup.gameObject, diamondStore.gameObject, store.storeCanvas, backPopup];
             day.backPopup = backPopup;
             day.indicationPopup = indicationPopup;
             day.pepClose = pepClose;
             day.indicationDesc = indicationDesc;
+            day.diamondStore = diamondStore.gameObject;
             day.dayRevenue = dayRevenue.gameObject;
+            store.HandTo(day);
+        }
+
+        /// <summary>The store panels sit under the HUD, whose wallet stays in view over them.</summary>
+        public void UnderHud(SceneObject hud)
+        {
+            int at = hud.GetSiblingIndex();
+            diamondStore.gameObject.SetSiblingIndex(at);
+            store.storeCanvas.SetSiblingIndex(at);
         }
     }
 
-    /// <summary>The recipe popup, the hint popup (the pepperoni hint), the leave-game question and the day-end report.</summary>
-    private static PopupsRegion BuildPopups(SceneObject canvas)
+    /// <summary>The hint popup (the pepperoni hint), the leave-game question, the night store, the exchange and the day-end report.</summary>
+    private static PopupsRegion BuildPopups(SceneObject canvas, ShopFile shop)
     {
         var recipe = BuildRecipePopup(canvas);
         var hint = Fill(canvas, "indicationPopup");
@@ -38,10 +50,15 @@ public static partial class GamePlayScene
         var pepClose = Press(hintPanel, "pepClose", "ui/buttons/button_close", at: (400, 250), hintAnim.OnHide).gameObject;
         hint.SetActive(false);
 
-        // The report first, so that the leave question opened over it is drawn on top.
+        var store = StorePanel.Build(canvas, shop, menuCopy: false);
+        var exchange = ExchangePanel.Build(canvas, shop, isFirstScene: false);
+
+        // The report before the leave question, so that the question opened over it is drawn on top.
         var report = BuildDayRevenue(canvas);
+        // Its continue button opens the night store.
+        report.storeSelection = store.storeTabs;
         var back = Common.LeavePopup(canvas, Application.Quit);
         return new PopupsRegion(indicationPopup: hint, pepClose: pepClose, indicationDesc: desc, backPopup: back, recipePopUp: recipe,
-            dayRevenue: report);
+            store: store, diamondStore: exchange, dayRevenue: report);
     }
 }
