@@ -10,10 +10,13 @@ public static partial class GamePlayScene
 {
     private const float ReportWidth = 880f;
 
+    /// <summary>How far below the screen's top edge the receipt hangs: under the HUD's wallet.</summary>
+    private const float ReportTop = 120f;
+
     /// <summary>
     /// The day-end report: a receipt over the dimmed shop, its lines in one list (the day, takings, tips,
     /// rent, refunds, supplies with their rows, the profit), then the extra-tips and continue buttons.
-    /// The receipt grows with the list and shrinks to stay on the screen.
+    /// The receipt grows downwards with the list and shrinks to stay on the screen.
     /// </summary>
     private static RevenueController BuildDayRevenue(SceneObject canvas)
     {
@@ -30,13 +33,14 @@ public static partial class GamePlayScene
             negativeSprite = Assets.Sprite("ui/report/supplies_minus"),
         });
 
-        var receipt = Picture(dayRevenue, "panel", "ui/report/report_panel", raycast: true);
+        // Hung from just under the HUD's top band, so the wallet stays in view as the receipt grows.
+        var receipt = Picture(dayRevenue, "panel", "ui/report/report_panel", at: (0, -ReportTop), raycast: true);
         receipt.type = ImageType.Sliced;
         receipt.sliceBorder = new Vector4(0, 80, 0, 48);
-        var panel = receipt.gameObject;
+        var panel = receipt.gameObject.Pin(0.5f, 1);
         panel.AddComponent(new VerticalLayoutGroup { padding = new RectOffset(60, 60, 64, 96), spacing = 18, childAlignment = TextAnchor.UpperCenter });
         panel.AddComponent(new ContentSizeFitter { verticalFit = FitMode.PreferredSize });
-        panel.AddComponent(new ShrinkToFit());
+        panel.AddComponent(new ShrinkToFit { margin = 16, top = ReportTop - 16 });
 
         var content = Node(panel, "content", size: (ReportWidth, 0));
         content.AddComponent(new VerticalLayoutGroup { spacing = 4, childAlignment = TextAnchor.UpperCenter });
