@@ -44,6 +44,7 @@ public static partial class GamePlayScene
         var kitchen = BuildKitchen(strip.pizzaScene);
         var hud = BuildHud(canvas);
         var popups = BuildPopups(canvas);
+        var pause = BuildPause(canvas, hud);
         var blank = Tint(canvas, "blankImage", new Color(0.04f, 0.06f, 0.16f, 0f), raycast: true);
         blank.gameObject.SetActive(false);
         var day = BuildDay(canvas, content);
@@ -56,11 +57,17 @@ public static partial class GamePlayScene
         kitchen.HandTo(controller);
         hud.HandTo(controller);
         popups.HandTo(controller);
+        pause.HandTo(controller);
         strip.scroll.onValueChanged.AddListener(_ => controller.OnScroll());
 
         // The conversation fills the recipe popup, which the HUD's recipe bar opens.
         counter.dialogue.recipePopUp = popups.recipePopUp;
         OpenRecipeFromBar(hud.view, popups.recipePopUp);
+
+        // By day the pause menu opens the shop's decoration store, where the scene has one.
+        pause.menuBar.store = controller.store;
+        pause.menuBar.shop = controller.shop;
+        pause.menuBar.view = counter.dialogue.view;
     }
 
     /// <summary>The strip's scroll view and its content.</summary>

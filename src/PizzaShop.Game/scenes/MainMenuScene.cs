@@ -16,13 +16,12 @@ public static class MainMenuScene
 
         var background = Picture(canvas, "background", "menu/menu_bg");
         var lights = Picture(background.gameObject, "lights", "menu/menu_lights_1");
-        var lightAnimation = lights.gameObject.Add(new SpriteFrameAnimation
+        // The shop's string lights flicker through their three pictures.
+        var lightAnimation = lights.gameObject.Add(new BlinkAnimation
         {
-            image = lights,
-            frames = [Assets.Sprite("menu/menu_lights_1"), Assets.Sprite("menu/menu_lights_2"), Assets.Sprite("menu/menu_lights_3")],
-            frameInterval = 0.45f,
+            animArray = [Assets.Sprite("menu/menu_lights_1"), Assets.Sprite("menu/menu_lights_2"), Assets.Sprite("menu/menu_lights_3")],
+            time = 0.45f,
             loop = true,
-            playOnStart = true,
         });
         lightAnimation.enabled = false;
 
@@ -61,6 +60,8 @@ public static class MainMenuScene
             slice = slice,
             zelka = letters,
         });
+        var settings = MainMenuOptions.Build(canvas);
+        menu.popups.Add(settings.popup);
         menu.backPopup = Common.LeavePopup(canvas, menu.QuitGame);
     }
 

@@ -31,10 +31,12 @@ public class SceneWiringTests : IDisposable
         [(typeof(GameController), nameof(GameController.diamondStore))] = "the diamond exchange is not built yet",
         [(typeof(GameController), nameof(GameController.giftPopup))] = "the gift popup comes with the tablet",
         [(typeof(DialogueController), nameof(DialogueController.cus))] = "the customer's figure is made on each arrival",
-        [(typeof(MainMenu), nameof(MainMenu.popups))] = "the menu's settings and store panels are not built yet (the quit question is its backPopup)",
         [(typeof(MainMenu), nameof(MainMenu.store))] = "the night store is not built yet",
         [(typeof(MainMenu), nameof(MainMenu.storeSelection))] = "the night store is not built yet",
         [(typeof(MainMenu), nameof(MainMenu.diamondStore))] = "the diamond exchange is not built yet",
+        [(typeof(MenuBar), nameof(MenuBar.store))] = "the decoration store is not built yet (the pause menu's store button logs and does nothing)",
+        [(typeof(ScreenshotHandler), nameof(ScreenshotHandler.sprite))] = "the picture is taken by the camera button",
+        [(typeof(StartEffect), nameof(StartEffect.lightImage))] = "the column has no light behind it; the field does nothing",
     };
 
     /// <summary>Concrete behaviours no scene holds right after its build, and why.</summary>
