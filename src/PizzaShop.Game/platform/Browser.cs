@@ -77,13 +77,14 @@ public sealed class Browser(IProgramLauncher launcher)
 /// The desktop's opener: xdg-open on Linux and the BSDs, open on macOS, the shell's URL handler on
 /// Windows. The address is passed as a single argument.
 /// </summary>
-public sealed class DesktopLauncher : IProgramLauncher
+/// <param name="searchPath">The folders to look in, as PATH lists them; the process's PATH when null.</param>
+public sealed class DesktopLauncher(string? searchPath = null) : IProgramLauncher
 {
     public string? FindOpener()
     {
         if (OperatingSystem.IsWindows()) return "explorer.exe";
         string name = OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        var path = searchPath ?? Environment.GetEnvironmentVariable("PATH") ?? "";
         foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
             if (!Path.IsPathFullyQualified(dir)) continue; // a relative PATH entry would pick up whatever sits in the working folder

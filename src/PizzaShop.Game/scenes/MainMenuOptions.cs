@@ -24,9 +24,9 @@ public static class MainMenuOptions
         });
         (string name, string sprite, Action onClick)[] buttons =
         [
-            ("settingsBtn", "ui/buttons/button_settings", settings.Open),
-            ("rateBtn", "ui/icons/icon_rate", settings.setting.RateUs),
-            ("moreGamesBtn", "ui/icons/icon_more_games", settings.setting.MoreGames),
+            ("optionsSettingsBtn", "ui/buttons/button_settings", settings.Open),
+            ("optionsRateBtn", "ui/icons/icon_rate", settings.setting.RateUs),
+            ("optionsMoreGamesBtn", "ui/icons/icon_more_games", settings.setting.MoreGames),
         ];
         for (int i = 0; i < buttons.Length; i++)
             effect.menuButtons.Add(Press(menuPopUp, buttons[i].name, buttons[i].sprite, at: (RestX, -180 - i * 130), buttons[i].onClick).gameObject);
