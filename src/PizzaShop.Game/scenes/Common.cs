@@ -34,8 +34,27 @@ public static class Common
         return popup;
     }
 
-    /// <summary>The scale-in popup animation every panel of the game uses, with the panel sounds.</summary>
-    public static PopupAnimation PopupAnimation(Image dim, SceneObject panel) => new()
+    /// <summary>
+    /// The scale-in popup animation every panel of the game uses, with the panel sounds. The panel is
+    /// hung from a node that scales it down to fit narrow windows.
+    /// </summary>
+    public static PopupAnimation PopupAnimation(Image dim, SceneObject panel)
+    {
+        FitPanel(panel);
+        return PanelAnimation(dim, panel);
+    }
+
+    private static void FitPanel(SceneObject panel)
+    {
+        var popup = panel.parent!;
+        int index = panel.GetSiblingIndex();
+        var fit = Node(popup, "fit");
+        fit.SetSiblingIndex(index);
+        panel.SetParent(fit);
+        fit.AddComponent(new FitInView { content = panel });
+    }
+
+    private static PopupAnimation PanelAnimation(Image dim, SceneObject panel) => new()
     {
         background = dim,
         content = panel,

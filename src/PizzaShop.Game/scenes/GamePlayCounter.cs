@@ -45,7 +45,8 @@ public static partial class GamePlayScene
 
         var counterTop = Picture(view, "counter", "shop/counter", at: (0, -360)).gameObject;
         var till = Picture(counterTop, "machine", "shop/till", at: (640, 150)).gameObject
-            .With(new AudioSource { clip = Clip("till") });
+            .With(new AudioSource { clip = Clip("till") })
+            .With(new shell.KeepInView());
         var machineTxt = Label(till, "machineTxt", "", at: (0, 180), size: (320, 70), font: 54, color: MoneyGreen, bold: true);
         machineTxt.gameObject.Inactive();
 
@@ -71,7 +72,7 @@ public static partial class GamePlayScene
     /// <summary>At nightfall the sign lights up: its animation fades the lit face in over the plain one.</summary>
     private static SceneObject BuildOpenSign(SceneObject shop)
     {
-        var openSign = Picture(shop, "openSign", Decoration("openSign"), at: (-520, 300)).gameObject;
+        var openSign = Picture(shop, "openSign", Decoration("openSign"), at: (-520, 300)).gameObject.With(new shell.KeepInView());
         var lit = Picture(openSign, "lit", Decoration("openSign") + "_lit");
         lit.color = new Color(1, 1, 1, 0);
         openSign.Add(new TweenAnimation { target = lit.gameObject, kind = TweenKind.Fade, endValue = 1f, duration = 1.5f, autoPlay = false });

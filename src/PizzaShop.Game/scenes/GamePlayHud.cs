@@ -85,6 +85,7 @@ public static partial class GamePlayScene
             addDiamondBtn = addDiamond,
             menuBtn = menuBtn,
         });
+        ui.Add(new HudFit { timeBar = timeBar, customerBar = customerBar, wallet = wallet, adBar = adBar });
         return new HudRegion(gameObject: ui, view: view, adBar: adBar);
     }
 

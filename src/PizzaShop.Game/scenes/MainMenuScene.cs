@@ -15,6 +15,9 @@ public static class MainMenuScene
         var canvas = Common.Canvas();
 
         var background = Picture(canvas, "background", "menu/menu_bg");
+        // Wider than 16:9 the street goes on: mirrored copies meet the picture edge to edge.
+        foreach (var side in new[] { -1f, 1f })
+            Picture(background.gameObject, side < 0 ? "backgroundLeft" : "backgroundRight", "menu/menu_bg", at: (side * 1920, 0)).gameObject.localScale = new Vector2(-1, 1);
         var lights = Picture(background.gameObject, "lights", "menu/menu_lights_1");
         // The shop's string lights flicker through their three pictures.
         var lightAnimation = lights.gameObject.Add(new BlinkAnimation
@@ -51,7 +54,7 @@ public static class MainMenuScene
         start.AddComponent(new AudioSource());
         var controller = start.Add(new GameStartController { dayText = dayText, car = car });
         Press(canvas, "playBtn", "menu/button_play", at: (0, -250), controller.Play);
-        controller.storeBtn = Press(canvas, "storeBtn", "menu/button_store", at: (760, -420), PlaySound.UiClick).gameObject;
+        controller.storeBtn = Press(canvas, "storeBtn", "menu/button_store", at: (-80, 60), PlaySound.UiClick).gameObject.Pin(1, 0);
 
         var menu = new SceneObject("MainMenu", canvas).Add(new MainMenu
         {
