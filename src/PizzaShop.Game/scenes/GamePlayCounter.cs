@@ -34,7 +34,7 @@ public static partial class GamePlayScene
     {
         var view = Node(strip, "counterView", at: (CounterX, 0), size: (1920, 1080));
         var shop = Picture(view, "shop", Decoration("wall")).gameObject;
-        Picture(shop, "shopWindow", "shop/shop_front_window");
+        BuildStreet(shop);
         var openSign = BuildOpenSign(shop);
         Picture(view, "floor", Decoration("floor"), at: (0, -330));
 
@@ -67,6 +67,16 @@ public static partial class GamePlayScene
             tablet: tablet, tabletEndPos: tabletEndPos,
             customerParent: customerParent, cusYPos: cusYPos,
             dialogue: BuildDialogue(view, customerParent, cusYPos, till, machineTxt));
+    }
+
+    /// <summary>The window on the street; dusk and night fade in over the day street as the day goes.</summary>
+    private static void BuildStreet(SceneObject shop)
+    {
+        var window = Picture(shop, "shopWindow", "shop/shop_front_window").gameObject;
+        var dusk = Picture(window, "streetDusk", "shop/street_dusk");
+        var night = Picture(window, "streetNight", "shop/street_night");
+        dusk.color = night.color = new Color(1, 1, 1, 0);
+        window.Add(new shell.StreetView { dusk = dusk, night = night });
     }
 
     /// <summary>At nightfall the sign lights up: its animation fades the lit face in over the plain one.</summary>
