@@ -18,6 +18,14 @@ public static class Common
         return canvas;
     }
 
+    /// <summary>The dark cover a scene fades in from, over everything and taking no clicks.</summary>
+    public static void FadeIn()
+    {
+        var canvas = Canvas("fadeCanvas", sortingOrder: 900);
+        var cover = Tint(canvas, "sceneFade", new Color(0.04f, 0.06f, 0.16f, 1f));
+        cover.gameObject.Add(new SceneFade { cover = cover });
+    }
+
     /// <summary>"Close the shop for today?" with a leave button that runs the given action and a stay button that closes it.</summary>
     public static SceneObject LeavePopup(SceneObject canvas, Action onLeave)
     {

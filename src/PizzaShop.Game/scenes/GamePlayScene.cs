@@ -48,6 +48,7 @@ public static partial class GamePlayScene
         var blank = Tint(canvas, "blankImage", new Color(0.04f, 0.06f, 0.16f, 0f), raycast: true);
         blank.gameObject.SetActive(false);
         var day = BuildDay(canvas, content);
+        Common.FadeIn();
 
         // The day controller drives every region: each hands over what it moves.
         var controller = day.controller;

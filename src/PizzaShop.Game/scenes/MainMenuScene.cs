@@ -66,6 +66,7 @@ public static class MainMenuScene
         var settings = MainMenuOptions.Build(canvas);
         menu.popups.Add(settings.popup);
         menu.backPopup = Common.LeavePopup(canvas, menu.QuitGame);
+        Common.FadeIn();
     }
 
     private static SceneObject Hidden(SceneObject o)
