@@ -20,7 +20,7 @@ public class CounterStepBench
     {
         _host = new HeadlessHost(new EngineOptions { Seed = 1, SaveStore = new MemorySaveStore(), ScreenWidth = 1280, ScreenHeight = 720 });
         _host.Engine.Assets.LoadAssetRoot(FindAssets());
-        _host.Engine.Scenes.Register("GamePlay", GamePlayScene.Build);
+        GameSetup.Install(_host.Engine, dataDir: null);
         SaveStore.SetInt("firstPlay", 1);
         PlayerPrefController.SetDay(3);
         _host.Load("GamePlay");

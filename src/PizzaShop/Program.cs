@@ -47,7 +47,7 @@ public static class Program
             using var instance = InstanceLock.Claim(dataDir);
             // The log file opens on a worker while the game starts; lines written meanwhile wait for it.
             var deferred = new DeferredLogSink();
-            Debug.Sink = new TeeLogSink(deferred, new StderrLogSink(Console.Error));
+            Debug.ProcessSink = new TeeLogSink(deferred, new StderrLogSink(Console.Error));
             opening = Task.Run(() => new SerilogLogSink(dataDir));
             attaching = opening.ContinueWith(t => deferred.Attach(t.IsCompletedSuccessfully ? t.Result : NoLogFile(t.Exception)));
             AppDomain.CurrentDomain.UnhandledException += (_, e) => Debug.LogError($"unhandled: {e.ExceptionObject}");
@@ -77,7 +77,7 @@ public static class Program
             attaching?.Wait();
             if (opening is { } o && WaitFor(o) is { } log)
             {
-                Debug.Sink = new MemoryLogSink();
+                Debug.ProcessSink = new MemoryLogSink();
                 log.Dispose();
             }
         }
@@ -88,15 +88,17 @@ public static class Program
     {
         try
         {
+            if (o.ContactSheet is { } png) CheckOutput("--contact-sheet", png, OutputKind.Png);
+            if (o.SoundSheet is { } wavFile) CheckOutput("--sound-sheet", wavFile, OutputKind.Wav);
             var assets = AssetLocator.Find();
             if (o.ContactSheet is { } sheet)
                 foreach (var page in Tools.ContactSheet.Write(Path.Combine(assets, "sprites"), Path.Combine(assets, "fonts"), sheet))
                     Console.WriteLine(page);
             if (o.SoundSheet is { } wav)
             {
-                Game.synth.SoundKit.WriteSoundSheet(wav);
-                Console.WriteLine(wav);
-                Console.WriteLine(wav + ".txt");
+                var written = OutputFile.WriteAll([(wav, OutputKind.Wav), (wav + ".txt", OutputKind.SoundList)],
+                    temps => Game.synth.SoundKit.WriteSoundSheet(temps[0], temps[1]));
+                foreach (var file in written) Console.WriteLine(file);
             }
             return ExitCodes.Ok;
         }
@@ -104,6 +106,19 @@ public static class Program
         {
             Console.Error.WriteLine($"pizza-shop: {e.Message}");
             return ExitCodes.Usage;
+        }
+    }
+
+    /// <summary>The file rule for an option naming a file to write, its refusal naming the option.</summary>
+    private static void CheckOutput(string option, string path, OutputKind kind)
+    {
+        try
+        {
+            OutputFile.Check(path, kind);
+        }
+        catch (UsageException e)
+        {
+            throw new UsageException($"{option}: {e.Message}");
         }
     }
 
@@ -136,6 +151,8 @@ public static class Program
     private static void Validate(HostOptions o)
     {
         if (o.Headless && o.Screenshot is not null) throw new UsageException("--screenshot needs the window (it cannot be used with --headless)");
+        // A file that will be refused at the end is refused before the run, not after it.
+        if (o.Screenshot is { } shot) CheckOutput("--screenshot", shot, OutputKind.Png);
         if (o.Headless && o.Fullscreen) throw new UsageException("--fullscreen needs the window (it cannot be used with --headless)");
         if (o.Headless && !o.Control && o.Seconds is null) throw new UsageException("--headless needs --seconds N or --control (it would run forever)");
     }
@@ -153,7 +170,7 @@ internal sealed class Cli
     private readonly Option<double?> _seconds = new("--seconds") { Description = "Quit after N seconds of game time (unscaled: a pause does not stop the count)", HelpName = "N", CustomParser = ParseSeconds };
     private readonly Option<string?> _screenshot = new("--screenshot") { Description = "Save the last frame as PNG before quitting (window only)", HelpName = "FILE" };
     private readonly Option<bool> _control = new("--control") { Description = "Read commands from standard input, answer JSON lines on standard output" };
-    private readonly Option<int?> _seed = new("--seed") { Description = "Seed every random draw, for reproducible runs", HelpName = "N" };
+    private readonly Option<int?> _seed = new("--seed") { Description = "Seed every random draw, for reproducible runs", HelpName = "N", CustomParser = ParseSeed };
     private readonly Option<(int, int)?> _size = new("--size") { Description = "Window size (default 1280x720, resizable)", HelpName = "WxH", CustomParser = ParseSize };
     private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start full screen (F11 toggles)" };
     private readonly Option<bool> _mute = new("--mute") { Description = "Start with sound off for this run" };
@@ -180,6 +197,17 @@ internal sealed class Cli
         return null;
     }
 
+    /// <summary>The smallest size is the window's own minimum; the largest is an 8K screen (a window is further kept within its display).</summary>
+    public const int MinWidth = 320, MinHeight = 180, MaxWidth = 7680, MaxHeight = 4320;
+
+    private static int? ParseSeed(System.CommandLine.Parsing.ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed)) return seed;
+        result.AddError($"--seed needs a whole number from {int.MinValue} to {int.MaxValue} (got '{text}')");
+        return null;
+    }
+
     private static (int, int)? ParseSize(System.CommandLine.Parsing.ArgumentResult result)
     {
         var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
@@ -187,9 +215,9 @@ internal sealed class Cli
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-            && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
+            && w is >= MinWidth and <= MaxWidth && h is >= MinHeight and <= MaxHeight)
             return (w, h);
-        result.AddError($"--size needs WxH with each side from 64 to 16384 pixels, for example 1280x720 (got '{text}')");
+        result.AddError($"--size needs WxH from {MinWidth}x{MinHeight} to {MaxWidth}x{MaxHeight} pixels, for example 1280x720 (got '{text}'); a window is also kept within the display");
         return null;
     }
 

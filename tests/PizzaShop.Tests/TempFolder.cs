@@ -15,7 +15,9 @@ internal sealed class TempFolder : IDisposable
 
     public void Dispose()
     {
+        // A file a finished child process still held open must not fail the test that made it.
         try { Directory.Delete(Path, recursive: true); }
-        catch (DirectoryNotFoundException) { }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }

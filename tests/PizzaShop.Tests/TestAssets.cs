@@ -6,6 +6,7 @@ namespace PizzaShop.Tests;
 /// <summary>The repository's own assets, and a headless run of the game's real scenes over them.</summary>
 public static class TestAssets
 {
+    /// <summary>The repository's root (the build copies assets next to the binaries; tests read the repository's own).</summary>
     public static readonly string Repo = FindRepo();
 
     public static string AssetsDir => Path.Combine(Repo, "assets");
@@ -18,13 +19,16 @@ public static class TestAssets
         throw new DirectoryNotFoundException("no repository above " + AppContext.BaseDirectory);
     }
 
-    /// <summary>A headless engine with the game's assets and scenes registered.</summary>
-    public static HeadlessHost GameHost(ISaveStore? store = null, int seed = 1)
+    /// <summary>
+    /// A headless engine set up as the executable sets one up: the game's assets, the sound kit,
+    /// analytics (in memory) and every scene. <paramref name="dataDir"/> is the data folder the
+    /// scenes read the ad settings' override from (none by default).
+    /// </summary>
+    public static HeadlessHost GameHost(ISaveStore? store = null, int seed = 1, string? dataDir = null, int width = 1920, int height = 1080)
     {
-        var host = new HeadlessHost(new EngineOptions { Seed = seed, SaveStore = store ?? new MemorySaveStore(), ScreenWidth = 1920, ScreenHeight = 1080 });
+        var host = new HeadlessHost(new EngineOptions { Seed = seed, SaveStore = store ?? new MemorySaveStore(), ScreenWidth = width, ScreenHeight = height });
         host.Engine.Assets.LoadAssetRoot(AssetsDir);
-        host.Engine.Scenes.Register("MainMenu", MainMenuScene.Build);
-        host.Engine.Scenes.Register("GamePlay", GamePlayScene.Build);
+        GameSetup.Install(host.Engine, dataDir);
         return host;
     }
 }

@@ -51,7 +51,34 @@ public sealed class TeeLogSink(params ILogSink[] sinks) : ILogSink
 /// <summary>The developer log: lines the game writes for whoever reads the log file; nothing reads them back.</summary>
 public static class Debug
 {
-    public static ILogSink Sink { get; set; } = new MemoryLogSink();
+    private static readonly EngineLocal<ILogSink> _engineSink = new();
+    private static readonly AsyncLocal<ILogSink?> _flowSink = new();
+    private static volatile ILogSink _processSink = new MemoryLogSink();
+
+    /// <summary>
+    /// The whole process's sink: where lines go that nothing nearer claims, from any thread. The
+    /// executable sets it to the log file before any engine exists.
+    /// </summary>
+    public static ILogSink ProcessSink
+    {
+        get => _processSink;
+        set => _processSink = value;
+    }
+
+    /// <summary>
+    /// Where lines go: the current engine's own sink, if one was set while it ran; else one set on this
+    /// thread of control while no engine ran (inherited by the engines and work it starts, so two tests
+    /// never share one); else the process's.
+    /// </summary>
+    public static ILogSink Sink
+    {
+        get => _engineSink.Value ?? _flowSink.Value ?? _processSink;
+        set
+        {
+            if (Engine.HasCurrent) _engineSink.Value = value;
+            else _flowSink.Value = value;
+        }
+    }
 
     public static void Log(object? message) => Sink.Write(LogLevel.Info, message?.ToString() ?? "Null");
 

@@ -14,13 +14,16 @@ public sealed class EngineOptions
 
 /// <summary>
 /// The running game world: the scene tree, time, routines, tweens, input, triggers, audio, assets
-/// and the save store. One runs at a time (<see cref="Current"/>). Each step runs, in order:
+/// and the save store. Each thread of control has one current engine (<see cref="Current"/>): the one
+/// it made or stepped last; work it starts (a task, a thread) inherits it. Each step runs, in order:
 /// trigger checks, input events, Start for new behaviours, Update, routines whose wait ended,
 /// tweens, LateUpdate, rendering, end-of-frame routines, deferred destroys, and a due scene switch.
 /// </summary>
 public sealed class Engine : IDisposable
 {
-    private static Engine? _current;
+    // Flows with the execution context, so two tests on two threads each see their own engine, and a
+    // task started by a running game still sees the game's.
+    private static readonly AsyncLocal<Engine?> _current = new();
 
     internal readonly List<SceneObject> roots = new();
     internal readonly Lifecycle Lifecycle;
@@ -32,7 +35,7 @@ public sealed class Engine : IDisposable
     public Engine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
-        _current = this;
+        _current.Value = this;
         Clock = options.Clock;
         Random = new Rng(options.Seed);
         Store = options.SaveStore ?? new MemorySaveStore();
@@ -50,12 +53,12 @@ public sealed class Engine : IDisposable
         Scenes = new SceneRegistry(this);
     }
 
-    public static Engine Current => _current ?? throw new InvalidOperationException("no engine is running");
+    public static Engine Current => _current.Value ?? throw new InvalidOperationException("no engine is running");
 
-    public static bool HasCurrent => _current is not null;
+    public static bool HasCurrent => _current.Value is not null;
 
-    /// <summary>Makes this engine the current one (tests that hold two engines switch between them).</summary>
-    public void MakeCurrent() => _current = this;
+    /// <summary>Makes this engine the current one on this thread of control (a host that made it on a worker, tests that hold two).</summary>
+    public void MakeCurrent() => _current.Value = this;
 
     public IClock Clock { get; }
     public Rng Random { get; }
@@ -87,7 +90,7 @@ public sealed class Engine : IDisposable
     /// <summary>Runs one 1/60 s step; <paramref name="render"/> false skips drawing (catch-up steps).</summary>
     public void Step(bool render = true)
     {
-        _current = this;
+        _current.Value = this;
         TimeState.Advance();
         Triggers.Step();
         InputSystem.Process();
@@ -180,6 +183,6 @@ public sealed class Engine : IDisposable
     {
         Audio.Dispose();
         if (Store is IDisposable d) d.Dispose();
-        if (_current == this) _current = null;
+        if (_current.Value == this) _current.Value = null;
     }
 }

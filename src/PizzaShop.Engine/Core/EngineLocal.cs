@@ -24,5 +24,8 @@ public sealed class EngineLocal<T> where T : class
     }
 
     /// <summary>The current engine's value, made on first use.</summary>
-    public T GetOrCreate(Func<T> create) => _values.GetValue(Engine.Current, _ => create());
+    public T GetOrCreate(Func<T> create) => GetOrCreate(Engine.Current, create);
+
+    /// <summary>A given engine's value, made on first use (for code handed its engine rather than running in it).</summary>
+    public T GetOrCreate(Engine engine, Func<T> create) => _values.GetValue(engine, _ => create());
 }

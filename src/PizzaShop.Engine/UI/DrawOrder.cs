@@ -12,25 +12,24 @@ public readonly record struct DrawItem(SceneObject obj, bool clipped, Vector2 cl
 /// </summary>
 public static class DrawOrder
 {
-    private static readonly List<SceneObject> SortedRoots = new();
-
     public static void Collect(Engine engine, List<DrawItem> into)
     {
         into.Clear();
-        SortedRoots.Clear();
+        var sortedRoots = UiState.Of(engine).sortedRoots;
+        sortedRoots.Clear();
         foreach (var r in engine.roots)
-            if (r.activeInHierarchy) SortedRoots.Add(r);
+            if (r.activeInHierarchy) sortedRoots.Add(r);
         // Insertion sort keeps equal orders stable and allocates nothing.
-        for (int i = 1; i < SortedRoots.Count; i++)
+        for (int i = 1; i < sortedRoots.Count; i++)
         {
-            var item = SortedRoots[i];
+            var item = sortedRoots[i];
             int key = SortingOrder(item);
             int j = i - 1;
-            while (j >= 0 && SortingOrder(SortedRoots[j]) > key) { SortedRoots[j + 1] = SortedRoots[j]; j--; }
-            SortedRoots[j + 1] = item;
+            while (j >= 0 && SortingOrder(sortedRoots[j]) > key) { sortedRoots[j + 1] = sortedRoots[j]; j--; }
+            sortedRoots[j + 1] = item;
         }
         var camera = engine.Camera;
-        foreach (var r in SortedRoots) Walk(r, camera, into, false, default, default, 1f);
+        foreach (var r in sortedRoots) Walk(r, camera, into, false, default, default, 1f);
     }
 
     private static int SortingOrder(SceneObject root) => root.GetComponent<Canvas>()?.sortingOrder ?? 0;

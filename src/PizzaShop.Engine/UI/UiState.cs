@@ -13,6 +13,9 @@ internal sealed class UiState
     internal readonly List<Behaviour> layoutComponents = new();
     internal int layoutFrame = -1;
 
+    /// <summary>The draw order's scratch list of active roots, kept so collecting a frame allocates nothing.</summary>
+    internal readonly List<SceneObject> sortedRoots = new();
+
     private UiState(Engine engine) => this.engine = engine;
 
     internal static UiState Of(Engine engine) => States.GetValue(engine, static e => new UiState(e));

@@ -79,13 +79,4 @@ public static class AdsBootstrap
         rewardedVideoAdSequence = s.rewardedVideoAdSequence.ToArray(),
         failOverRewardedAd = s.failOverRewardedAd,
     };
-
-    /// <summary>Forgets the service, the app-open ads and the stand-in networks (a test that starts a fresh run).</summary>
-    internal static void ResetForTests()
-    {
-        TarvoAds.ResetServiceForTests();
-        AppOpenAdManager.ResetForTests();
-        StandInAds.ResetForTests();
-        StandInPlacementAds.ResetForTests();
-    }
 }

@@ -27,9 +27,19 @@ public sealed class TarvoAds : PersistentSingleton<TarvoAds>
     public Settings settings = new();
     public AdIds adIds = new();
 
-    public static event Action? OnInterstitialAdShown;
-    public static event Action? OnRewardedAdShown;
-    public static event Action? OnRewardedVideoComplete;
+    /// <summary>The class-level events' handlers, held per engine like the instance.</summary>
+    private sealed class Handlers
+    {
+        public Action? interstitialShown, rewardedShown, rewardedVideoComplete;
+    }
+
+    private static readonly EngineLocal<Handlers> _handlers = new();
+
+    private static Handlers Events => _handlers.GetOrCreate(static () => new Handlers());
+
+    public static event Action? OnInterstitialAdShown { add => Events.interstitialShown += value; remove => Events.interstitialShown -= value; }
+    public static event Action? OnRewardedAdShown { add => Events.rewardedShown += value; remove => Events.rewardedShown -= value; }
+    public static event Action? OnRewardedVideoComplete { add => Events.rewardedVideoComplete += value; remove => Events.rewardedVideoComplete -= value; }
 
     public List<AdNetworkBase> adNetworks = new();
     public int roundRobinInterstitialAdIndex;
@@ -164,9 +174,9 @@ public sealed class TarvoAds : PersistentSingleton<TarvoAds>
             sequence = s => (s.rewardedVideoAdSequence ?? []).Select(n => n.ToString()).ToArray(),
             failOver = s => s.failOverRewardedAd.ToString(),
             isLoaded = a => a.IsRewardedVideoLoaded(),
-            show = a => a.ShowRewardedVideo(_onRewarded ?? OnRewardedVideoComplete),
+            show = a => a.ShowRewardedVideo(_onRewarded ?? Events.rewardedVideoComplete),
             showFailOver = a => a.ShowRewardedVideo(_onRewarded),
-            raise = () => OnRewardedAdShown?.Invoke(),
+            raise = () => Events.rewardedShown?.Invoke(),
         };
         Show(kind, sceneIndex, ref roundRobinRewardedVideoAdIndex);
     }
@@ -184,7 +194,7 @@ public sealed class TarvoAds : PersistentSingleton<TarvoAds>
             isLoaded = a => a.IsInterstitialLoaded(),
             show = a => a.ShowInterstitial(),
             showFailOver = a => a.ShowInterstitial(),
-            raise = () => OnInterstitialAdShown?.Invoke(),
+            raise = () => Events.interstitialShown?.Invoke(),
         };
         Show(kind, sceneIndex, ref roundRobinInterstitialAdIndex);
     }
@@ -494,14 +504,5 @@ public sealed class TarvoAds : PersistentSingleton<TarvoAds>
         var reply = exchange.Result;
         if (reply.error is not null) Debug.Log("ERROR: Couldn't sync the app. " + reply.error);
         else Debug.Log(LogExcerpt.Of(reply.text));
-    }
-
-    /// <summary>Forgets the instance and every handler (a test that starts a fresh run).</summary>
-    internal static void ResetServiceForTests()
-    {
-        ResetForTests();
-        OnInterstitialAdShown = null;
-        OnRewardedAdShown = null;
-        OnRewardedVideoComplete = null;
     }
 }

@@ -31,6 +31,12 @@ public static class FirstPlayDefaults
         return values.ToArray();
     }
 
+    /// <summary>Writes the defaults unless a first visit already did (a run may start in any scene).</summary>
+    public static void ApplyIfFresh()
+    {
+        if (!SaveStore.HasKey(SaveKeys.firstPlay)) Apply();
+    }
+
     /// <summary>Writes every default in one transaction.</summary>
     public static void Apply() => SaveStore.InTransaction(() =>
     {

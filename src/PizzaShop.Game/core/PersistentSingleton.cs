@@ -3,13 +3,15 @@ using PizzaShop.Engine;
 namespace PizzaShop.Game.core;
 
 /// <summary>
-/// A behaviour with one instance for the whole run: the first one created stays and survives scene
+/// A behaviour with one instance for the whole run (per engine): the first one created stays and survives scene
 /// loads; a later duplicate destroys its own object. The accessor returns the instance, or a live
 /// one found in the scene, or makes a new object to hold one.
 /// </summary>
 public abstract class PersistentSingleton<T> : Behaviour where T : PersistentSingleton<T>, new()
 {
-    private static T? _instance;
+    private static readonly EngineLocal<T> _current = new();
+
+    private static T? _instance { get => _current.Value; set => _current.Value = value; }
 
     public static T Instance
     {
@@ -49,7 +51,4 @@ public abstract class PersistentSingleton<T> : Behaviour where T : PersistentSin
 
     /// <summary>Awake for the one instance that stays.</summary>
     protected virtual void OnSingletonAwake() { }
-
-    /// <summary>Forgets the instance (a test that starts a fresh run).</summary>
-    internal static void ResetForTests() => _instance = null;
 }

@@ -22,7 +22,7 @@ public class GameStartController : Behaviour
 
     public void StartGame()
     {
-        if (!SaveStore.HasKey(SaveKeys.firstPlay)) FirstPlayDefaults.Apply();
+        FirstPlayDefaults.ApplyIfFresh();
         if (PlayerPrefController.GetDay() <= 1) storeBtn?.SetActive(false);
     }
 

@@ -4,13 +4,23 @@ namespace PizzaShop.Game.orders;
 
 /// <summary>
 /// The text dictionary: the "GameData" XML document (see <see cref="GameDataDocument"/>) parsed into a
-/// key-to-text table that keeps the order of insertion.
+/// key-to-text table that keeps the order of insertion. Each engine holds its own table.
 /// </summary>
 public static class CustomLocalization
 {
-    private static readonly List<KeyValuePair<string, string?>> dictionary = new();
-    private static readonly Dictionary<string, int> index = new(StringComparer.Ordinal);
+    /// <summary>The table of one engine: a fresh engine starts with an empty one.</summary>
+    private sealed class Table
+    {
+        public readonly List<KeyValuePair<string, string?>> dictionary = new();
+        public readonly Dictionary<string, int> index = new(StringComparer.Ordinal);
+    }
+
+    private static readonly EngineLocal<Table> _table = new();
     private static readonly object? currentFont = null;
+
+    private static Table Current => _table.GetOrCreate(static () => new Table());
+    private static List<KeyValuePair<string, string?>> dictionary => Current.dictionary;
+    private static Dictionary<string, int> index => Current.index;
 
     /// <summary>Reads the text asset "GameData" and parses it; an absent asset is rejected.</summary>
     public static void Load() => LoadXML(Engine.Engine.HasCurrent ? Assets.Text("GameData") : null);

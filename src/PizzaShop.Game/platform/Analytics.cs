@@ -37,10 +37,16 @@ public sealed class MemoryAnalytics : IAnalyticsSink
     public void LogEvent(string name) => Events.Add(name);
 }
 
-/// <summary>The analytics service the game reports to.</summary>
+/// <summary>The analytics service the game reports to; each engine has its own sink (in memory until the host sets one).</summary>
 public static class Analytics
 {
-    public static IAnalyticsSink Sink { get; set; } = new MemoryAnalytics();
+    private static readonly EngineLocal<IAnalyticsSink> _sink = new();
+
+    public static IAnalyticsSink Sink
+    {
+        get => _sink.GetOrCreate(static () => new MemoryAnalytics());
+        set => _sink.Value = value;
+    }
 
     public static void LogEvent(string name) => Sink.LogEvent(name);
 }

@@ -72,18 +72,33 @@ public static class StandInAds
         public const string AppOpen = "standin-test/app-open";
     }
 
-    private static StandInAdsConfig _config = new();
-    private static readonly Random Fill = new();
-    private static StandInAdsHost? _host;
-    private static AdPresentation? _pending;
-    private static StandInAdOverlay? _showing;
+    /// <summary>The SDK's state in one engine: a fresh engine starts with an uninitialised SDK.</summary>
+    private sealed class SdkState
+    {
+        public StandInAdsConfig config = new();
+        public readonly Random fill = new();
+        public StandInAdsHost? host;
+        public AdPresentation? pending;
+        public StandInAdOverlay? showing;
+        public bool initialized;
+        public bool pauseGameWhileShowing = true;
+    }
+
+    private static readonly EngineLocal<SdkState> _state = new();
+
+    private static SdkState State => _state.GetOrCreate(static () => new SdkState());
+
+    private static StandInAdsConfig _config { get => State.config; set => State.config = value; }
+    private static StandInAdsHost? _host { get => State.host; set => State.host = value; }
+    private static AdPresentation? _pending { get => State.pending; set => State.pending = value; }
+    private static StandInAdOverlay? _showing { get => State.showing; set => State.showing = value; }
 
     public static StandInAdsConfig Config => _config;
 
-    public static bool IsInitialized { get; private set; }
+    public static bool IsInitialized { get => State.initialized; private set => State.initialized = value; }
 
     /// <summary>Whether a full-screen ad stops game time while it is up (apps ask for this).</summary>
-    public static bool pauseGameWhileShowing = true;
+    public static bool pauseGameWhileShowing { get => State.pauseGameWhileShowing; set => State.pauseGameWhileShowing = value; }
 
     public static bool IsTestAdUnit(string? adUnitId) => adUnitId is TestAdUnits.Banner or TestAdUnits.Interstitial or TestAdUnits.Rewarded or TestAdUnits.AppOpen;
 
@@ -110,7 +125,7 @@ public static class StandInAds
     /// <summary>The full-screen ad on screen now, if any.</summary>
     public static StandInAdOverlay? CurrentOverlay => EngineObject.IsNull(_showing) ? null : _showing;
 
-    internal static bool DrawFill(float rate) => rate >= 1f || (rate > 0f && Fill.NextDouble() < rate);
+    internal static bool DrawFill(float rate) => rate >= 1f || (rate > 0f && State.fill.NextDouble() < rate);
 
     /// <summary>Runs an action on the main thread after a number of real seconds (0: next frame).</summary>
     internal static void Deliver(float realSeconds, Action action)
@@ -166,16 +181,6 @@ public static class StandInAds
         catch (Exception e) { Debug.LogError("Stand-in ads: a callback failed: " + e); }
     }
 
-    /// <summary>Forgets the SDK's state (a test that starts a fresh run).</summary>
-    internal static void ResetForTests()
-    {
-        _config = new StandInAdsConfig();
-        _host = null;
-        _pending = null;
-        _showing = null;
-        IsInitialized = false;
-        pauseGameWhileShowing = true;
-    }
 }
 
 /// <summary>What the overlay needs to put one full-screen ad up and report back.</summary>

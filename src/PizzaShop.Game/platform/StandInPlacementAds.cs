@@ -1,3 +1,5 @@
+using PizzaShop.Engine;
+
 namespace PizzaShop.Game.platform;
 
 public enum PlacementShowResult { Completed, Skipped }
@@ -9,11 +11,24 @@ public enum PlacementShowResult { Completed, Skipped }
 /// </summary>
 public static class StandInPlacementAds
 {
-    private static readonly Dictionary<string, StandInAdFormat> Ready = new(StringComparer.Ordinal);
+    /// <summary>The network's state in one engine.</summary>
+    private sealed class NetworkState
+    {
+        public readonly Dictionary<string, StandInAdFormat> ready = new(StringComparer.Ordinal);
+        public bool initialized;
+        public string gameId = "";
+        public bool testMode;
+    }
 
-    public static bool IsInitialized { get; private set; }
-    public static string gameId { get; private set; } = "";
-    public static bool testMode { get; private set; }
+    private static readonly EngineLocal<NetworkState> _state = new();
+
+    private static NetworkState State => _state.GetOrCreate(static () => new NetworkState());
+
+    private static Dictionary<string, StandInAdFormat> Ready => State.ready;
+
+    public static bool IsInitialized { get => State.initialized; private set => State.initialized = value; }
+    public static string gameId { get => State.gameId; private set => State.gameId = value; }
+    public static bool testMode { get => State.testMode; private set => State.testMode = value; }
 
     /// <summary>Starts the network for a game id; one of the callbacks runs on the next frame.</summary>
     public static void Initialize(string gameId, bool testMode, Action onComplete, Action<string> onFailed)
@@ -80,13 +95,5 @@ public static class StandInPlacementAds
             return;
         }
         Ready.Remove(placementId);
-    }
-
-    internal static void ResetForTests()
-    {
-        Ready.Clear();
-        IsInitialized = false;
-        gameId = "";
-        testMode = false;
     }
 }

@@ -1,4 +1,5 @@
 using PizzaShop.Engine;
+using PizzaShop.Game.ads;
 using PizzaShop.Game.shell;
 using static PizzaShop.Game.scenes.SceneKit;
 
@@ -72,15 +73,31 @@ public static class Common
         closeSound = Clip("popup_close"),
     };
 
-    /// <summary>A clip of the sound kit; none when the kit lacks it (a silent run without sounds).</summary>
-    public static AudioClip? Clip(string name)
+    /// <summary>A clip of the sound kit; a missing one is an error, as a missing sprite is.</summary>
+    public static AudioClip Clip(string name) => Assets.Clip(name);
+
+    /// <summary>
+    /// The services that outlive scenes: the sound service and the ad service with its app-open ads.
+    /// Every scene's builder starts with this, so a run started in any scene has them just as one
+    /// started from the splash does. In a later scene the ad service already made stays (and its
+    /// settings are not read again); the sound service's duplicate removes itself.
+    /// </summary>
+    /// <param name="dataDir">The data folder (the ad settings' override is read from it); null: none.</param>
+    /// <param name="askForRewardedVideos">
+    /// Whether an ad service made here asks for its first rewarded videos on its first frame: the splash
+    /// asks itself, so a run started past it asks here instead.
+    /// </param>
+    public static void SurvivingServices(string? dataDir, bool askForRewardedVideos = true)
     {
-        var assets = Engine.Engine.Current.Assets;
-        return assets.HasClip(name) ? assets.Clip(name) : null;
+        SoundService();
+        if (TarvoAds.Existing is not null) return;
+        var (ads, _) = AdsBootstrap.Create(dataDir);
+        // After the service's own start, in the same first frame the splash would ask in.
+        if (askForRewardedVideos) Tweens.Sequence().AppendCallback(ads.LoadRewardedVideo).SetTarget(ads);
     }
 
     /// <summary>The sound service; a duplicate made by a later scene removes itself.</summary>
-    public static void SoundService()
+    private static void SoundService()
     {
         var service = new SceneObject("PlaySound");
         service.AddComponent(new AudioSource { loop = true, volume = 0.55f });

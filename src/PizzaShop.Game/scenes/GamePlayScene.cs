@@ -30,9 +30,12 @@ public static partial class GamePlayScene
     /// Builds the scene region by region; each region adds its own behaviours and returns a handle with
     /// them. Only the pointers that cross regions are connected here.
     /// </summary>
-    public static void Build()
+    /// <param name="dataDir">The data folder (the ad settings' override is read from it); null: none.</param>
+    public static void Build(string? dataDir)
     {
-        Common.SoundService();
+        // A run may start here on a fresh data folder: the day needs the first visit's defaults.
+        FirstPlayDefaults.ApplyIfFresh();
+        Common.SurvivingServices(dataDir);
         CustomLocalization.Load();
         var content = LoadContent();
 
@@ -44,6 +47,7 @@ public static partial class GamePlayScene
         var kitchen = BuildKitchen(strip.pizzaScene);
         var hud = BuildHud(canvas);
         var popups = BuildPopups(canvas);
+        var tablet = BuildTablet(canvas, counter.tablet, content.Goals);
         var pause = BuildPause(canvas, hud);
         var blank = Tint(canvas, "blankImage", new Color(0.04f, 0.06f, 0.16f, 0f), raycast: true);
         blank.gameObject.SetActive(false);
@@ -58,6 +62,7 @@ public static partial class GamePlayScene
         kitchen.HandTo(controller);
         hud.HandTo(controller);
         popups.HandTo(controller);
+        tablet.HandTo(controller);
         pause.HandTo(controller);
         strip.scroll.onValueChanged.AddListener(_ => controller.OnScroll());
 
@@ -137,17 +142,15 @@ public static partial class GamePlayScene
         return new DayRegion(chapters: chapters, generator: generator, checkOrder: checkOrder, controller: controller);
     }
 
-    private static AudioClip? Clip(string name) => Common.Clip(name);
+    private static AudioClip Clip(string name) => Common.Clip(name);
 
-    private static GameContent? _content;
+    private static readonly EngineLocal<GameContent> _content = new();
 
-    /// <summary>The authored casts and tuning, read and checked once per run.</summary>
-    private static GameContent LoadContent()
+    /// <summary>The authored casts and tuning, read and checked once per run (per engine: its assets may differ).</summary>
+    private static GameContent LoadContent() => _content.GetOrCreate(static () =>
     {
-        if (_content is not null) return _content;
         var assets = Engine.Engine.Current.Assets;
         var dir = Path.Combine(assets.assetsRoot, "content");
-        _content = GameContent.Load(dir, skin => assets.HasSprite(GameContent.FigurePath(skin)));
-        return _content;
-    }
+        return GameContent.Load(dir, skin => assets.HasSprite(GameContent.FigurePath(skin)));
+    });
 }

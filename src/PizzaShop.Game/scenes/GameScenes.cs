@@ -13,7 +13,7 @@ public static class GameScenes
     public static void Register(SceneRegistry scenes, string? dataDir = null)
     {
         scenes.Register(SceneNames.Splash, () => SplashScene.Build(dataDir));
-        scenes.Register(SceneNames.MainMenu, MainMenuScene.Build);
-        scenes.Register(SceneNames.GamePlay, GamePlayScene.Build);
+        scenes.Register(SceneNames.MainMenu, () => MainMenuScene.Build(dataDir));
+        scenes.Register(SceneNames.GamePlay, () => GamePlayScene.Build(dataDir));
     }
 }

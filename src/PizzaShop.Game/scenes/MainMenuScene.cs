@@ -9,9 +9,10 @@ namespace PizzaShop.Game.scenes;
 /// <summary>The main menu: the shop at dusk, the logo, the day label, the play button and the delivery car.</summary>
 public static class MainMenuScene
 {
-    public static void Build()
+    /// <param name="dataDir">The data folder (the ad settings' override is read from it); null: none.</param>
+    public static void Build(string? dataDir)
     {
-        Common.SoundService();
+        Common.SurvivingServices(dataDir);
         var canvas = Common.Canvas();
 
         var background = Picture(canvas, "background", "menu/menu_bg");
@@ -41,11 +42,13 @@ public static class MainMenuScene
             letters.Add(Hidden(Picture(logo, letterNames[i], "logo/" + letterNames[i], at: (-255 + i * 170, -95)).gameObject));
 
         var car = Picture(canvas, "car", "shop/delivery_car", at: (-600, -330)).gameObject;
-        car.AddComponent(new AudioSource { loop = true, volume = 0.35f });
-        car.AddComponent<CarSound>();
+        car.AddComponent(new AudioSource { clip = Assets.Clip("car"), loop = true, volume = 0.35f });
+        var carSound = car.Add(new CarSound());
         foreach (var (name, x) in new[] { ("wheelBack", -150f), ("wheelFront", 160f) })
             Picture(car, name, "shop/delivery_car_wheel", at: (x, -94)).gameObject
                 .TweenRotate(-360f, 1.4f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+        // The engine runs while the wheels turn: the car's loop starts with their animation.
+        Tweens.Sequence().AppendCallback(carSound.PlayCarSound).SetTarget(car);
 
         var dayPlate = Picture(canvas, "dayPlate", "hud/day_plate", at: (0, -40));
         var dayText = Label(dayPlate.gameObject, "dayText", "", at: (0, 2), size: (260, 72), font: 50, bold: true);

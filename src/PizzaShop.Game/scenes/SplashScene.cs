@@ -12,8 +12,9 @@ public static class SplashScene
 
     public static void Build(string? dataDir)
     {
-        // The services that outlive scenes are born here, in the first scene.
-        Common.SoundService();
+        // The services that outlive scenes are born in the first scene; the ad service starts before
+        // the splash behaviour does, which asks for the first rewarded videos itself.
+        Common.SurvivingServices(dataDir, askForRewardedVideos: false);
         var canvas = Common.Canvas();
         var background = Picture(canvas, "background", "logo/splash_bg");
         background.gameObject.Add(new CoverFit { nativeSize = background.sprite!.size });
@@ -33,8 +34,6 @@ public static class SplashScene
         for (int i = 0; i < ShopLetters.Length; i++)
             pop.parts.Add(Picture(shop, ShopLetters[i], "logo/" + ShopLetters[i], at: ((i - 1.5f) * 150f, 0)).gameObject);
 
-        // The ad service starts before the splash behaviour does.
-        AdsBootstrap.Create(dataDir);
         Node(canvas, "Splash").Add(new Splash());
     }
 }

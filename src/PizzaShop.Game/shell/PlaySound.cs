@@ -5,14 +5,25 @@ namespace PizzaShop.Game.shell;
 
 /// <summary>
 /// The sound service: effects on the callers' own sources, the music on its own source, and the
-/// three switches loaded from the save store. The first one created stays for the whole run.
+/// three switches loaded from the save store. The first one created stays for the whole run; the
+/// instance and the switches are held per engine, so a fresh engine is a fresh run.
 /// </summary>
 public class PlaySound : Behaviour
 {
-    public static PlaySound? Instance { get; private set; }
-    public static bool isStopTheMusic;
-    public static bool isStopTheVolume;
-    public static bool isStopTheNotification;
+    private sealed class Switches
+    {
+        public PlaySound? instance;
+        public bool music, volume, notification;
+    }
+
+    private static readonly EngineLocal<Switches> _state = new();
+
+    private static Switches State => _state.GetOrCreate(static () => new Switches());
+
+    public static PlaySound? Instance { get => _state.Value?.instance; private set => State.instance = value; }
+    public static bool isStopTheMusic { get => _state.Value?.music ?? false; set => State.music = value; }
+    public static bool isStopTheVolume { get => _state.Value?.volume ?? false; set => State.volume = value; }
+    public static bool isStopTheNotification { get => _state.Value?.notification ?? false; set => State.notification = value; }
 
     public AudioClip? bgMusicMainmenu;
     public AudioClip? bgMusicGamplay;
@@ -80,7 +91,4 @@ public class PlaySound : Behaviour
     {
         if (Instance is { } s && !EngineObject.IsNull(s)) s.PlaySfxWithClip(s.source, s.normalUiClick, true);
     }
-
-    /// <summary>Forgets the instance (tests that start a fresh run).</summary>
-    internal static void ResetForTests() => Instance = null;
 }

@@ -124,25 +124,25 @@ public static class SoundKit
 
     // ---- the sound sheet ---------------------------------------------------------------------
 
+    /// <summary>How the sheet's list (FILE.txt) begins, so a list already there can be told from any other text.</summary>
+    public const string SheetListHeader = "# Every sound of the kit";
+
     /// <summary>
     /// Writes every sound one after another, with half a second of silence between, as one 16-bit
-    /// mono WAV at 44.1 kHz, and a text index beside it (the same name plus ".txt") giving each
-    /// sound's name, start and length in seconds.
+    /// mono WAV at 44.1 kHz, and a text index beside it (by default the same name plus ".txt")
+    /// giving each sound's name, start and length in seconds.
     /// </summary>
-    public static void WriteSoundSheet(string wavPath) => WriteSoundSheet(wavPath, BuildAll());
+    public static void WriteSoundSheet(string wavPath, string? listPath = null) => WriteSoundSheet(wavPath, BuildAll(), listPath);
 
-    public static void WriteSoundSheet(string wavPath, IReadOnlyList<AudioClip> clips)
+    public static void WriteSoundSheet(string wavPath, IReadOnlyList<AudioClip> clips, string? listPath = null)
     {
         var sounds = clips.Select(c => (clip: c, samples: ForSheet(c))).ToArray();
         int gap = (int)Math.Round(SheetGap * SampleRate);
         long total = sounds.Sum(s => (long)s.samples.Length) + (long)gap * Math.Max(0, sounds.Length - 1);
         if (total * 2 > int.MaxValue - 44) throw new ArgumentException("too much sound for one WAV file");
 
-        var dir = Path.GetDirectoryName(Path.GetFullPath(wavPath));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-
         var index = new StringBuilder();
-        index.AppendLine("# Every sound of the kit, half a second apart; loops are eased in and out here only.");
+        index.AppendLine(SheetListHeader + ", half a second apart; loops are eased in and out here only.");
         index.AppendLine("# name\tstart (s)\tlength (s)\tloop\tdescription");
         using (var w = new BinaryWriter(File.Create(wavPath)))
         {
@@ -163,7 +163,7 @@ public static class SoundKit
                 at += samples.Length;
             }
         }
-        File.WriteAllText(wavPath + ".txt", index.ToString());
+        File.WriteAllText(listPath ?? wavPath + ".txt", index.ToString());
     }
 
     /// <summary>

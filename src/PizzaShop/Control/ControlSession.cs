@@ -4,6 +4,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using PizzaShop.Engine;
+using PizzaShop.Hosting;
 
 namespace PizzaShop.Control;
 
@@ -34,7 +35,7 @@ public sealed class ControlSession
     private readonly Engine.Engine _engine;
     private readonly Action<string> _answer;
     private readonly IControlHost _host;
-    private readonly List<List<Action>> _schedule = new();
+    private readonly InputSchedule _schedule = new();
     private int _waitSteps;
     private int _waitTotal;
 
@@ -51,13 +52,7 @@ public sealed class ControlSession
     public bool QuitRequested { get; private set; }
 
     /// <summary>Applies the events scheduled for the step about to run.</summary>
-    public void BeforeStep()
-    {
-        if (_schedule.Count == 0) return;
-        var now = _schedule[0];
-        _schedule.RemoveAt(0);
-        foreach (var a in now) a();
-    }
+    public void BeforeStep() => _schedule.BeforeStep();
 
     /// <summary>Counts a finished step towards a running wait, answering when it is done.</summary>
     public void AfterStep()
@@ -85,7 +80,7 @@ public sealed class ControlSession
 
     private JsonObject? Run(string line)
     {
-        line = line.TrimEnd('\r');
+        if (line == ControlChannel.TooLongLine) throw new ControlError($"line longer than {ControlChannel.MaxLineLength} characters; not read");
         int blank = line.IndexOf(' ');
         var verb = blank < 0 ? line : line[..blank];
         var rest = blank < 0 ? "" : line[(blank + 1)..];
@@ -106,8 +101,11 @@ public sealed class ControlSession
             case "click":
                 {
                     var p = Point(Floats(rest, 2, "click X Y"));
-                    At(0, () => Pointer(PointerAction.Down, p));
-                    At(0, () => Pointer(PointerAction.Up, p));
+                    Schedule(0, _ =>
+                    {
+                        Pointer(PointerAction.Down, p);
+                        Pointer(PointerAction.Up, p);
+                    });
                     return Ok();
                 }
             case "down":
@@ -116,7 +114,7 @@ public sealed class ControlSession
                 {
                     var p = Point(Floats(rest, 2, verb + " X Y"));
                     var action = verb == "down" ? PointerAction.Down : verb == "move" ? PointerAction.Move : PointerAction.Up;
-                    At(0, () => Pointer(action, p));
+                    Schedule(0, _ => Pointer(action, p));
                     return Ok();
                 }
             case "drag":
@@ -126,13 +124,13 @@ public sealed class ControlSession
                     int steps = Math.Max(1, (int)MathF.Round(v[4] / TimeState.Step));
                     var from = new Vector2(v[0], v[1]);
                     var to = new Vector2(v[2], v[3]);
-                    At(0, () => Pointer(PointerAction.Down, Point(from)));
-                    for (int i = 1; i <= steps; i++)
+                    // Pressed at the start, one move a step to the end point, released on the step after.
+                    Schedule(steps + 1, i =>
                     {
-                        var p = Vector2.Lerp(from, to, i / (float)steps);
-                        At(i, () => Pointer(PointerAction.Move, Point(p)));
-                    }
-                    At(steps + 1, () => Pointer(PointerAction.Up, Point(to)));
+                        if (i == 0) Pointer(PointerAction.Down, Point(from));
+                        else if (i <= steps) Pointer(PointerAction.Move, Point(Vector2.Lerp(from, to, i / (float)steps)));
+                        else Pointer(PointerAction.Up, Point(to));
+                    });
                     var answer = Ok();
                     answer["frames"] = steps + 2;
                     return answer;
@@ -141,7 +139,7 @@ public sealed class ControlSession
                 {
                     var name = rest.Trim();
                     if (!KeyNames.Contains(name)) throw new ControlError($"unknown key '{name}' (for example Escape, F11, Enter, Space, A, 1)");
-                    At(0, () =>
+                    Schedule(0, _ =>
                     {
                         _engine.InputSystem.QueueKey(name, true);
                         _engine.InputSystem.QueueKey(name, false);
@@ -158,6 +156,7 @@ public sealed class ControlSession
                 }
             case "dump":
                 {
+                    NoArguments(verb, rest);
                     var answer = Ok();
                     answer["objects"] = SceneReport.Dump(_engine);
                     return answer;
@@ -182,6 +181,7 @@ public sealed class ControlSession
                 }
             case "scene":
                 {
+                    NoArguments(verb, rest);
                     var answer = Ok();
                     answer["scene"] = _engine.Scenes.activeSceneName;
                     answer["timeScale"] = _engine.TimeState.timeScale;
@@ -193,17 +193,22 @@ public sealed class ControlSession
                 {
                     if (!_host.HasWindow) throw new ControlError("screenshot needs the window (this run is headless)");
                     if (rest.Trim().Length == 0) throw new ControlError("screenshot needs a file name");
-                    var file = Path.GetFullPath(rest.Trim());
-                    var png = _host.CapturePng();
+                    string file;
+                    byte[] png;
                     try
                     {
-                        var dir = Path.GetDirectoryName(file);
-                        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                        File.WriteAllBytes(file, png);
+                        // Checked before the capture, so a refused name costs no frame.
+                        OutputFile.Check(rest.Trim(), OutputKind.Png);
+                        png = _host.CapturePng();
+                        file = OutputFile.Write(rest.Trim(), OutputKind.Png, png);
+                    }
+                    catch (UsageException e)
+                    {
+                        throw new ControlError(e.Message);
                     }
                     catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                     {
-                        throw new ControlError($"cannot write {file}: {e.Message}");
+                        throw new ControlError($"cannot write {rest.Trim()}: {e.Message}");
                     }
                     var answer = Ok();
                     answer["file"] = file;
@@ -211,6 +216,7 @@ public sealed class ControlSession
                     return answer;
                 }
             case "quit":
+                NoArguments(verb, rest);
                 QuitRequested = true;
                 return Ok();
             case "":
@@ -242,10 +248,11 @@ public sealed class ControlSession
         Send(answer);
     }
 
-    private void At(int step, Action action)
+    private void Schedule(int lastOffset, Action<int> play)
     {
-        while (_schedule.Count <= step) _schedule.Add(new List<Action>());
-        _schedule[step].Add(action);
+        if (_schedule.Full)
+            throw new ControlError($"{InputSchedule.Capacity} pointer and key commands are already waiting to play out; let them run (wait, frames) before sending more");
+        _schedule.Add(lastOffset, play);
     }
 
     private void Pointer(PointerAction action, Vector2 screen) => _engine.InputSystem.QueuePointer(action, screen);
@@ -254,6 +261,12 @@ public sealed class ControlSession
     private Vector2 Point(Vector2 reference) => _engine.Camera.ReferenceToScreenPoint(reference);
 
     private Vector2 Point(float[] v) => Point(new Vector2(v[0], v[1]));
+
+    /// <summary>A command that takes nothing refuses what follows it rather than guess what was meant.</summary>
+    private static void NoArguments(string verb, string rest)
+    {
+        if (rest.Trim().Length > 0) throw new ControlError($"{verb} takes no arguments (got '{rest.Trim()}')");
+    }
 
     private static float[] Floats(string args, int count, string usage)
     {

@@ -11,25 +11,32 @@ namespace PizzaShop.Control;
 /// </summary>
 public static class SceneReport
 {
-    private static readonly List<(Type type, Action<Component, JsonObject> describe)> Describers = new();
-
-    static SceneReport()
+    private sealed class Describers : List<(Type type, Action<Component, JsonObject> describe)>
     {
-        Register<EngineText>((t, o) => o["text"] = t.text);
-        Register<Image>((i, o) =>
+        public Describers()
         {
-            o["sprite"] = i.sprite?.name;
-            o["fill"] = Number(i.fillAmount);
-            o["alpha"] = Number(i.EffectiveAlpha);
-        });
-        Register<Button>((b, o) => o["interactable"] = b.interactable);
-        Register<ParticleEffect>((p, o) => o["particles"] = p.particleCount);
-        Register<EraseLayer>((e, o) => o["uncovered"] = Number(e.uncovered));
+            Add<EngineText>((t, o) => o["text"] = t.text);
+            Add<Image>((i, o) =>
+            {
+                o["sprite"] = i.sprite?.name;
+                o["fill"] = Number(i.fillAmount);
+                o["alpha"] = Number(i.EffectiveAlpha);
+            });
+            Add<Button>((b, o) => o["interactable"] = b.interactable);
+            Add<ParticleEffect>((p, o) => o["particles"] = p.particleCount);
+            Add<EraseLayer>((e, o) => o["uncovered"] = Number(e.uncovered));
+        }
+
+        public void Add<T>(Action<T, JsonObject> describe) where T : Component => Add((typeof(T), (c, o) => describe((T)c, o)));
     }
 
-    /// <summary>Adds a component's own fields to its object's description.</summary>
-    public static void Register<T>(Action<T, JsonObject> describe) where T : Component =>
-        Describers.Add((typeof(T), (c, o) => describe((T)c, o)));
+    // Each engine has its own list, so what one run registers never shows in another's reports.
+    private static readonly EngineLocal<Describers> _describers = new();
+
+    private static Describers Of(Engine.Engine engine) => _describers.GetOrCreate(engine, static () => new Describers());
+
+    /// <summary>Adds a component's own fields to its object's description (for the running engine).</summary>
+    public static void Register<T>(Action<T, JsonObject> describe) where T : Component => Of(Engine.Engine.Current).Add(describe);
 
     /// <summary>Every live object whose name is the query or whose path ends with "/query".</summary>
     public static JsonArray Find(Engine.Engine engine, string query)
@@ -62,10 +69,11 @@ public static class SceneReport
             ["w"] = Number((max.X - min.X) / scale),
             ["h"] = Number((max.Y - min.Y) / scale),
         };
+        var describers = Of(engine);
         foreach (var c in o.Components)
         {
             if (!c.IsAlive) continue;
-            foreach (var (type, describe) in Describers)
+            foreach (var (type, describe) in describers)
                 if (type.IsInstanceOfType(c)) describe(c, json);
         }
         return json;

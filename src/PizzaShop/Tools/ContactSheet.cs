@@ -1,3 +1,4 @@
+using PizzaShop.Hosting;
 using PizzaShop.Typography;
 using SkiaSharp;
 using Svg.Skia;
@@ -12,19 +13,32 @@ public static class ContactSheet
 {
     private const int Columns = 12, Rows = 8, Cell = 200, Label = 34, Pad = 10;
 
-    /// <summary>Writes FILE (and FILE-2.png, FILE-3.png … when the kit needs more pages); returns the files written.</summary>
-    public static List<string> Write(string spritesDir, string fontsDir, string file)
+    /// <summary>
+    /// Writes FILE (and FILE-2.png, FILE-3.png … when the kit needs more pages); returns the files
+    /// written. Every page's name is checked before the first is drawn, so a refused one writes none.
+    /// </summary>
+    public static IReadOnlyList<string> Write(string spritesDir, string fontsDir, string file)
     {
         var sprites = Directory.EnumerateFiles(spritesDir, "*.svg", SearchOption.AllDirectories)
             .Select(f => (file: f, name: Path.ChangeExtension(Path.GetRelativePath(spritesDir, f), null).Replace('\\', '/')))
             .OrderBy(s => s.name, StringComparer.Ordinal)
             .ToList();
+        int perPage = Columns * Rows;
+        int pages = (sprites.Count + perPage - 1) / perPage;
+        var full = OutputFile.Check(file, OutputKind.Png);
+        var targets = Enumerable.Range(0, pages)
+            .Select(page => (page == 0 ? full : Path.Combine(Path.GetDirectoryName(full)!, $"{Path.GetFileNameWithoutExtension(full)}-{page + 1}.png"), OutputKind.Png))
+            .ToList();
+        return OutputFile.WriteAll(targets, temps => Draw(sprites, fontsDir, temps));
+    }
+
+    private static void Draw(List<(string file, string name)> sprites, string fontsDir, IReadOnlyList<string> pages)
+    {
         using var fonts = FontSet.Load(fontsDir);
         using var font = new SKFont(fonts.Regular, 15) { Edging = SKFontEdging.Antialias };
         using var textPaint = new SKPaint { Color = new SKColor(0x3B, 0x2A, 0x22), IsAntialias = true };
-        var written = new List<string>();
         int perPage = Columns * Rows;
-        for (int page = 0; page * perPage < sprites.Count; page++)
+        for (int page = 0; page < pages.Count; page++)
         {
             var items = sprites.Skip(page * perPage).Take(perPage).ToList();
             int rows = (items.Count + Columns - 1) / Columns;
@@ -38,13 +52,10 @@ public static class ContactSheet
                 DrawSvg(canvas, items[i].file, x + Pad, y + Pad, Cell - 2 * Pad);
                 DrawName(canvas, font, textPaint, items[i].name, x + Pad, y + Cell + 12, Cell - 2 * Pad);
             }
-            var path = page == 0 ? file : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(file))!, $"{Path.GetFileNameWithoutExtension(file)}-{page + 1}.png");
             using var image = surface.Snapshot();
             using var data = image.Encode(SKEncodedImageFormat.Png, 100);
-            File.WriteAllBytes(path, data.ToArray());
-            written.Add(path);
+            File.WriteAllBytes(pages[page], data.ToArray());
         }
-        return written;
     }
 
     private static void Checker(SKCanvas canvas, float x, float y, float size)

@@ -24,8 +24,8 @@ public static class WindowHost
 
     public static int Run(HostOptions options, string dataDir)
     {
-        var (w, h) = options.Size ?? (1280, 720);
         if (!WindowSetup.HasDisplay()) throw new UsageException(WindowSetup.NoDisplay);
+        var (w, h) = WindowSetup.WithinDisplay(options.Size?.width ?? 1280, options.Size?.height ?? 720, asked: options.Size is not null);
         // The game and its first frame's pictures are made on a worker while the window opens.
         var icon = _icon ?? WindowSetup.RasterIconInBackground(AssetLocator.Find());
         _icon = null;
@@ -54,6 +54,8 @@ public static class WindowHost
             using var sessionScope = session;
             using var rendererScope = renderer;
             var engine = session.Engine;
+            // Made on the worker; from here on the window's thread runs it.
+            engine.MakeCurrent();
             var capture = new WindowCapture(renderer, engine);
             engine.ScreenCapture = capture;
             engine.Render = renderer.BeginFrame;
@@ -128,10 +130,11 @@ public static class WindowHost
     {
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.WriteAllBytes(file, png);
-            Debug.Log($"screenshot saved to {Path.GetFullPath(file)}");
+            Debug.Log($"screenshot saved to {OutputFile.Write(file, OutputKind.Png, png)}");
+        }
+        catch (UsageException e)
+        {
+            throw new UsageException($"--screenshot: {e.Message}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

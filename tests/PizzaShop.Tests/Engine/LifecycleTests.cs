@@ -171,7 +171,7 @@ public class LifecycleTests
         Time.timeScale = scale;
         object wait = kind == 1 ? new WaitForSeconds(seconds) : new WaitForSecondsRealtime(seconds);
         t.StartRoutine(t.Waits(wait, "done"));
-        host.RunFor(seconds + 0.05f);
+        host.Wait(("the wait", seconds), ("a few steps past it", 0.05f));
         Assert.Equal(frozen, t.marks.Count == 0);
         if (!frozen) Assert.Equal("done@60", t.marks.Single());
     }

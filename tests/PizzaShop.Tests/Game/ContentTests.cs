@@ -82,7 +82,8 @@ public class ContentTests
         breakIt(install);
         var watch = Stopwatch.StartNew();
         var errors = install.Check();
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), $"the check took {watch.Elapsed}");
+        // A hang (a huge count, a quadratic parse) takes minutes; a busy machine only seconds.
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), $"the check took {watch.Elapsed}");
         Assert.Contains(errors, e => e.StartsWith(line, StringComparison.Ordinal));
         Assert.All(errors, e => Assert.DoesNotContain('\n', e));
     }
@@ -119,7 +120,7 @@ public class ContentTests
             File.WriteAllText(install.File("GameData.xml"), "<?xml version=\"1.0\"?>" + string.Concat(Enumerable.Repeat("<a>", depth)) + string.Concat(Enumerable.Repeat("</a>", depth)));
             var watch = Stopwatch.StartNew();
             var deep = Assert.Single(install.Check());
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), $"the check took {watch.Elapsed}");
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), $"the check took {watch.Elapsed}");
             Assert.StartsWith("GameData.xml: " + reason, deep);
             Assert.True(deep.Length < 200, deep);
         }

@@ -3,8 +3,13 @@ using PizzaShop.Game.orders;
 
 namespace PizzaShop.Tests.Game;
 
-public class CustomLocalizationTests
+public sealed class CustomLocalizationTests : IDisposable
 {
+    // The table belongs to a running engine; each test starts with an empty one.
+    private readonly PizzaShop.Engine.Engine _engine = new();
+
+    public void Dispose() => _engine.Dispose();
+
     private const string Good = """
         <?xml version="1.0" encoding="utf-8"?>
         <lines>

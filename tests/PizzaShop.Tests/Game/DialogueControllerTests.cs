@@ -18,18 +18,11 @@ public class DialogueControllerTests : IDisposable
 
     public DialogueControllerTests()
     {
-        PlaySound.ResetForTests();
-        Analytics.Sink = new MemoryAnalytics();
-        Debug.Sink = _log;
         _host = TestAssets.GameHost();
+        Debug.Sink = _log;
     }
 
-    public void Dispose()
-    {
-        Time.timeScale = 1;
-        _host.Dispose();
-        PlaySound.ResetForTests();
-    }
+    public void Dispose() => _host.Dispose();
 
     private sealed class Revenue : RevenueController
     {
@@ -223,10 +216,17 @@ public class DialogueControllerTests : IDisposable
         PlayerPrefController.SetDay(1);
         PlayerPrefController.SetActualDollar(40);
         _host.Load("GamePlay");
+        // Every second customer is followed by an interstitial that holds the day until it is closed:
+        // the player closes it as soon as it lets them.
+        bool AdClosedAnd(Func<bool> condition)
+        {
+            StandInAds.CurrentOverlay?.Close();
+            return condition();
+        }
         var clocks = new List<string>();
         for (int served = 0; served < 4; served++)
         {
-            Assert.True(_host.RunUntil(() => Dialogue.okBtn!.gameObject.activeSelf, 10), $"customer {served + 1} never offered ok");
+            Assert.True(_host.RunUntil(() => AdClosedAnd(() => Dialogue.okBtn!.gameObject.activeSelf), 20), $"customer {served + 1} never offered ok");
             clocks.Add(TextOf("dayTime"));
             Press(d => d.okBtn);
             _host.RunFor(3);
@@ -236,7 +236,7 @@ public class DialogueControllerTests : IDisposable
             Assert.True(_host.RunUntil(() => !Game.isCustomerOrdered, 15));
         }
         Assert.Equal(new[] { "12:00PM", "02:15PM", "04:30PM", "06:45PM" }, clocks);
-        Assert.True(_host.RunUntil(() => TextOf("dayTxt") == "夜晚:1", 15));
+        Assert.True(_host.RunUntil(() => AdClosedAnd(() => TextOf("dayTxt") == "夜晚:1"), 25));
         // Prices 6 + 6 + 5 + 7, and three right lines on each pizza: +15 % of each price.
         Assert.Equal(40 + 24 + 3.6f, PlayerPrefController.GetDollar(), 3);
         Assert.Equal("10:00PM", TextOf("dayTime"));

@@ -145,7 +145,7 @@ public class GameControllerTests : IDisposable
         Assert.Equal(12.5f, PlayerPrefController.GetDollar());
         _host.RunFor(37);
         Assert.True(_game.isNightTime);
-        _host.RunFor(2 + 2.5f + 0.1f);
+        _host.Wait(("the pause before nightfall", 2f), ("the fade to night", 2.5f), ("a few steps for the night HUD", 0.1f));
         Assert.Equal("10:00PM", Clock);
         Assert.Equal("夜晚:4", _hud.dayTxt!.text);
         Assert.False(_hud.menuBtn!.activeSelf);

@@ -16,18 +16,12 @@ public class GameScenesTests : IDisposable
 
     public GameScenesTests()
     {
-        PlaySound.ResetForTests();
+        _host = TestAssets.GameHost();
         Analytics.Sink = _analytics;
         Debug.Sink = new MemoryLogSink();
-        _host = TestAssets.GameHost();
     }
 
-    public void Dispose()
-    {
-        Time.timeScale = 1;
-        _host.Dispose();
-        PlaySound.ResetForTests();
-    }
+    public void Dispose() => _host.Dispose();
 
     private SceneObject? Find(string name) => _host.Engine.FindAll(o => o.name == name).FirstOrDefault();
 
@@ -40,9 +34,23 @@ public class GameScenesTests : IDisposable
         Assert.Equal("天 1", Find("dayText")!.GetComponent<Text>()!.text);
         Assert.False(Find("storeBtn")!.activeSelf);
         Assert.All(new[] { "pizza_p", "pizza_a", "logoPlate", "shop_s", "shop_p" }, n => Assert.Equal(1f, Find(n)!.localScale.X, 2));
+        var car = Find("car")!.GetComponent<AudioSource>()!;
+        Assert.Equal("car", car.clip?.name);
+        Assert.True(car.isPlaying, "the delivery car's loop is not playing");
         Find("GameStartController")!.GetComponent<GameStartController>()!.Play();
+        Assert.True(car.mute);
         _host.Step();
         Assert.Equal("GamePlay", SceneManager.activeSceneName);
+    }
+
+    [Fact]
+    public void ASoundTheKitDoesNotHaveIsAnErrorAsAMissingSpriteIs()
+    {
+        using var bare = new HeadlessHost();
+        bare.Engine.Assets.LoadAssetRoot(TestAssets.AssetsDir);
+        GameScenes.Register(bare.Engine.Scenes);
+        var error = Assert.Throws<AssetNotFoundException>(() => bare.Load("MainMenu"));
+        Assert.Contains("missing sound 'ui_click'", error.Message);
     }
 
     [Fact]
@@ -103,9 +111,7 @@ public class StripStopTests
     [InlineData(1440, 1080, 5840.98f)]
     public void TheStripStopsAtTheCounter(int width, int height, float contentX)
     {
-        using var host = new HeadlessHost(new EngineOptions { Seed = 1, SaveStore = new MemorySaveStore(), ScreenWidth = width, ScreenHeight = height });
-        host.Engine.Assets.LoadAssetRoot(TestAssets.AssetsDir);
-        host.Engine.Scenes.Register("GamePlay", GamePlayScene.Build);
+        using var host = TestAssets.GameHost(width: width, height: height);
         host.Load("GamePlay");
         host.Step();
         var content = GameController.instance!.scroll!.content!;

@@ -8,13 +8,7 @@ public class PlaySoundTests : IDisposable
     private readonly HeadlessHost _host = new();
     private readonly AudioClip _menu = new("menu", 60f), _play = new("play", 60f), _pop = new("pop", 1f);
 
-    public PlaySoundTests() => PlaySound.ResetForTests();
-
-    public void Dispose()
-    {
-        PlaySound.ResetForTests();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     private PlaySound NewService()
     {

@@ -31,6 +31,7 @@ public class SceneWiringTests : IDisposable
         [(typeof(GameController), nameof(GameController.diamondStore))] = "the diamond exchange is not built yet",
         [(typeof(GameController), nameof(GameController.giftPopup))] = "the gift popup comes with the tablet",
         [(typeof(DialogueController), nameof(DialogueController.cus))] = "the customer's figure is made on each arrival",
+        [(typeof(PizzaShop.Game.goals.Tablet), nameof(PizzaShop.Game.goals.Tablet.lastObj))] = "no panel of the tablet is open when the day starts",
         [(typeof(MainMenu), nameof(MainMenu.store))] = "the night store is not built yet",
         [(typeof(MainMenu), nameof(MainMenu.storeSelection))] = "the night store is not built yet",
         [(typeof(MainMenu), nameof(MainMenu.diamondStore))] = "the diamond exchange is not built yet",
@@ -54,20 +55,11 @@ public class SceneWiringTests : IDisposable
 
     public SceneWiringTests()
     {
-        PlaySound.ResetForTests();
-        AdsBootstrap.ResetForTests();
+        _host = TestAssets.GameHost();
         Debug.Sink = new MemoryLogSink();
-        _host = new HeadlessHost(new EngineOptions { Seed = 1, SaveStore = new MemorySaveStore(), ScreenWidth = 1920, ScreenHeight = 1080 });
-        _host.Engine.Assets.LoadAssetRoot(TestAssets.AssetsDir);
-        GameSetup.Install(_host.Engine, dataDir: null);
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        PlaySound.ResetForTests();
-        AdsBootstrap.ResetForTests();
-    }
+    public void Dispose() => _host.Dispose();
 
     [Theory]
     [InlineData(SceneNames.Splash)]

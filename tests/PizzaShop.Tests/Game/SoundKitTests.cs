@@ -117,77 +117,63 @@ public class SoundKitTests(SoundKitFixture kit) : IClassFixture<SoundKitFixture>
     [Fact]
     public void TheSheetHoldsEverySoundWithHalfASecondBetween()
     {
-        var dir = Directory.CreateTempSubdirectory("sound-sheet-");
-        try
+        using var dir = new TempFolder();
+        var wav = Path.Combine(dir.Path, "sheet.wav");
+        SoundKit.WriteSoundSheet(wav, kit.Clips);
+        var bytes = File.ReadAllBytes(wav);
+
+        // The header: a 16-bit mono PCM WAV at the kit's rate.
+        Assert.Equal("RIFF", Encoding.ASCII.GetString(bytes, 0, 4));
+        Assert.Equal(bytes.Length - 8, BitConverter.ToInt32(bytes, 4));
+        Assert.Equal("WAVEfmt ", Encoding.ASCII.GetString(bytes, 8, 8));
+        Assert.Equal(16, BitConverter.ToInt32(bytes, 16));
+        Assert.Equal(1, BitConverter.ToInt16(bytes, 20));  // PCM
+        Assert.Equal(1, BitConverter.ToInt16(bytes, 22));  // mono
+        Assert.Equal(44100, BitConverter.ToInt32(bytes, 24));
+        Assert.Equal(88200, BitConverter.ToInt32(bytes, 28));
+        Assert.Equal(2, BitConverter.ToInt16(bytes, 32));
+        Assert.Equal(16, BitConverter.ToInt16(bytes, 34));
+        Assert.Equal("data", Encoding.ASCII.GetString(bytes, 36, 4));
+        int dataBytes = BitConverter.ToInt32(bytes, 40);
+        Assert.Equal(bytes.Length - 44, dataBytes);
+
+        // Its length: every clip at 44.1 kHz (the music is upsampled) plus the gaps.
+        const int gap = 22050;
+        long expected = kit.Clips.Sum(c => (long)c.samples.Length * (44100 / c.sampleRate)) + gap * (kit.Clips.Count - 1L);
+        Assert.Equal(expected, dataBytes / 2);
+
+        // The index: one line per clip, at the right start, and the gaps before each are silent.
+        var lines = File.ReadAllLines(wav + ".txt").Where(l => !l.StartsWith('#')).Select(l => l.Split('\t')).ToArray();
+        Assert.Equal(kit.Clips.Select(c => c.name), lines.Select(l => l[0]));
+        long at = 0;
+        for (int i = 0; i < kit.Clips.Count; i++)
         {
-            var wav = Path.Combine(dir.FullName, "sheet.wav");
-            SoundKit.WriteSoundSheet(wav, kit.Clips);
-            var bytes = File.ReadAllBytes(wav);
-
-            // The header: a 16-bit mono PCM WAV at the kit's rate.
-            Assert.Equal("RIFF", Encoding.ASCII.GetString(bytes, 0, 4));
-            Assert.Equal(bytes.Length - 8, BitConverter.ToInt32(bytes, 4));
-            Assert.Equal("WAVEfmt ", Encoding.ASCII.GetString(bytes, 8, 8));
-            Assert.Equal(16, BitConverter.ToInt32(bytes, 16));
-            Assert.Equal(1, BitConverter.ToInt16(bytes, 20));  // PCM
-            Assert.Equal(1, BitConverter.ToInt16(bytes, 22));  // mono
-            Assert.Equal(44100, BitConverter.ToInt32(bytes, 24));
-            Assert.Equal(88200, BitConverter.ToInt32(bytes, 28));
-            Assert.Equal(2, BitConverter.ToInt16(bytes, 32));
-            Assert.Equal(16, BitConverter.ToInt16(bytes, 34));
-            Assert.Equal("data", Encoding.ASCII.GetString(bytes, 36, 4));
-            int dataBytes = BitConverter.ToInt32(bytes, 40);
-            Assert.Equal(bytes.Length - 44, dataBytes);
-
-            // Its length: every clip at 44.1 kHz (the music is upsampled) plus the gaps.
-            const int gap = 22050;
-            long expected = kit.Clips.Sum(c => (long)c.samples.Length * (44100 / c.sampleRate)) + gap * (kit.Clips.Count - 1L);
-            Assert.Equal(expected, dataBytes / 2);
-
-            // The index: one line per clip, at the right start, and the gaps before each are silent.
-            var lines = File.ReadAllLines(wav + ".txt").Where(l => !l.StartsWith('#')).Select(l => l.Split('\t')).ToArray();
-            Assert.Equal(kit.Clips.Select(c => c.name), lines.Select(l => l[0]));
-            long at = 0;
-            for (int i = 0; i < kit.Clips.Count; i++)
+            var c = kit.Clips[i];
+            if (i > 0)
             {
-                var c = kit.Clips[i];
-                if (i > 0)
-                {
-                    for (long s = at; s < at + gap; s++) Assert.Equal(0, BitConverter.ToInt16(bytes, (int)(44 + 2 * s)));
-                    at += gap;
-                }
-                Assert.Equal(at / 44100.0, double.Parse(lines[i][1], CultureInfo.InvariantCulture), 3);
-                Assert.Equal(c.length, double.Parse(lines[i][2], CultureInfo.InvariantCulture), 3);
-                at += (long)c.samples.Length * (44100 / c.sampleRate);
+                for (long s = at; s < at + gap; s++) Assert.Equal(0, BitConverter.ToInt16(bytes, (int)(44 + 2 * s)));
+                at += gap;
             }
-        }
-        finally
-        {
-            dir.Delete(recursive: true);
+            Assert.Equal(at / 44100.0, double.Parse(lines[i][1], CultureInfo.InvariantCulture), 3);
+            Assert.Equal(c.length, double.Parse(lines[i][2], CultureInfo.InvariantCulture), 3);
+            at += (long)c.samples.Length * (44100 / c.sampleRate);
         }
     }
 
     [Fact]
     public void TheSheetCarriesTheClipsThemselves()
     {
-        var dir = Directory.CreateTempSubdirectory("sound-sheet-");
-        try
+        using var dir = new TempFolder();
+        var wav = Path.Combine(dir.Path, "two.wav");
+        var click = kit["ui_click"];
+        SoundKit.WriteSoundSheet(wav, [click, click]);
+        var bytes = File.ReadAllBytes(wav);
+        for (int i = 0; i < click.samples.Length; i++)
         {
-            var wav = Path.Combine(dir.FullName, "two.wav");
-            var click = kit["ui_click"];
-            SoundKit.WriteSoundSheet(wav, [click, click]);
-            var bytes = File.ReadAllBytes(wav);
-            for (int i = 0; i < click.samples.Length; i++)
-            {
-                short first = BitConverter.ToInt16(bytes, 44 + 2 * i);
-                short second = BitConverter.ToInt16(bytes, 44 + 2 * (i + click.samples.Length + 22050));
-                Assert.InRange(first, click.samples[i] * 32767 - 1, click.samples[i] * 32767 + 1);
-                Assert.Equal(first, second);
-            }
-        }
-        finally
-        {
-            dir.Delete(recursive: true);
+            short first = BitConverter.ToInt16(bytes, 44 + 2 * i);
+            short second = BitConverter.ToInt16(bytes, 44 + 2 * (i + click.samples.Length + 22050));
+            Assert.InRange(first, click.samples[i] * 32767 - 1, click.samples[i] * 32767 + 1);
+            Assert.Equal(first, second);
         }
     }
 }

@@ -62,11 +62,18 @@ public class ControlSessionTests : IDisposable
     [InlineData("pref")]
     [InlineData("")]
     [InlineData("CLICK 1 2")]
+    [InlineData("drag 0 0 1 1 3601")]
+    [InlineData("scene extra")]
+    [InlineData("quit now")]
+    [InlineData("dump all")]
+    [InlineData("scene\rquit")] // a lone CR is part of the line, not a second command
+    [InlineData(ControlChannel.TooLongLine)]
     public void BadCommandsAnswerAnErrorAndChangeNothing(string line)
     {
         var answer = Ask(line);
         Assert.False((bool)answer["ok"]!);
         Assert.False(string.IsNullOrWhiteSpace((string?)answer["error"]));
+        Assert.False(_control.QuitRequested);
         Step();
         Assert.False(_engine.InputSystem.pointerDownThisFrame);
         Assert.True((bool)Ask("scene")["ok"]!);
@@ -98,6 +105,55 @@ public class ControlSessionTests : IDisposable
         Step();
         Assert.False(_engine.InputSystem.pointerHeld);
         Assert.Equal(new Vector2(1280, 360), _engine.InputSystem.mousePosition);
+    }
+
+    [Fact]
+    public void AnHourLongDragIsOneSmallItemThatPlaysOutLikeAShortOne()
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var answer = Ask("drag 0 540 1920 540 3600");
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 64 * 1024, "a drag's cost does not grow with its length");
+        Assert.Equal(216_002, (int)answer["frames"]!);
+        Step();
+        Assert.Equal(new Vector2(0, 360), _engine.InputSystem.mousePosition);
+        for (int i = 0; i < 108_000; i++) Step();
+        Assert.Equal(640, _engine.InputSystem.mousePosition.X, 1);
+        Assert.True(_engine.InputSystem.pointerHeld);
+    }
+
+    [Fact]
+    public void PastTheScheduleBoundPointerAndKeyCommandsAreRefusedUntilSomePlayOut()
+    {
+        for (int i = 0; i < InputSchedule.Capacity - 1; i++) Assert.True((bool)Ask("click 10 10")["ok"]!);
+        Assert.True((bool)Ask("drag 0 0 100 100 1")["ok"]!);
+        foreach (var line in new[] { "click 10 10", "move 5 5", "key A", "drag 0 0 1 1 1" })
+        {
+            var refused = Ask(line);
+            Assert.False((bool)refused["ok"]!);
+            Assert.Contains("waiting", (string)refused["error"]!);
+        }
+        Assert.True((bool)Ask("scene")["ok"]!, "commands that queue nothing still answer");
+        Step(); // every click plays out on this step; the drag goes on
+        Assert.True((bool)Ask("key A")["ok"]!);
+        Step();
+        Assert.True(_engine.InputSystem.GetKeyDown("A"));
+        Assert.True(_engine.InputSystem.pointerHeld, "the drag is still held: nothing queued was lost");
+    }
+
+    [Theory]
+    [InlineData("a\nb\n", new[] { "a", "b" })]
+    [InlineData("a\r\nb", new[] { "a", "b" })]
+    [InlineData("click 1 2\rquit\n", new[] { "click 1 2\rquit" })]
+    [InlineData("\n\r\n", new[] { "", "" })]
+    [InlineData("", new string[0])]
+    public void LinesEndAtALineFeedOnly(string input, string[] lines) =>
+        Assert.Equal(lines, ControlChannel.ReadLines(new StringReader(input), 100));
+
+    [Fact]
+    public void AnOverlongLineComesThroughAsOneMarkerAndTheNextLineIsIntact()
+    {
+        var input = new string('x', 101) + "\n" + new string('y', 100) + "\r\nscene";
+        Assert.Equal([ControlChannel.TooLongLine, new string('y', 100), "scene"], ControlChannel.ReadLines(new StringReader(input), 100));
     }
 
     [Fact]

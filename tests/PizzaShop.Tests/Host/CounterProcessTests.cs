@@ -22,7 +22,7 @@ public class CounterProcessTests
         game.Ask($"click {o["x"]} {o["y"]}");
     }
 
-    private static GameProcess Day(TempDir dir, int day, float dollars)
+    private static GameProcess Day(TempFolder dir, int day, float dollars)
     {
         using (var store = new SqliteSaveStore(dir.Path))
         {
@@ -36,7 +36,7 @@ public class CounterProcessTests
     [Fact]
     public void TheFirstCustomerOfDayOneIsAskedForAHintAndServedTheOrder()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         using var game = Day(dir, 1, 40);
         // Two seconds after the start the figure rises and the line is typed.
         game.Ask("wait 3");
@@ -80,7 +80,7 @@ public class CounterProcessTests
     [Fact]
     public void ACustomerLeftWaitingIsRefundedInFullAndTheNextOneComes()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         using var game = Day(dir, 2, 30);
         game.Ask("wait 3");
         Click(game, "okBtn");

@@ -8,7 +8,7 @@ public class ExecutableTests
     [Fact]
     public void ControlChannelDrivesTheSplashToTheMainMenuHeadless()
     {
-        using var data = new TempDir();
+        using var data = new TempFolder();
         using var game = GameProcess.Start(["--headless", "--control", "--seed", "1", "--data-dir", data.Path]);
 
         var scene = game.Ask("scene");
@@ -36,6 +36,7 @@ public class ExecutableTests
         Assert.False((bool)bad["ok"]!);
         Assert.Contains("jump", (string)bad["error"]!);
         Assert.False((bool)game.Ask("click 10")["ok"]!);
+        Assert.False((bool)game.Ask("scene\rquit")["ok"]!, "a lone CR neither splits the line nor quits");
         Assert.True((bool)game.Ask("click 960 540")["ok"]!);
 
         // Five real seconds from the splash's first frame.
@@ -61,7 +62,7 @@ public class ExecutableTests
     [Fact]
     public void TheSaveStoreLivesInTheDataFolderAndResetErasesIt()
     {
-        using var data = new TempDir();
+        using var data = new TempFolder();
         using (var store = new global::PizzaShop.Engine.SqliteSaveStore(data.Path))
         {
             store.SetInt("playerDay", 4);
@@ -86,7 +87,7 @@ public class ExecutableTests
     [Fact]
     public void HeadlessSecondsRunsToTheEndAndQuitsCleanly()
     {
-        using var data = new TempDir();
+        using var data = new TempFolder();
         var (code, stdout, stderr) = GameProcess.Run(["--headless", "--seconds", "6", "--data-dir", data.Path]);
         Assert.Equal(0, code);
         Assert.Equal("", stdout);
@@ -105,25 +106,61 @@ public class ExecutableTests
         { ["--headless"], "--seconds" },
         { ["--headless", "--screenshot", "x.png", "--seconds", "1"], "--screenshot" },
         { ["--headless", "--seconds", "1", "--scene", "Nowhere"], "Nowhere" },
+        { ["--headless", "--seconds", "1", "--seed", "99999999999"], "--seed needs a whole number" },
+        { ["--size", "16384x16384"], "--size" },
+        { ["--size", "100x100"], "--size" },
+        { ["--seconds", "1", "--screenshot", "notes.txt"], "--screenshot" },
+        { ["--contact-sheet", "sheet.txt"], "--contact-sheet" },
+        { ["--sound-sheet", "kit.png"], "--sound-sheet" },
     };
 
     [Theory]
     [MemberData(nameof(BadUsage))]
     public void BadUsageIsOneClearLineAndExitCodeTwo(string[] args, string mentioned)
     {
-        using var data = new TempDir();
+        using var data = new TempFolder();
         var (code, _, stderr) = GameProcess.Run([.. args, "--data-dir", data.Path]);
         Assert.Equal(2, code);
         var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.Contains(mentioned, lines[0]);
         Assert.DoesNotContain("   at ", stderr);
+        Assert.DoesNotContain("System.", stderr);
+    }
+
+    [Fact]
+    public void TheSoundSheetIsWrittenOnlyByTheFileRule()
+    {
+        using var data = new TempFolder();
+        var missing = Path.Combine(data.Path, "missing", "kit.wav");
+        var (code, _, stderr) = GameProcess.Run(["--sound-sheet", missing]);
+        Assert.Equal(2, code);
+        Assert.Contains("does not exist", stderr);
+        Assert.False(Directory.Exists(Path.GetDirectoryName(missing)), "no folder is made");
+
+        var wav = Path.Combine(data.Path, "kit.wav");
+        File.WriteAllText(wav + ".txt", "my own notes");
+        (code, _, stderr) = GameProcess.Run(["--sound-sheet", wav]);
+        Assert.Equal(2, code);
+        Assert.Contains("not a sound sheet list", stderr);
+        Assert.False(File.Exists(wav), "nothing of a refused group is written");
+        Assert.Equal("my own notes", File.ReadAllText(wav + ".txt"));
+
+        File.Delete(wav + ".txt");
+        for (int run = 0; run < 2; run++) // the second run replaces the first run's files
+        {
+            (code, var stdout, stderr) = GameProcess.Run(["--sound-sheet", wav]);
+            Assert.True(code == 0, stderr);
+            Assert.Equal([wav, wav + ".txt"], stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        }
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(File.ReadAllBytes(wav), 0, 4));
+        Assert.Equal(["kit.wav", "kit.wav.txt"], Directory.GetFiles(data.Path).Select(Path.GetFileName).Order());
     }
 
     [Fact]
     public void ContentThatCannotBeUsedIsABadInstallSaidBeforeTheSplash()
     {
-        using var data = new TempDir();
+        using var data = new TempFolder();
         // The player's own ads.json is read at start-up with the installed files.
         File.WriteAllText(Path.Combine(data.Path, "ads.json"), """{ "standIn": { "fillRate": 7 }, "settings": { "maxRetryCount": -1, "retryInterval": 1e30 } }""");
         var (code, stdout, stderr) = GameProcess.Run(["--headless", "--seconds", "6", "--data-dir", data.Path]);
@@ -141,7 +178,7 @@ public class ExecutableTests
     [Fact]
     public void AnUnwritableDataFolderIsAUsageError()
     {
-        using var data = new TempDir();
+        using var data = new TempFolder();
         var file = Path.Combine(data.Path, "a-file");
         File.WriteAllText(file, "");
         var (code, _, stderr) = GameProcess.Run(["--headless", "--seconds", "1", "--data-dir", Path.Combine(file, "inside")]);
@@ -154,7 +191,7 @@ public class ExecutableTests
     [InlineData(":233", "could not reach the display")] // named, but no X server answers there
     public void WithoutADisplayTheWindowRefusesInOneLine(string? display, string message)
     {
-        using var data = new TempDir();
+        using var data = new TempFolder();
         var (code, stdout, stderr) = GameProcess.Run(["--seconds", "1", "--data-dir", data.Path],
             new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
         Assert.Equal(2, code);

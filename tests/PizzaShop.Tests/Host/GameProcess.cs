@@ -17,7 +17,7 @@ public sealed class GameProcess : IDisposable
         _process.BeginErrorReadLine();
     }
 
-    public static string RepoRoot { get; } = FindRepoRoot();
+    public static string RepoRoot => TestAssets.Repo;
 
     /// <summary>The game's process id (what the window system knows its window by).</summary>
     public int Id => _process.Id;
@@ -107,23 +107,5 @@ public sealed class GameProcess : IDisposable
     {
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
         _process.Dispose();
-    }
-
-    private static string FindRepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "PizzaShop.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("the repository root (PizzaShop.slnx) was not found above the test folder");
-    }
-}
-
-/// <summary>A temporary folder removed after the test.</summary>
-public sealed class TempDir : IDisposable
-{
-    public string Path { get; } = Directory.CreateTempSubdirectory("pizza-test-").FullName;
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Path, recursive: true); } catch (IOException) { }
     }
 }

@@ -5,6 +5,7 @@ using Program = PizzaShop.Program;
 namespace PizzaShop.Tests.Host;
 
 /// <summary>Where the game keeps its data and what its developer log writes.</summary>
+[Collection(ProcessWide.Name)]
 public class HostingTests
 {
     [Fact]
@@ -30,7 +31,7 @@ public class HostingTests
     {
         using var install = new global::PizzaShop.Tests.Game.BrokenInstall();
         install.Replace("customers.json", "\"orderAmount\": ", "\"orderAmount\": -");
-        using var data = new TempDir();
+        using var data = new TempFolder();
         var e = Assert.Throws<UsageException>(() => InstalledContent.Check(install.Root, data.Path));
         var lines = e.Message.Split(Environment.NewLine);
         Assert.Equal(12, lines.Length);
@@ -42,7 +43,7 @@ public class HostingTests
     [Fact]
     public void PreparingMakesTheFolderAndItsLogsOrSaysWhyNot()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var data = Path.Combine(dir.Path, "deep", "data");
         Assert.Equal(data, DataFolder.Prepare(data));
         Assert.True(Directory.Exists(Path.Combine(data, "logs")));
@@ -66,7 +67,7 @@ public class HostingTests
     [Fact]
     public void ACrashIsExitCodeOneWithItsStackTraceInTheLogAndOneLineOnStandardError()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var (code, stderr) = BakeInProcess(dir.Path);
         Assert.Equal(1, code);
         var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -74,7 +75,7 @@ public class HostingTests
         var log = File.ReadAllText(Directory.EnumerateFiles(Path.Combine(dir.Path, "logs")).Single());
         Assert.Contains("[ERR] crash: System.InvalidOperationException: the oven caught fire", log);
         Assert.Contains(nameof(Bake), log);
-        Assert.IsType<MemoryLogSink>(Debug.Sink);
+        Assert.IsType<MemoryLogSink>(Debug.ProcessSink);
     }
 
     private static int Bake() => throw new InvalidOperationException("the oven caught fire");
@@ -98,7 +99,7 @@ public class HostingTests
     [Fact]
     public void WithoutALogFileACrashSaysSoOnceAndPointsToNoLog()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         Directory.CreateDirectory(Path.Combine(dir.Path, "logs", $"pizza-shop-{DateTime.Now:yyyyMMdd}.log"));
         var (code, text) = BakeInProcess(dir.Path);
         Assert.Equal(1, code);
@@ -112,7 +113,7 @@ public class HostingTests
     [Fact]
     public void UsageErrorsInsideTheRunAreExitCodeTwo()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var stderr = new StringWriter();
         var saved = Console.Error;
         Console.SetError(stderr);
@@ -130,7 +131,7 @@ public class HostingTests
     [Fact]
     public void TheSessionAppliesSeedMuteAndStartSceneTheSameWayForWindowAndHeadless()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         float FirstDraw(int seed, string? scene)
         {
             using var session = GameSession.Create(new HostOptions { Seed = seed, Mute = true, Scene = scene }, dir.Path, new HeadlessAudioBackend(), 1280, 720);

@@ -14,6 +14,7 @@ public sealed class MouseFactAttribute : FactAttribute
 }
 
 /// <summary>The mouse as the window system delivers it: clicks shorter than a frame, and the wheel.</summary>
+[Collection(Windows.Name)]
 public class MouseWindowTests
 {
     public static bool HasXdotool { get; } = (Environment.GetEnvironmentVariable("PATH") ?? "")
@@ -42,7 +43,7 @@ public class MouseWindowTests
     [MouseFact]
     public void EveryQuickClickCounts()
     {
-        using var data = new TempDir();
+        using var data = new TempFolder();
         using var game = GameProcess.Start(["--control", "--scene", "MainMenu", "--size", "1280x720", "--data-dir", data.Path]);
         game.Ask("wait 1");
         var window = WindowOf(game);
@@ -65,7 +66,7 @@ public class MouseWindowTests
     [MouseFact]
     public void TheWheelScrollsTheStrip()
     {
-        using var data = new TempDir();
+        using var data = new TempFolder();
         using var game = GameProcess.Start(["--control", "--scene", "GamePlay", "--size", "1280x720", "--data-dir", data.Path]);
         game.Ask("wait 1");
         var window = WindowOf(game);

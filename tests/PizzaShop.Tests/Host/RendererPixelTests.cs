@@ -7,10 +7,11 @@ namespace PizzaShop.Tests.Host;
 /// The renderer's drawing kinds in a real window: the render bench's gallery screen (one cell per
 /// kind, 1280 × 720) is drawn once and its pixels sampled at reference-canvas points.
 /// </summary>
+[Collection(Windows.Name)]
 public class RendererPixelTests : IDisposable
 {
     private static readonly SKColor Back = new(0x20, 0x28, 0x30), Red = new(0xE2, 0x48, 0x3D), Green = new(0x4F, 0xA3, 0x4A), Teal = new(0x2F, 0xA3, 0x9A);
-    private readonly TempDir _dir = new();
+    private readonly TempFolder _dir = new();
     private SKBitmap? _shot;
 
     public void Dispose()

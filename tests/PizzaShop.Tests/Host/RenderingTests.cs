@@ -165,7 +165,7 @@ public class RenderingTests : IDisposable
     [Fact]
     public void SvgRastersArePremultipliedWithCleanEdges()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var file = Path.Combine(dir.Path, "dot.svg");
         File.WriteAllText(file, """<svg xmlns="http://www.w3.org/2000/svg" width="40" height="20"><circle cx="10" cy="10" r="8" fill="#E2483D"/><rect x="20" y="0" width="20" height="20" fill="#FFC93C" opacity="0.5"/></svg>""");
         using var rasterizer = new SvgRasterizer();
@@ -193,7 +193,7 @@ public class RenderingTests : IDisposable
     [Fact]
     public void MissingOrBrokenArtIsAnErrorNamingTheFile()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         using var rasterizer = new SvgRasterizer();
         var missing = Path.Combine(dir.Path, "gone.svg");
         var e = Assert.Throws<AssetNotFoundException>(() => rasterizer.Rasterize(new Sprite("gone", new Vector2(10, 10), missing), 10, 10));
@@ -207,7 +207,7 @@ public class RenderingTests : IDisposable
     [Fact]
     public void RasterCacheRoundTripsAndNeverServesChangedArt()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var file = Path.Combine(dir.Path, "a.svg");
         File.WriteAllText(file, """<svg xmlns="http://www.w3.org/2000/svg" width="10" height="10"><rect width="10" height="10" fill="#2FA39A"/></svg>""");
         var sprite = new Sprite("a", new Vector2(10, 10), file);

@@ -13,7 +13,13 @@ public class SaveStoreProcessTests
         var rows = new Dictionary<string, (string, object)>(StringComparer.Ordinal);
         var path = Path.Combine(dir, "save.db");
         if (!File.Exists(path)) return ("ok", rows);
-        using var c = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+        // A killed game leaves its write-ahead log behind; reading it means replaying it, which a
+        // read-only connection cannot do. So the file and its log are read from a copy.
+        using var copy = new TempFolder();
+        File.Copy(path, copy["save.db"]);
+        if (File.Exists(path + "-wal")) File.Copy(path + "-wal", copy["save.db-wal"]);
+        path = copy["save.db"];
+        using var c = new SqliteConnection($"Data Source={path};Pooling=False");
         c.Open();
         using var q = c.CreateCommand();
         q.CommandText = "PRAGMA quick_check";
@@ -70,7 +76,7 @@ public class SaveStoreProcessTests
         Parallel.For(0, 20, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
         {
             var random = new Random(17 + i);
-            using var dir = new TempDir();
+            using var dir = new TempFolder();
             bool onWrite = i % 2 == 0;
             int at = onWrite ? random.Next(0, 16) : random.Next(150, 2500);
             if (Kill(dir.Path, "MainMenu", at, afterFirstWrite: onWrite)) Interlocked.Increment(ref killed);
@@ -80,7 +86,7 @@ public class SaveStoreProcessTests
         Parallel.For(0, 4, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
         {
             var random = new Random(41 + i);
-            using var dir = new TempDir();
+            using var dir = new TempFolder();
             Assert.Equal(0, GameProcess.Run(["--headless", "--seconds", "1", "--data-dir", dir.Path, "--scene", "MainMenu"]).code);
             for (int k = 0; k < 3; k++)
             {
@@ -98,7 +104,7 @@ public class SaveStoreProcessTests
     [Fact]
     public void SixFirstStartsAtOnceOnOneFreshFolderLeaveOneGameRunningAndTheOthersSayWhy()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var data = Path.Combine(dir.Path, "fresh");
         var games = Enumerable.Range(0, 6)
             .Select(_ => GameProcess.Start(["--headless", "--control", "--seed", "1", "--data-dir", data, "--scene", "MainMenu"]))
@@ -139,7 +145,7 @@ public class SaveStoreProcessTests
     [MemberData(nameof(RefusedPlaces))]
     public void AStoreThatCannotBeUsedIsOneLineAndExitTwoNeverAHang(string place)
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var args = new List<string> { "--headless", "--seconds", "1" };
         Dictionary<string, string?>? env = null;
         switch (place)
@@ -169,7 +175,7 @@ public class SaveStoreProcessTests
     [Fact]
     public void ALogFolderThatCannotBeWrittenIsSaidOnceAndTheGamePlaysOn()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         File.WriteAllText(Path.Combine(dir.Path, "logs"), "not a folder");
         var (code, _, stderr) = GameProcess.Run(["--headless", "--seconds", "2", "--data-dir", dir.Path, "--scene", "MainMenu"]);
 

@@ -12,12 +12,13 @@ public sealed class WindowFactAttribute : FactAttribute
 }
 
 /// <summary>The real window under a (virtual) X screen: its pictures, the control channel and F11.</summary>
+[Collection(Windows.Name)]
 public class WindowTests
 {
     [WindowFact]
     public void ScreenshotAfterThreeSecondsIsTheSplashAsDrawn()
     {
-        using var data = new TempDir();
+        using var data = new TempFolder();
         var shot = Path.Combine(data.Path, "splash.png");
         var (code, stdout, stderr) = GameProcess.Run(["--seconds", "3", "--screenshot", shot, "--data-dir", data.Path]);
         Assert.True(code == 0, $"exit {code}: {stderr}");
@@ -38,7 +39,7 @@ public class WindowTests
     [WindowFact]
     public void ControlChannelInTheWindowTakesScreenshotsAndF11GoesFullScreen()
     {
-        using var data = new TempDir();
+        using var data = new TempFolder();
         using var game = GameProcess.Start(["--control", "--size", "1024x768", "--data-dir", data.Path]);
         Assert.True((bool)game.Ask("wait 1")["ok"]!);
         var small = Path.Combine(data.Path, "small.png");
@@ -48,6 +49,15 @@ public class WindowTests
             Assert.Equal((1024, 768), (bitmap.Width, bitmap.Height));
             Assert.True(Share(bitmap, new SKColor(0xE2, 0x48, 0x3D), 40) > 0.005, "the logo is drawn at 4:3 too");
         }
+        // The file rule: no other kind of file replaced, no folder made, a control character refused in words.
+        var notes = Path.Combine(data.Path, "notes.png");
+        File.WriteAllText(notes, "mine");
+        foreach (var name in new[] { notes, Path.Combine(data.Path, "notes.txt"), Path.Combine(data.Path, "new", "x.png"), Path.Combine(data.Path, "a\0b.png") })
+            Assert.False((bool)game.Ask("screenshot " + name)["ok"]!, name);
+        Assert.Equal("mine", File.ReadAllText(notes));
+        Assert.False(Directory.Exists(Path.Combine(data.Path, "new")));
+        Assert.DoesNotContain("Exception", game.Stderr);
+
         // Reference points are the same at any window size: the logo stays at the canvas centre.
         var logo = game.Ask("find logo").Objects().Single();
         Assert.InRange((double)logo["x"]!, 955, 965);
@@ -63,6 +73,47 @@ public class WindowTests
         Assert.Equal("MainMenu", (string)game.Ask("scene")["scene"]!);
         Assert.True((bool)game.Ask("quit")["ok"]!);
         Assert.Equal(0, game.WaitForExit());
+    }
+
+    [WindowFact]
+    public void AWindowLargerThanTheDisplayOpensWithinIt()
+    {
+        using var data = new TempFolder();
+        var shot = Path.Combine(data.Path, "big.png");
+        var (code, _, stderr) = GameProcess.Run(["--seconds", "1", "--size", "7680x4320", "--screenshot", shot, "--data-dir", data.Path]);
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        Assert.Contains("larger than the display", stderr);
+        using var bitmap = SKBitmap.Decode(shot);
+        Assert.True(bitmap.Width < 7680 && bitmap.Height < 4320, $"the window is {bitmap.Width}x{bitmap.Height}");
+    }
+
+    [Fact]
+    public void ADisplayThatCannotMakeTheWindowIsOneLineAndExitTwoNotACrash()
+    {
+        // An X screen without GLX answers the display check, then fails the window's GL set-up.
+        var xvfb = Environment.GetEnvironmentVariable("PATH")?.Split(':').Select(d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists);
+        if (xvfb is null) return; // nothing to start the screen with (CI installs it)
+        var info = new System.Diagnostics.ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-extension", "GLX", "-nolisten", "tcp", "-screen", "0", "640x480x24" }) info.ArgumentList.Add(a);
+        using var server = System.Diagnostics.Process.Start(info)!;
+        try
+        {
+            server.BeginErrorReadLine();
+            var number = server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20)).GetAwaiter().GetResult();
+            using var data = new TempFolder();
+            var (code, stdout, stderr) = GameProcess.Run(["--seconds", "1", "--scene", "GamePlay", "--data-dir", data.Path],
+                new Dictionary<string, string?> { ["DISPLAY"] = ":" + number!.Trim(), ["WAYLAND_DISPLAY"] = null });
+            Assert.True(code == 2, $"exit {code}: {stderr}");
+            Assert.Equal("", stdout);
+            var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("could not open a window", line);
+            Assert.Contains("GLX", line);
+        }
+        finally
+        {
+            server.Kill();
+            server.WaitForExit();
+        }
     }
 
     private static (int distinct, int total) Sample(SKBitmap bitmap)

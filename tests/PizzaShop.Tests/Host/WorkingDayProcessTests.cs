@@ -13,7 +13,7 @@ public class WorkingDayProcessTests
     [Fact]
     public void AFreshDataFolderGetsTheFirstPlayDefaultsFromTheMenu()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         using var game = GameProcess.Start(["--headless", "--control", "--seed", "1", "--data-dir", dir.Path, "--scene", "MainMenu"]);
         Assert.True(game.Ask("wait 1")["ok"]!.GetValue<bool>());
         Assert.Equal(40f, Pref(game, "playerDollar")!.GetValue<float>());
@@ -26,10 +26,46 @@ public class WorkingDayProcessTests
         Assert.Equal(0, game.WaitForExit());
     }
 
+    [Theory]
+    [InlineData("MainMenu")]
+    [InlineData("GamePlay")]
+    public void AColdStartInAnySceneHasTheSurvivingServicesAndAFreshFolderItsFirstPlayDefaults(string scene)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir["ads.json"], "{\"debugKeys\": true}");
+        using var game = GameProcess.Start(["--headless", "--control", "--seed", "1", "--data-dir", dir.Path, "--scene", scene]);
+        game.Ask("frames 1");
+        foreach (var service in new[] { "PlaySound", "TarvoAds", "AppOpenAdManager" })
+            Assert.Single(game.Ask("find " + service)["objects"]!.AsArray());
+        Assert.Equal(1, Pref(game, "playerDay")!.GetValue<int>());
+        Assert.Equal(40f, Pref(game, "playerActiveDollar")!.GetValue<float>());
+        if (scene == "GamePlay")
+        {
+            Assert.Equal("天: 1", Text(game.Ask("find dayTxt")));
+            Assert.Equal("40.00", Text(game.Ask("find dollarTxt")));
+        }
+        // The ad service loads both kinds, as after the splash, and the developer keys show them.
+        foreach (var key in new[] { "F7", "F8" })
+        {
+            game.Ask("wait 2");
+            game.Ask("key " + key);
+            game.Ask("wait 0.5");
+            Assert.True(game.Ask("find AdOverlay")["objects"]!.AsArray().Count == 1, $"no ad after {key}; stderr: {game.Stderr}");
+            // Past the countdown (and a rewarded ad's pay-out), the "×" closes it.
+            game.Ask("wait 6");
+            var close = game.Ask("find adCloseButton")["objects"]!.AsArray().Single()!;
+            game.Ask($"click {close["x"]} {close["y"]}");
+            game.Ask("wait 0.5");
+            Assert.Empty(game.Ask("find AdOverlay")["objects"]!.AsArray());
+        }
+        game.Ask("quit");
+        Assert.Equal(0, game.WaitForExit());
+    }
+
     [Fact]
     public void ADayWithoutAFirstCustomerRunsFromNoonToNightAndReportsItsStart()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         using (var store = new SqliteSaveStore(dir.Path))
         {
             store.SetInt("firstPlay", 1);

@@ -4,6 +4,7 @@ using PizzaShop.Engine;
 
 namespace PizzaShop.Tests.Engine.Logging;
 
+[Collection(ProcessWide.Name)]
 public sealed class SerilogLogSinkTests : IDisposable
 {
     private readonly TempFolder _folder = new();

@@ -7,14 +7,15 @@ namespace PizzaShop.Tests.Engine.Save;
 public sealed class SqliteSaveStoreTests : IDisposable
 {
     private readonly TempFolder _folder = new();
-    private readonly ILogSink _previousSink = PizzaShop.Engine.Debug.Sink;
+    // An engine of its own gives the test a log of its own: the store writes to the running engine's.
+    private readonly PizzaShop.Engine.Engine _engine = new();
     private readonly MemoryLogSink _log = new();
 
     public SqliteSaveStoreTests() => PizzaShop.Engine.Debug.Sink = _log;
 
     public void Dispose()
     {
-        PizzaShop.Engine.Debug.Sink = _previousSink;
+        _engine.Dispose();
         _folder.Dispose();
     }
 

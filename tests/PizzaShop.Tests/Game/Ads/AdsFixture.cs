@@ -1,11 +1,12 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using PizzaShop.Engine;
 using PizzaShop.Game.ads;
 using PizzaShop.Game.platform;
 
 namespace PizzaShop.Tests.Game.Ads;
 
-/// <summary>A fresh run per test: a headless host on a simulated clock, the log in memory, and quick stand-in ads.</summary>
+/// <summary>A fresh run per test: a headless host on a simulated clock, its log in memory, and quick stand-in ads.</summary>
 public abstract class AdsFixture : IDisposable
 {
     protected const string Red = "<color=red><b>ERROR:</b></color> ";
@@ -15,22 +16,14 @@ public abstract class AdsFixture : IDisposable
     protected readonly SimulatedClock clock = new(new DateTime(2025, 3, 1, 12, 0, 0));
     protected readonly MemoryLogSink log = new();
     protected readonly HeadlessHost host;
-    private readonly ILogSink _previousSink;
 
     protected AdsFixture()
     {
-        AdsBootstrap.ResetForTests();
-        _previousSink = Debug.Sink;
-        Debug.Sink = log;
         host = new HeadlessHost(new EngineOptions { Clock = clock, Seed = 1 });
+        Debug.Sink = log;
     }
 
-    public virtual void Dispose()
-    {
-        AdsBootstrap.ResetForTests();
-        Debug.Sink = _previousSink;
-        host.Dispose();
-    }
+    public virtual void Dispose() => host.Dispose();
 
     protected static Scene Slot(SceneName name, InterstitialAdNetwork[] interstitials, RewardedVideoAdNetwork[] rewarded,
         InterstitialAdNetwork interstitialFailOver = InterstitialAdNetwork.None, RewardedVideoAdNetwork rewardedFailOver = RewardedVideoAdNetwork.None) => new()
@@ -74,7 +67,8 @@ public abstract class AdsFixture : IDisposable
 
     protected static T Network<T>(TarvoAds ads) where T : AdNetworkBase => ads.adNetworks.OfType<T>().Single();
 
-    protected void RunUntil(Func<bool> condition, float seconds = 5f) => Assert.True(host.RunUntil(condition, seconds), "timed out");
+    protected void RunUntil(Func<bool> condition, float seconds = 5f, [CallerArgumentExpression(nameof(condition))] string what = "") =>
+        host.Until(condition, seconds, what);
 
     protected StandInAdOverlay? Overlay => StandInAds.CurrentOverlay;
 

@@ -8,11 +8,13 @@ namespace PizzaShop.Tests.Game.Ads;
 /// <summary>ads.json as shipped, with a data-folder override, and what a broken one says; then the game's own start.</summary>
 public class AdsSettingsTests : AdsFixture
 {
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("pizza-ads-test-").FullName;
+    private readonly TempFolder _folder = new();
+
+    private string _dataDir => _folder.Path;
 
     public override void Dispose()
     {
-        Directory.Delete(_dataDir, true);
+        _folder.Dispose();
         base.Dispose();
     }
 

@@ -16,18 +16,13 @@ public class PersistentSingletonTests : IDisposable
 
     public PersistentSingletonTests()
     {
-        Service.ResetForTests();
         Service.starts = 0;
         _host.Engine.Scenes.Register("A", () => new SceneObject("holder").AddComponent(new Service { label = "first" }));
         _host.Engine.Scenes.Register("B", () => new SceneObject("holder").AddComponent(new Service { label = "duplicate" }));
         _host.Engine.Scenes.Register("Empty", () => { });
     }
 
-    public void Dispose()
-    {
-        Service.ResetForTests();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void TheFirstStaysAcrossLoadsAndALaterDuplicateGoesWithoutStarting()

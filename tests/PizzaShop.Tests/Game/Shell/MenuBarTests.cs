@@ -13,9 +13,8 @@ public class MenuBarTests : IDisposable
 
     public MenuBarTests()
     {
-        PlaySound.ResetForTests();
-        Debug.Sink = new MemoryLogSink();
         _host = TestAssets.GameHost();
+        Debug.Sink = new MemoryLogSink();
         SaveStore.SetInt(SaveKeys.firstPlay, 1);
         PlayerPrefController.SetDay(3);
         _host.Load("GamePlay");
@@ -25,9 +24,7 @@ public class MenuBarTests : IDisposable
 
     public void Dispose()
     {
-        Time.timeScale = 1;
         _host.Dispose();
-        PlaySound.ResetForTests();
     }
 
     private float X(int button) => _menu.menuButtons[button].localPosition.X;

@@ -14,19 +14,14 @@ public class SettingTests : IDisposable
 
     public SettingTests()
     {
-        PlaySound.ResetForTests();
-        Debug.Sink = _log;
         _host = TestAssets.GameHost();
-        // The sound kit, so the music has its tunes.
-        PizzaShop.Game.scenes.GameSetup.Install(_host.Engine, dataDir: null);
+        Debug.Sink = _log;
         Browser.Current = new Browser(_launcher);
     }
 
     public void Dispose()
     {
-        Time.timeScale = 1;
         _host.Dispose();
-        PlaySound.ResetForTests();
     }
 
     private Setting Open(string scene)

@@ -20,9 +20,8 @@ public class ShareScreenshotTests : IDisposable
 
     public ShareScreenshotTests()
     {
-        PlaySound.ResetForTests();
-        Debug.Sink = _log;
         _host = TestAssets.GameHost();
+        Debug.Sink = _log;
         SaveStore.SetInt(SaveKeys.firstPlay, 1);
         _host.Load("GamePlay");
         _host.Step();
@@ -34,10 +33,8 @@ public class ShareScreenshotTests : IDisposable
 
     public void Dispose()
     {
-        Time.timeScale = 1;
         _host.Dispose();
         _temp.Dispose();
-        PlaySound.ResetForTests();
     }
 
     private int Quest => SaveStore.GetInt(SaveKeys.Quest(QuestType.screenShot));

@@ -16,17 +16,9 @@ public class WindowShapeTests : IDisposable
 {
     private HeadlessHost? _host;
 
-    public WindowShapeTests()
-    {
-        PlaySound.ResetForTests();
-        Debug.Sink = new MemoryLogSink();
-    }
-
     public void Dispose()
     {
-        Time.timeScale = 1;
         _host?.Dispose();
-        PlaySound.ResetForTests();
     }
 
     public static TheoryData<int, int, string> Shapes()
@@ -40,9 +32,8 @@ public class WindowShapeTests : IDisposable
 
     private void Load(int w, int h, string scene)
     {
-        _host = new HeadlessHost(new EngineOptions { Seed = 1, SaveStore = new MemorySaveStore(), ScreenWidth = w, ScreenHeight = h });
-        _host.Engine.Assets.LoadAssetRoot(TestAssets.AssetsDir);
-        GameSetup.Install(_host.Engine, dataDir: null);
+        _host = TestAssets.GameHost(width: w, height: h);
+        Debug.Sink = new MemoryLogSink();
         SaveStore.SetInt(SaveKeys.firstPlay, 1);
         PlayerPrefController.SetDay(3);
         _host.Load(scene);
