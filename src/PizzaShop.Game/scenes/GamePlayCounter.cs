@@ -69,6 +69,20 @@ public static partial class GamePlayScene
             dialogue: BuildDialogue(view, customerParent, cusYPos, till, machineTxt));
     }
 
+    /// <summary>
+    /// Pillars where the shop front meets the kitchen on either side: over the walls of both, under the
+    /// kitchen's stations (built after the kitchen, placed right after its room).
+    /// </summary>
+    private static void BuildSeams(SceneObject strip)
+    {
+        int at = (strip.Find("kitchen")?.GetSiblingIndex() ?? -1) + 1;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var pillar = Picture(strip, side < 0 ? "seamLeft" : "seamRight", "shop/wall_pillar", at: (CounterX + side * 960, 0)).gameObject;
+            if (at > 0) pillar.SetSiblingIndex(at++);
+        }
+    }
+
     /// <summary>The window on the street; dusk and night fade in over the day street as the day goes.</summary>
     private static void BuildStreet(SceneObject shop)
     {

@@ -45,6 +45,7 @@ public static partial class GamePlayScene
         // The strip's far left is only there to fill wide screens: scrolling stops at the counter.
         strip.scroll.startStop = strip.pizzaScene.Find("counterView");
         var kitchen = BuildKitchen(strip.pizzaScene);
+        BuildSeams(strip.pizzaScene);
         var hud = BuildHud(canvas);
         var popups = BuildPopups(canvas);
         var tablet = BuildTablet(canvas, counter.tablet, content.Goals);
