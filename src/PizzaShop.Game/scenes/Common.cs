@@ -19,6 +19,19 @@ public static class Common
         return canvas;
     }
 
+    /// <summary>A popup's sound source, its popup animation and a close button on its panel that hides it.</summary>
+    public static PopupAnimation ClosablePopup(SceneObject popup, Image dim, SceneObject panel, (float x, float y) closeAt)
+    {
+        popup.AddComponent(new AudioSource());
+        var anim = popup.Add(PopupAnimation(dim, panel));
+        Press(panel, "closeBtn", "ui/buttons/button_close", at: closeAt, () =>
+        {
+            shell.PlaySound.UiClick();
+            anim.OnHide();
+        });
+        return anim;
+    }
+
     /// <summary>The dark cover a scene fades in from, over everything and taking no clicks.</summary>
     public static void FadeIn()
     {

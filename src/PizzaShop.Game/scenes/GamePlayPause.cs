@@ -77,13 +77,7 @@ public static partial class GamePlayScene
         var shot = Node(window, "imageToShare").Add(new Image());
         Picture(panel, "frame", "ui/screenshot/share_frame");
         Label(panel, "caption", "我的披萨店", at: (-60, -230), size: (660, 80), font: 44, bold: true);
-        popup.AddComponent(new AudioSource());
-        var anim = popup.Add(Common.PopupAnimation(dim, panel));
-        Press(panel, "closeBtn", "ui/buttons/button_close", at: (430, 290), () =>
-        {
-            PlaySound.UiClick();
-            anim.OnHide();
-        });
+        Common.ClosablePopup(popup, dim, panel, closeAt: (430, 290));
         popup.SetActive(false);
 
         var flash = Picture(canvas, "fadingImg", "ui/screenshot/screenshot_flash");

@@ -37,13 +37,7 @@ public static class SettingsPanel
         Page(panel, "eraseBtn", "ui/icons/icon_erase_data", "清除数据", 300, setting.EraseData);
         setting.versionTxt = Label(panel, "versionTxt", "", at: (0, -232), size: (500, 40), font: 28, color: Ink);
 
-        popup.AddComponent(new AudioSource());
-        var anim = popup.Add(Common.PopupAnimation(dim, panel));
-        Press(panel, "closeBtn", "ui/buttons/button_close", at: (400, 250), () =>
-        {
-            PlaySound.UiClick();
-            anim.OnHide();
-        });
+        Common.ClosablePopup(popup, dim, panel, closeAt: (400, 250));
         popup.SetActive(false);
         return new SettingsRegion(popup: popup, setting: setting);
     }

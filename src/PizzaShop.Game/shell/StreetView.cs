@@ -40,8 +40,8 @@ public sealed class StreetView : Behaviour
     public static (float dusk, float night) Targets(float dayGone, bool isNight)
     {
         if (isNight) return (0f, 1f);
-        float duskShare = Smooth(0.35f, 0.85f, dayGone);
-        float nightShare = Smooth(0.85f, 1f, dayGone) * 0.6f;
+        float duskShare = Smooth(0.3f, 0.75f, dayGone);
+        float nightShare = Smooth(0.8f, 1f, dayGone) * 0.6f;
         return (duskShare, nightShare);
     }
 
