@@ -7,7 +7,7 @@ namespace PizzaShop.Game.scenes;
 /// <summary>The menu's options button at the top right: a column with the settings and two outside pages slides out of it.</summary>
 public static class MainMenuOptions
 {
-    private const float RestX = 130f, ShownX = -80f;
+    private const float RestX = 130f, ShownX = -70f;
 
     public static SettingsPanel.SettingsRegion Build(SceneObject canvas)
     {
@@ -30,7 +30,7 @@ public static class MainMenuOptions
         ];
         for (int i = 0; i < buttons.Length; i++)
             effect.menuButtons.Add(Press(menuPopUp, buttons[i].name, buttons[i].sprite, at: (RestX, -180 - i * 130), buttons[i].onClick).gameObject);
-        Press(canvas, "optionsBtn", "ui/buttons/button_settings", at: (-80, -70), effect.AnimateButton).gameObject.Pin(1, 1);
+        Press(canvas, "optionsBtn", "hud/button_menu", at: (-70, -70), effect.AnimateButton).gameObject.Pin(1, 1);
         menuPopUp.SetActive(false);
         return settings;
     }

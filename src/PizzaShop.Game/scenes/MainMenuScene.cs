@@ -30,6 +30,8 @@ public static class MainMenuScene
         lightAnimation.enabled = false;
 
         var logo = Node(canvas, "logo", at: (0, 250), size: (1200, 420));
+        // On a narrow window the logo shrinks to stay whole.
+        logo.Add(new FitInView { content = logo });
         // The plate pops in after the pizzas, then the letters on it.
         var slice = Hidden(Picture(logo, "logoPlate", "logo/logo_plate", at: (0, -95)).gameObject);
         var pizzas = new List<SceneObject>();
