@@ -8,14 +8,16 @@ using Color = PizzaShop.Engine.Color;
 using EngineText = PizzaShop.Engine.Text;
 using Image = PizzaShop.Engine.Image;
 
-// The renderer against a bare raylib loop drawing the same textured quads at the same size:
-// 150 sprites and 20 texts at 1280 × 720, frame rate unlocked (no vsync).
-// "gallery FILE" instead draws one screen of every kind of drawing and saves it as PNG.
+// The renderer against a bare raylib loop replaying the triangles of one of its frames (same
+// textures, same quads, nothing else done): 150 sprites and 20 texts at 1280 × 720, frame rate
+// unlocked (no vsync). "kitchen [FRAMES]" measures the real play scene's busiest kitchen instead;
+// "gallery FILE" draws one screen of every kind of drawing and saves it as PNG.
 const int Width = 1280, Height = 720, Sprites = 150, Texts = 20;
 int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 600;
 const int Rounds = 5;
 
 var assets = FindAssets();
+if (args.Length > 0 && args[0] == "kitchen") return KitchenBench.Run(assets, args.Length > 1 && int.TryParse(args[1], out var kf) ? kf : 300);
 using var fonts = FontSet.Load(Path.Combine(assets, "fonts"));
 var measurer = new SkiaTextMeasurer(fonts);
 var engine = new Engine(new EngineOptions { Seed = 1, TextMeasurer = measurer, ScreenWidth = Width, ScreenHeight = Height });
@@ -55,85 +57,43 @@ var renderer = new Renderer(engine, fonts);
 renderer.BeginFrame();
 renderer.EndFrame();
 // The same quads for the bare loop: each draw of the renderer's frame, recorded once.
-var quads = Record(engine, renderer, fonts, measurer);
-Console.WriteLine($"scene: {Sprites} sprites and {Texts} texts, {quads.Count} textured quads, {Width}x{Height}, {frames} frames per round");
+var bareLoop = BareLoop.Record(renderer);
+Console.WriteLine($"scene: {Sprites} sprites and {Texts} texts, {bareLoop.Triangles} textured triangles, {Width}x{Height}, {frames} frames per round");
 
-double Renderer()
+double RendererRound()
 {
     var sw = Stopwatch.StartNew();
     for (int i = 0; i < frames; i++) { renderer.BeginFrame(); renderer.EndFrame(); }
     return sw.Elapsed.TotalMilliseconds / frames;
 }
 
-double Bare()
+double BareRound()
 {
     var sw = Stopwatch.StartNew();
     for (int i = 0; i < frames; i++)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        foreach (var q in quads) Raylib.DrawTexturePro(q.texture, q.source, q.dest, q.origin, q.rotation, q.tint);
-        Raylib.EndBlendMode();
+        bareLoop.Submit();
         Raylib.EndDrawing();
     }
     return sw.Elapsed.TotalMilliseconds / frames;
 }
 
-Renderer(); Bare(); // warm up
+RendererRound(); BareRound(); // warm up
 var ours = new List<double>();
 var bare = new List<double>();
 for (int r = 0; r < Rounds; r++)
 {
-    ours.Add(Renderer());
-    bare.Add(Bare());
+    ours.Add(RendererRound());
+    bare.Add(BareRound());
 }
 double o = ours.Order().ElementAt(Rounds / 2), b = bare.Order().ElementAt(Rounds / 2);
 Console.WriteLine($"renderer:   {o:0.000} ms/frame (median of {Rounds} rounds: {string.Join(", ", ours.Select(x => x.ToString("0.000")))})");
 Console.WriteLine($"bare loop:  {b:0.000} ms/frame (median of {Rounds} rounds: {string.Join(", ", bare.Select(x => x.ToString("0.000")))})");
 Console.WriteLine($"ratio:      {o / b:0.000} (target at most 1.25)");
-foreach (var q in quads) Raylib.UnloadTexture(q.texture);
 renderer.Dispose(); // textures go before the window's GL context does
 Raylib.CloseWindow();
 return 0;
-
-static List<(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, Raylib_cs.Color tint)> Record(
-    Engine engine, Renderer renderer, FontSet fonts, ITextMeasurer measurer)
-{
-    // The bare loop draws its own copies of the same pixels: each image rasterised at the size the
-    // renderer rasterises it, each text laid out and rasterised at its scale, placed where the renderer places them.
-    var list = new List<(Texture2D, Rectangle, Rectangle, Vector2, float, Raylib_cs.Color)>();
-    var items = new List<DrawItem>();
-    DrawOrder.Collect(engine, items);
-    using var svg = new SvgRasterizer();
-    var textRasterizer = new TextRasterizer(fonts);
-    foreach (var item in items)
-    {
-        var m = renderer.ToScreen(item.obj.WorldMatrix);
-        float px = MathF.Sqrt(m.a * m.a + m.b * m.b), py = MathF.Sqrt(m.c * m.c + m.d * m.d);
-        float rotation = MathF.Atan2(m.b, m.a) * 180f / MathF.PI;
-        var (min, size) = item.obj.LocalRect;
-        if (item.obj.GetComponent<Image>() is { sprite: not null } image)
-        {
-            using var bitmap = svg.Rasterize(image.sprite, SizeBuckets.Bucket(size.X * px), SizeBuckets.Bucket(size.Y * py));
-            var tex = GpuTextures.Upload(bitmap, false);
-            var centre = m.Apply(min + size / 2);
-            list.Add((tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(centre.X, centre.Y, size.X * px, size.Y * py),
-                new Vector2(size.X * px, size.Y * py) / 2, rotation, new Raylib_cs.Color(255, 255, 255, 255)));
-        }
-        if (item.obj.GetComponent<EngineText>() is { } text)
-        {
-            var layout = text.GetLayout();
-            using var raster = textRasterizer.Rasterize(layout, text.fontSize, px)!;
-            var tex = GpuTextures.Upload(raster.bitmap, false);
-            var topLeft = m.Apply(new Vector2(raster.boxMin.X, raster.boxMax.Y));
-            var box = (raster.boxMax - raster.boxMin) * px;
-            list.Add((tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(topLeft.X, topLeft.Y, box.X, box.Y),
-                Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, 255)));
-        }
-    }
-    return list;
-}
 
 static int DrawGallery(Engine engine, FontSet fonts, ITextMeasurer measurer, string file)
 {

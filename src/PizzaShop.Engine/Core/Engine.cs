@@ -116,8 +116,10 @@ public sealed class Engine : IDisposable
 
     internal void QueueDestroy(EngineObject obj)
     {
-        if (!_destroyQueue.Contains(obj)) _destroyQueue.Add(obj);
+        if (_queued.Add(obj)) _destroyQueue.Add(obj);
     }
+
+    private readonly HashSet<EngineObject> _queued = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Carries out the deferred destroys, including those asked for by OnDestroy.</summary>
     internal void FlushDestroys()
@@ -126,7 +128,8 @@ public sealed class Engine : IDisposable
         {
             var batch = _destroyQueue.ToArray();
             _destroyQueue.Clear();
-            foreach (var o in batch) Lifecycle.DestroyNow(o);
+            _queued.Clear();
+            Lifecycle.DestroyNow(batch);
             _sweepDue = true;
         }
     }

@@ -139,29 +139,46 @@ internal sealed class Lifecycle
     }
 
     /// <summary>Destroys an object tree now: OnDisable, then OnDestroy, then it reads as absent.</summary>
-    internal void DestroyNow(EngineObject target)
+    internal void DestroyNow(EngineObject target) => DestroyNow([target]);
+
+    /// <summary>
+    /// Destroys a batch at once. Each parent drops its destroyed children and the routines of destroyed
+    /// behaviours stop in one pass each, so throwing away hundreds of pieces costs in step with their number.
+    /// </summary>
+    internal void DestroyNow(IReadOnlyList<EngineObject> batch)
     {
-        if (target.destroyed) return;
-        switch (target)
+        _parents.Clear();
+        bool roots = false;
+        foreach (var target in batch)
         {
-            case SceneObject obj:
-                DisableTree(obj);
-                DestroyTree(obj);
-                if (obj.parentObject is not null) obj.parentObject.children.Remove(obj);
-                else _engine.roots.Remove(obj);
-                break;
-            case Component c:
-                if (c is Behaviour b)
-                {
-                    if (b.onEnableCalled) Safe(b, static x => x.InvokeOnDisable());
-                    if (b.awoken) Safe(b, static x => x.InvokeOnDestroy());
-                    _engine.Routines.StopAll(b);
-                }
-                c.destroyed = true;
-                c.gameObject.components.Remove(c);
-                break;
+            if (target.destroyed) continue;
+            switch (target)
+            {
+                case SceneObject obj:
+                    DisableTree(obj);
+                    DestroyTree(obj);
+                    if (obj.parentObject is not null) _parents.Add(obj.parentObject);
+                    else roots = true;
+                    break;
+                case Component c:
+                    if (c is Behaviour b)
+                    {
+                        if (b.onEnableCalled) Safe(b, static x => x.InvokeOnDisable());
+                        if (b.awoken) Safe(b, static x => x.InvokeOnDestroy());
+                        _engine.Routines.StopAll(b);
+                    }
+                    c.destroyed = true;
+                    c.gameObject.components.Remove(c);
+                    break;
+            }
         }
+        foreach (var parent in _parents) parent.children.RemoveAll(static c => c.destroyed);
+        if (roots) _engine.roots.RemoveAll(static r => r.destroyed);
+        _parents.Clear();
+        _engine.Routines.StopDestroyedOwners();
     }
+
+    private readonly HashSet<SceneObject> _parents = new();
 
     private void DisableTree(SceneObject obj)
     {
@@ -177,7 +194,6 @@ internal sealed class Lifecycle
             if (c is Behaviour { awoken: true } b && !b.destroyed) Safe(b, static x => x.InvokeOnDestroy());
             c.destroyed = true;
         }
-        _engine.Routines.StopAllOn(obj);
         obj.destroyed = true;
         obj.activeInHierarchyCached = false;
         foreach (var child in obj.children.ToArray()) DestroyTree(child);

@@ -41,6 +41,13 @@ public sealed class RoutineScheduler
             if (r.owner.gameObject == obj) r.IsRunning = false;
     }
 
+    /// <summary>Stops every routine whose behaviour has been destroyed.</summary>
+    internal void StopDestroyedOwners()
+    {
+        foreach (var r in _routines)
+            if (r.owner.destroyed || r.owner.gameObject.destroyed) r.IsRunning = false;
+    }
+
     /// <summary>Resumes every routine whose wait has ended (the phase after Update).</summary>
     internal void RunDue()
     {

@@ -49,3 +49,9 @@ public interface IPointerEnterHandler { void OnPointerEnter(PointerEventData eve
 
 /// <summary>The pointer left this object and all its descendants.</summary>
 public interface IPointerExitHandler { void OnPointerExit(PointerEventData eventData); }
+
+/// <summary>
+/// A drag handler that can stop taking drags while the rest of its behaviour keeps running; while
+/// <see cref="handlesDrag"/> is false a drag starting on its object goes to the nearest ancestor instead.
+/// </summary>
+public interface IDragSwitch { bool handlesDrag { get; } }

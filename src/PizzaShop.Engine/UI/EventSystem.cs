@@ -274,8 +274,17 @@ public sealed class EventSystem : IPointerRouter
     private static SceneObject? FindDragHandler(SceneObject? from)
     {
         for (var o = from; o is not null; o = o.parent)
-            if (HasHandler<IDragHandler>(o) || HasHandler<IBeginDragHandler>(o)) return o;
+            if (HasDragHandler(o)) return o;
         return null;
+    }
+
+    private static bool HasDragHandler(SceneObject o)
+    {
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is IDragHandler or IBeginDragHandler && comps[i].isActiveAndEnabled && comps[i] is not IDragSwitch { handlesDrag: false })
+                return true;
+        return false;
     }
 
     private static bool HasHandler<T>(SceneObject o) where T : class

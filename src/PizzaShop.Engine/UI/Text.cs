@@ -56,6 +56,12 @@ public sealed class Text : Graphic
     public TextAnchor alignment = TextAnchor.MiddleCenter;
     public bool wrap = true;
     public bool richText = true;
+
+    /// <summary>
+    /// A figure that changes every frame (the money while sauce is rubbed on): the renderer draws it
+    /// character by character from glyphs it keeps, instead of rasterising the whole string anew.
+    /// </summary>
+    public bool changesOften;
     public bool bold;
 
     /// <summary>Line pitch in line heights (1 = lines touch).</summary>

@@ -55,6 +55,30 @@ public sealed class Tuning
 
     public float ovenBoosterPrice { get; set; } = 1f;
     public float ovenSpeed { get; set; } = 1f;
+
+    public KitchenTuning kitchen { get; set; } = new();
+}
+
+/// <summary>tuning.json "kitchen": the dough table and the bins.</summary>
+public sealed class KitchenTuning
+{
+    /// <summary>Dough balls made per fill of the dough box.</summary>
+    public int doughBalls { get; set; } = 6;
+
+    /// <summary>The table's width and centre x per layout phase (0 to 3).</summary>
+    public List<float> tableXWidth { get; set; } = new();
+    public List<float> tableXPos { get; set; } = new();
+
+    /// <summary>Per topping bin, by ingredient member name.</summary>
+    public Dictionary<string, BinTuning> bins { get; set; } = new();
+}
+
+/// <summary>One topping bin: the order of its line on a boxed pizza and the day it opens (locked before).</summary>
+public sealed class BinTuning
+{
+    public int orderId { get; set; }
+    public int openLockedLvl { get; set; }
+    public bool isFree { get; set; }
 }
 
 /// <summary>
@@ -87,11 +111,12 @@ public sealed class GameContent
     }
 
     /// <summary>Reads and checks the content folder; a ContentException lists what is wrong.</summary>
-    public static GameContent Load(string contentDir, Func<string, bool> figureExists)
+    /// <param name="spriteExists">Whether the art kit has a sprite of that name ("customers/mum/body").</param>
+    public static GameContent Load(string contentDir, Func<string, bool> spriteExists)
     {
         var errors = new ContentErrors();
         var content = Read(contentDir, errors);
-        content.Validate(figureExists, errors);
+        content.Validate(spriteExists, errors);
         errors.ThrowIfAny();
         return content;
     }
@@ -107,7 +132,7 @@ public sealed class GameContent
         var content = Read(dir, errors);
         AdsSettings.Read(Path.Combine(dir, AdsSettings.FileName), dataDir is null ? null : Path.Combine(dataDir, AdsSettings.FileName), errors);
         var sprites = Path.Combine(assetsRoot, "sprites");
-        content.Validate(skin => File.Exists(Path.Combine(sprites, FigurePath(skin) + ".svg")), errors);
+        content.Validate(name => File.Exists(Path.Combine(sprites, name + ".svg")), errors);
         return errors;
     }
 
@@ -131,11 +156,12 @@ public sealed class GameContent
         return document;
     }
 
-    private void Validate(Func<string, bool> figureExists, ContentErrors errors)
+    private void Validate(Func<string, bool> spriteExists, ContentErrors errors)
     {
+        bool figureExists(string skin) => spriteExists(FigurePath(skin));
         var lines = Lines is null ? null : GameDataValidator.Table(Lines);
         if (Lines is not null) GameDataValidator.CheckEntries(Lines, errors.In(GameDataDocument.FileName));
-        if (Shop is not null) ShopValidator.Check(Shop, errors.In(ShopFile.FileName));
+        if (Shop is not null) ShopValidator.Check(Shop, spriteExists, errors.In(ShopFile.FileName));
         if (Goals is not null) GoalsValidator.Check(Goals, errors.In(GoalsFile.FileName));
         int before = errors.Count;
         if (Customers is not null) CustomersValidator.Check(Customers, lines, figureExists, Shop, errors.In(CustomersFile.FileName));
@@ -143,6 +169,7 @@ public sealed class GameContent
         before = errors.Count;
         if (Tuning is not null) TuningValidator.Check(Tuning, lines, errors.In(Tuning.FileName));
         bool tuningSound = Tuning is not null && errors.Count == before;
+        if (tuningSound && Shop is not null) KitchenValidator.CheckAgainstShop(Tuning!, Shop, errors.In(Tuning.FileName));
         // The lines are checked against their users only when every user could be read.
         if (lines is not null && customersSound && tuningSound)
             GameDataValidator.CheckLines(lines, Customers!, Tuning!, errors.In(GameDataDocument.FileName));

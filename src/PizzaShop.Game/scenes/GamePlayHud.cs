@@ -15,6 +15,14 @@ public static partial class GamePlayScene
             day.Ui = gameObject;
             day.adBar = adBar;
         }
+
+        /// <summary>The add-diamond button opens the diamond exchange (which plays the click itself).</summary>
+        public void OpensExchange(Game.shop.DiamondStore exchange)
+        {
+            if (view.addDiamondBtn?.GetComponent<Button>() is not { } button) return;
+            button.onClick.RemoveAllListeners();
+            button.onClick.AddListener(exchange.OpenDiamondStore);
+        }
     }
 
     /// <summary>The HUD: day and clock top-left, the mood top-centre, the wallet top-right, the recipe bar at the left.</summary>
@@ -51,6 +59,8 @@ public static partial class GamePlayScene
         Plate(wallet, "walletPlate", at: (-40, 0), size: (560, 76));
         Picture(wallet, "dollarIcon", "hud/icon_dollar", at: (-280, 0), size: (64, 64));
         var dollar = Label(wallet, "dollarTxt", "0.00", at: (-150, 2), size: (190, 64), font: 42, align: TextAnchor.MiddleLeft, bold: true);
+        // Spreading sauce or cheese changes the money every frame.
+        dollar.changesOften = true;
         Picture(wallet, "diamondIcon", "hud/icon_diamond", at: (40, 0), size: (60, 60));
         var diamond = Label(wallet, "diamondTxt", "0", at: (130, 2), size: (100, 64), font: 42, align: TextAnchor.MiddleLeft, bold: true);
         var addDiamond = Press(wallet, "addDiamondBtn", "hud/button_add_diamond", at: (200, 0), PlaySound.UiClick).gameObject;

@@ -1,5 +1,6 @@
 using PizzaShop.Engine;
 using PizzaShop.Game.core;
+using PizzaShop.Game.kitchen;
 using PizzaShop.Game.platform;
 using PizzaShop.Game.synth;
 
@@ -18,5 +19,6 @@ public static class GameSetup
         GameScenes.Register(engine.Scenes, dataDir);
         // A save that has its first visit behind it but lost a default key gets it back before any scene reads it.
         FirstPlayDefaults.Mend();
+        KitchenReport.Register();
     }
 }

@@ -1,3 +1,4 @@
+using PizzaShop.Engine;
 using PizzaShop.Game.ads;
 using PizzaShop.Game.shell;
 using static PizzaShop.Game.scenes.SceneKit;
@@ -17,7 +18,7 @@ public static class SplashScene
         Common.SurvivingServices(dataDir, askForRewardedVideos: false);
         var canvas = Common.Canvas();
         var background = Picture(canvas, "background", "logo/splash_bg");
-        background.gameObject.Add(new CoverFit { nativeSize = background.sprite!.size });
+        background.gameObject.Add(new BackgroundFitCamera { canvasScaler = canvas.GetComponent<CanvasScaler>() });
 
         var logo = Node(canvas, "logo", at: (0, 40), size: (1040, 520));
         var pop = logo.Add(new LogoPop());

@@ -125,6 +125,8 @@ public class MenuBar : Behaviour
         hud?.menuBtn?.SetActive(false);
         store!.SetActive(true);
         if (!EngineObject.IsNull(shop)) shop!.SetActive(false);
+        // The night store's panel lays itself out as the decoration-only store (its back gives the day back).
+        if (GameController.instance?.storeSelection is { } panel && panel.storeCanvas == store) panel.DayOpen();
     }
 
     /// <summary>From the pause menu: a picture of the whole screen.</summary>

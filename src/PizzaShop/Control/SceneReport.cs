@@ -75,6 +75,7 @@ public static class SceneReport
             if (!c.IsAlive) continue;
             foreach (var (type, describe) in describers)
                 if (type.IsInstanceOfType(c)) describe(c, json);
+            ReportFields.Describe(c, json);
         }
         return json;
     }

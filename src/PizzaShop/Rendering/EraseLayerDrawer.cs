@@ -6,7 +6,8 @@ namespace PizzaShop.Rendering;
 
 /// <summary>
 /// Draws an erase layer's picture only where it has been painted: the coverage grid becomes a small
-/// mask texture (smoothed by bilinear filtering) that a shader multiplies the picture by.
+/// mask texture that a shader multiplies the picture by. The mask is the grid softened by a small
+/// tent filter (and bilinear filtering on top), so a brush stroke has soft edges, not cell steps.
 /// </summary>
 internal sealed unsafe class EraseLayerDrawer : IDisposable
 {
@@ -29,7 +30,11 @@ internal sealed unsafe class EraseLayerDrawer : IDisposable
         public Texture2D texture;
         public int version = -1;
         public byte[] pixels = [];
+        public float[] rows = [];
     }
+
+    /// <summary>The tent filter's weights, 2 cells each side of the centre.</summary>
+    private static readonly float[] Tent = [1 / 9f, 2 / 9f, 3 / 9f, 2 / 9f, 1 / 9f];
 
     private readonly Renderer _renderer;
     private readonly Dictionary<EraseLayer, Mask> _masks = new();
@@ -72,7 +77,7 @@ internal sealed unsafe class EraseLayerDrawer : IDisposable
         if (!_masks.TryGetValue(layer, out var mask) || mask.texture.Width != w || mask.texture.Height != h)
         {
             if (mask is not null) GpuTextures.Free(mask.texture);
-            mask = new Mask { pixels = new byte[w * h * 4] };
+            mask = new Mask { pixels = new byte[w * h * 4], rows = new float[w * h] };
             fixed (byte* p = mask.pixels)
                 mask.texture = new Texture2D
                 {
@@ -84,23 +89,51 @@ internal sealed unsafe class EraseLayerDrawer : IDisposable
             _masks[layer] = mask;
         }
         if (mask.version == layer.version) return mask;
+        // Horizontal pass into rows, then vertical pass into the texture's bytes.
         for (int y = 0; y < h; y++)
         for (int x = 0; x < w; x++)
         {
+            float sum = 0;
+            for (int k = -2; k <= 2; k++)
+            {
+                int xx = x + k;
+                if (xx >= 0 && xx < w && layer.IsCovered(xx, y) && layer.Counts(xx, y)) sum += Tent[k + 2];
+            }
+            mask.rows[y * w + x] = sum;
+        }
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+        {
+            float sum = 0;
+            for (int k = -2; k <= 2; k++)
+            {
+                int yy = y + k;
+                if (yy >= 0 && yy < h) sum += mask.rows[yy * w + x] * Tent[k + 2];
+            }
             // Grid row 0 is the bottom; texture row 0 is the top.
-            byte v = layer.IsCovered(x, y) && layer.Counts(x, y) ? (byte)255 : (byte)0;
+            byte v = (byte)Math.Clamp((int)MathF.Round(sum * 255f), 0, 255);
             int i = ((h - 1 - y) * w + x) * 4;
             mask.pixels[i] = mask.pixels[i + 1] = mask.pixels[i + 2] = mask.pixels[i + 3] = v;
         }
         fixed (byte* p = mask.pixels) Raylib.UpdateTexture(mask.texture, p);
         mask.version = layer.version;
-        // Layers that were destroyed give their masks back.
-        foreach (var dead in _masks.Keys.Where(l => !l.IsAlive).ToList())
-        {
-            GpuTextures.Free(_masks[dead].texture);
-            _masks.Remove(dead);
-        }
+        ForgetDestroyed();
         return mask;
+    }
+
+    private readonly List<EraseLayer> _dead = new();
+
+    /// <summary>Layers that were destroyed give their masks back.</summary>
+    private void ForgetDestroyed()
+    {
+        foreach (var layer in _masks.Keys)
+            if (!layer.IsAlive) _dead.Add(layer);
+        foreach (var layer in _dead)
+        {
+            GpuTextures.Free(_masks[layer].texture);
+            _masks.Remove(layer);
+        }
+        _dead.Clear();
     }
 
     public void Dispose()

@@ -22,11 +22,18 @@ public sealed class Renderer : IDisposable
 
     private readonly record struct TextKey(LayoutKey layout, float scale);
 
+    private readonly record struct GlyphKey(char ch, float fontSize, bool bold, Color color, string? font, float scale);
+
+    /// <summary>One character's pixels: the box they cover around its pen position, and how far the pen moves on.</summary>
+    private sealed record Glyph(Vector2 boxMin, Vector2 boxMax, float advance);
+
     private readonly Engine.Engine _engine;
     private readonly SvgRasterizer _svg = new();
     private readonly TextRasterizer _textRasterizer;
     private readonly TextureCache<SpriteKey> _sprites = new(256L << 20);
     private readonly TextureCache<TextKey> _texts = new(64L << 20);
+    private readonly TextureCache<GlyphKey> _glyphs = new(8L << 20);
+    private readonly char[] _one = new char[1];
     private readonly HashSet<string> _reported = new();
     private readonly List<DrawItem> _items = new();
     private readonly List<Vertex> _tris = new();
@@ -140,8 +147,14 @@ public sealed class Renderer : IDisposable
         DrawOrder.Collect(_engine, _items);
         bool scissor = false;
         (int x, int y, int w, int h) clip = default;
+        Culled = 0;
         foreach (var item in _items)
         {
+            if (OffScreen(item))
+            {
+                Culled++;
+                continue;
+            }
             if (item.clipped)
             {
                 var rect = ScissorRect(item.clipMin, item.clipMax);
@@ -165,6 +178,7 @@ public sealed class Renderer : IDisposable
         Raylib.EndBlendMode();
         _sprites.EndFrame();
         _texts.EndFrame();
+        _glyphs.EndFrame();
         _rasterClock.Reset();
         if (FramesDrawn == 1 && !_allSpritesQueued)
         {
@@ -187,6 +201,42 @@ public sealed class Renderer : IDisposable
         // Engine screen points have y up; raylib's scissor counts from the top.
         int top = (int)MathF.Round(_height - max.Y), bottom = (int)MathF.Round(_height - min.Y);
         return (x0, top, x1 - x0, bottom - top);
+    }
+
+    /// <summary>One batch of triangles as sent to raylib: texture, window-pixel corners and premultiplied tint.</summary>
+    public sealed record RecordedDraw(uint texture, Vertex[] corners, (byte r, byte g, byte b, byte a) tint);
+
+    /// <summary>When set, every draw of the frames that follow is also added here (benchmarks replay them).</summary>
+    public static List<RecordedDraw>? Recording { get; set; }
+
+    /// <summary>Objects the last frame skipped because nothing of them was on the screen.</summary>
+    public int Culled { get; private set; }
+
+    /// <summary>
+    /// Whether an object draws nothing on the screen: only pictures and paint-over layers (which stay
+    /// inside their rectangle) are judged; texts and particles, which may reach past it, always draw.
+    /// </summary>
+    private bool OffScreen(in DrawItem item)
+    {
+        var comps = item.obj.Components;
+        bool judged = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is Image or EraseLayer) judged = true;
+            else if (c is EngineText or ParticleEffect) return false;
+        }
+        if (!judged) return false;
+        var (min, size) = item.obj.LocalRect;
+        var m = ToScreen(item.obj.WorldMatrix);
+        var a = m.Apply(min);
+        var b = m.Apply(min + new Vector2(size.X, 0));
+        var c2 = m.Apply(min + size);
+        var d = m.Apply(min + new Vector2(0, size.Y));
+        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c2.X, d.X)), x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c2.X, d.X));
+        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c2.Y, d.Y)), y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c2.Y, d.Y));
+        // A pixel of slack: a picture that ends on the screen's edge still draws its last column.
+        return x1 < -1 || y1 < -1 || x0 > _width + 1 || y0 > _height + 1;
     }
 
     /// <summary>Every drawable component of an object, in component order. New drawable kinds get a case here.</summary>
@@ -321,6 +371,11 @@ public sealed class Renderer : IDisposable
         var color = text.drawColor;
         float alpha = color.a * groupAlpha;
         if (Invisible(m, alpha) || string.IsNullOrEmpty(text.text)) return;
+        if (text.changesOften && !text.text.Contains('<'))
+        {
+            DrawGlyphs(text, m, alpha);
+            return;
+        }
         var (rectMin, rectSize) = text.transform.LocalRect;
         // The text's own alpha (a fade) is applied when drawing, so fading never re-rasterises.
         var lk = new LayoutKey(text.text, text.fontSize, text.bold, text.richText, text.lineSpacing, text.wrap, text.alignment,
@@ -345,6 +400,53 @@ public sealed class Renderer : IDisposable
         _tris.Clear();
         ImageGeometry.Quad(boxMin, boxMax - boxMin, Vector2.Zero, Vector2.One, _tris);
         Emit(texture.Id, _tris, Snap(m, new Vector2(boxMin.X, boxMax.Y)), Color.White, alpha);
+    }
+
+    /// <summary>A plain text drawn glyph by glyph along its laid-out runs; each glyph is rasterised once per look and scale.</summary>
+    private void DrawGlyphs(EngineText text, Affine m, float alpha)
+    {
+        var layout = text.GetLayout();
+        float scale = MathF.Round(MathF.Sqrt(MathF.Abs(m.Determinant)) * 256f) / 256f;
+        var tint = text.tint;
+        var measurer = _engine.TextMeasurer;
+        foreach (var run in layout.runs)
+        {
+            var look = new Color(run.color.r * tint.r, run.color.g * tint.g, run.color.b * tint.b, 1f);
+            float x = run.position.X;
+            foreach (char ch in run.text)
+            {
+                var key = new GlyphKey(ch, text.fontSize, run.bold, look, text.font, scale);
+                Glyph glyph;
+                if (_glyphs.TryGet(key, out var texture, out var tag)) glyph = (Glyph)tag!;
+                else
+                {
+                    _one[0] = ch;
+                    string piece = new(_one);
+                    float advance = measurer.MeasureLine(piece, text.fontSize, run.bold, text.font).X;
+                    var single = new TextLayout
+                    {
+                        runs = [new TextRun(piece, look, run.bold, Vector2.Zero, advance)],
+                        size = new Vector2(advance, layout.lineHeight),
+                        lineHeight = layout.lineHeight,
+                        lineCount = 1,
+                    };
+                    using var raster = _textRasterizer.Rasterize(single, text.fontSize, scale);
+                    if (raster is null)
+                    {
+                        x += advance;
+                        continue;
+                    }
+                    texture = GpuTextures.Upload(raster.bitmap, false);
+                    glyph = new Glyph(raster.boxMin, raster.boxMax, advance);
+                    _glyphs.Add(key, texture, glyph);
+                }
+                var origin = new Vector2(x, run.position.Y);
+                _tris.Clear();
+                ImageGeometry.Quad(origin + glyph.boxMin, glyph.boxMax - glyph.boxMin, Vector2.Zero, Vector2.One, _tris);
+                Emit(texture.Id, _tris, Snap(m, origin + new Vector2(glyph.boxMin.X, glyph.boxMax.Y)), Color.White, alpha);
+                x += glyph.advance;
+            }
+        }
     }
 
     private void DrawParticles(ParticleEffect effect, Affine m, float groupAlpha)
@@ -373,6 +475,12 @@ public sealed class Renderer : IDisposable
     internal static void Emit(uint texture, List<Vertex> tris, in Affine m, Color color, float alpha)
     {
         byte a = ToByte(alpha);
+        if (Recording is { } record)
+        {
+            var corners = new Vertex[tris.Count];
+            for (int i = 0; i < corners.Length; i++) corners[i] = new Vertex(m.Apply(tris[i].pos), tris[i].uv);
+            record.Add(new RecordedDraw(texture, corners, (ToByte(color.r * alpha), ToByte(color.g * alpha), ToByte(color.b * alpha), a)));
+        }
         Rlgl.CheckRenderBatchLimit(tris.Count / 3 * 4);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
@@ -401,6 +509,7 @@ public sealed class Renderer : IDisposable
     {
         _sprites.Dispose();
         _texts.Dispose();
+        _glyphs.Dispose();
         _erase.Dispose();
         _svg.Dispose();
         foreach (var b in _prepared.Values) b.Dispose();

@@ -34,6 +34,7 @@ public class DialogueControllerTests : IDisposable
         public int resets;
         protected override void Awake() => instance = this;
         public override void RsesetBox() => resets++;
+        public override void CloseBox(SceneObject pizza) { }
     }
 
     private sealed class Pot : PlantPot

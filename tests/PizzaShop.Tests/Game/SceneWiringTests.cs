@@ -4,10 +4,12 @@ using PizzaShop.Engine;
 using PizzaShop.Game.ads;
 using PizzaShop.Game.core;
 using PizzaShop.Game.day;
+using PizzaShop.Game.kitchen;
 using PizzaShop.Game.orders;
 using PizzaShop.Game.platform;
 using PizzaShop.Game.scenes;
 using PizzaShop.Game.shell;
+using PizzaShop.Game.shop;
 
 namespace PizzaShop.Tests.Game;
 
@@ -26,16 +28,28 @@ public class SceneWiringTests : IDisposable
     private static readonly Dictionary<(Type type, string field), string> EmptyOnPurpose = new()
     {
         [(typeof(GameController), nameof(GameController.dayRevenue))] = "the day-end report is not built yet",
-        [(typeof(GameController), nameof(GameController.store))] = "the night store is not built yet",
-        [(typeof(GameController), nameof(GameController.storeSelection))] = "the night store is not built yet",
-        [(typeof(GameController), nameof(GameController.diamondStore))] = "the diamond exchange is not built yet",
         [(typeof(GameController), nameof(GameController.giftPopup))] = "the gift popup comes with the tablet",
+        [(typeof(StorePopup), nameof(StorePopup.diamondBtn))] = "the popup's one buy button serves both currencies; no behaviour uses a diamond button",
+        [(typeof(StorePopup), nameof(StorePopup.clickedData))] = "the card the popup shows: set when a card is tapped",
+        [(typeof(Decorations), nameof(Decorations.lastSelected))] = "set by the category's first selection, on the store's first frame",
+        [(typeof(DecorationData), nameof(DecorationData.selectBtn))] = "activate-style cards (the open sign, the lucky charm) have none",
         [(typeof(DialogueController), nameof(DialogueController.cus))] = "the customer's figure is made on each arrival",
         [(typeof(PizzaShop.Game.goals.Tablet), nameof(PizzaShop.Game.goals.Tablet.lastObj))] = "no panel of the tablet is open when the day starts",
-        [(typeof(MainMenu), nameof(MainMenu.store))] = "the night store is not built yet",
-        [(typeof(MainMenu), nameof(MainMenu.storeSelection))] = "the night store is not built yet",
-        [(typeof(MainMenu), nameof(MainMenu.diamondStore))] = "the diamond exchange is not built yet",
-        [(typeof(MenuBar), nameof(MenuBar.store))] = "the decoration store is not built yet (the pause menu's store button logs and does nothing)",
+        [(typeof(PizzaDecore), nameof(PizzaDecore.ingrdient))] = "set when a topping bin is chosen",
+        [(typeof(PizzaDecore), nameof(PizzaDecore.lastSelected))] = "set when a bin is chosen",
+        [(typeof(PizzaDecore), nameof(PizzaDecore.allpizza))] = "fills as pizzas are made",
+        [(typeof(PizzaDecore), nameof(PizzaDecore.sauceLayers))] = "fills as pizzas are made",
+        [(typeof(PizzaDecore), nameof(PizzaDecore.cheeseLayers))] = "fills as pizzas are made",
+        [(typeof(IngredientController), nameof(IngredientController.baseSprite))] = "the dough box is the dough's bin and is never opened: no lid",
+        [(typeof(IngredientController), nameof(IngredientController.baseImage))] = "the dough box is the dough's bin and is never opened: no lid",
+        [(typeof(IngredientController), nameof(IngredientController.handleSprite))] = "the dough box is the dough's bin and is never opened: no handle",
+        [(typeof(IngredientController), nameof(IngredientController.handleImage))] = "the dough box is the dough's bin and is never opened: no handle",
+        [(typeof(IngredientController), nameof(IngredientController.particle))] = "the dough box is the dough's bin and is never opened: no sparkles",
+        [(typeof(IngredientController), nameof(IngredientController.onSelect))] = "the dough box is the dough's bin and is never opened: no sound",
+        [(typeof(IngredientController), nameof(IngredientController.onDeSelect))] = "the dough box is the dough's bin and is never opened: no sound",
+        [(typeof(IngredientController), nameof(IngredientController.eggPlantBar))] = "only the eggplant's bin shows a stock",
+        [(typeof(DragController), nameof(DragController.finalPos))] = "only a plate goes back to a marked place (its slot)",
+        [(typeof(PlateController), nameof(PlateController.endPos))] = "the oven's marker comes with the plates' hand-over to the oven",
         [(typeof(ScreenshotHandler), nameof(ScreenshotHandler.sprite))] = "the picture is taken by the camera button",
         [(typeof(StartEffect), nameof(StartEffect.lightImage))] = "the column has no light behind it; the field does nothing",
     };
@@ -46,8 +60,9 @@ public class SceneWiringTests : IDisposable
         [typeof(StandInAdOverlay)] = "made when an ad is shown",
         [typeof(AdDebugKeys)] = "added only when the ad settings turn the developer keys on (off as shipped)",
         [typeof(Customer)] = "on the customers' figures, which the order dialogue makes on each arrival",
-        [typeof(StoreSelection)] = "the night store is not built yet",
         [typeof(BgSoundScript)] = "no scene has a scene-wide \"s_bg\" source; the music plays through the sound service",
+        [typeof(PizzaController)] = "put on each pizza made from the dough table's template",
+        [typeof(ManageMoney)] = "put on each pizza made from the dough table's template",
         [typeof(DontDestroy)] = "the surviving services keep themselves (the persistent singletons); no plain object needs it yet",
     };
 

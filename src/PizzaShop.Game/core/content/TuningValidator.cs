@@ -22,6 +22,7 @@ public static class TuningValidator
                 e.Range("toppingPrices." + name, price, 0, 100);
             }
         if (e.Present("maxCount", t.maxCount, "a list of review counts")) CheckReviewCounts(t.maxCount, lines, e);
+        if (e.Present("kitchen", t.kitchen, "the kitchen's section")) KitchenValidator.Check(t, e);
     }
 
     private static void CheckReviewCounts(List<int> maxCount, IReadOnlyDictionary<string, string?>? lines, ContentFileErrors e)

@@ -26,14 +26,17 @@ internal sealed class RecordingDialogue : DialogueController
     }
 }
 
-/// <summary>A boxing station that counts its resets.</summary>
+/// <summary>A boxing station that counts its resets and keeps the pizzas it was asked to box.</summary>
 internal sealed class RecordingBoxing : PizzaCut
 {
     public int resets;
+    public readonly List<SceneObject> boxed = new();
 
     protected override void Awake() => instance = this;
 
     public override void RsesetBox() => resets++;
+
+    public override void CloseBox(SceneObject pizza) => boxed.Add(pizza);
 }
 
 internal sealed class RecordingRecipe : RecipePopUp

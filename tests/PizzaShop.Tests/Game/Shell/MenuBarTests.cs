@@ -111,8 +111,28 @@ public class MenuBarTests : IDisposable
     }
 
     [Fact]
+    public void TheScenesStoreOpensForDecorationsOnlyAndItsBackResumes()
+    {
+        var store = _menu.store!;
+        Assert.False(store.activeSelf);
+        Open();
+        _menu.openStore();
+        Assert.True(store.activeSelf);
+        Assert.Equal(0, Time.timeScale);
+        var panel = GameController.instance!.storeSelection!;
+        Assert.True(panel.isOnlyDecore);
+        Assert.False(panel.nextDayBtn!.activeSelf);
+        panel.Back();
+        _host.Step();
+        Assert.False(store.activeSelf);
+        Assert.Equal(1, Time.timeScale);
+        Assert.True(UiView.instance!.menuBtn!.activeSelf);
+    }
+
+    [Fact]
     public void WithoutAStoreTheStoreButtonChangesNothing()
     {
+        _menu.store = null;
         Open();
         _menu.openStore();
         Assert.True(_menu.isOpened);

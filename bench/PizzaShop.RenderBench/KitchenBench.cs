@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using System.Numerics;
+using PizzaShop.Engine;
+using PizzaShop.Game.core;
+using PizzaShop.Game.day;
+using PizzaShop.Game.kitchen;
+using PizzaShop.Game.orders;
+using PizzaShop.Game.scenes;
+using PizzaShop.Rendering;
+using PizzaShop.Typography;
+using Raylib_cs;
+
+/// <summary>
+/// The real play scene at its busiest kitchen moment, at 1920 × 1080: three pizzas on the table with
+/// both layers of each rubbed on, 150 topping pieces, every bin's sparkles running. The renderer's frame
+/// against the bare loop replaying the same frame's triangles: wall time and CPU submission time.
+/// </summary>
+internal static class KitchenBench
+{
+    public const int Width = 1920, Height = 1080, Rounds = 5;
+
+    public static int Run(string assets, int frames)
+    {
+        using var fonts = FontSet.Load(Path.Combine(assets, "fonts"));
+        var store = new MemorySaveStore();
+        store.SetInt(SaveKeys.firstPlay, 1);
+        store.SetInt(SaveKeys.playerDay, 12);
+        store.SetFloat(SaveKeys.playerActiveDollar, 80);
+        foreach (var t in new[] { IngredientType.Pepperoni, IngredientType.Mushroom, IngredientType.Onion, IngredientType.Sausage, IngredientType.Olive })
+            store.SetInt(t.ToText(), 1);
+        var engine = new Engine(new EngineOptions { Seed = 1, SaveStore = store, TextMeasurer = new SkiaTextMeasurer(fonts), ScreenWidth = Width, ScreenHeight = Height });
+        engine.Assets.LoadAssetRoot(assets);
+        GameSetup.Install(engine, null);
+        engine.Scenes.LoadScene("GamePlay");
+        engine.Step(render: false);
+        engine.Step(render: false);
+        Busy(engine);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "kitchen bench");
+        if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window (is DISPLAY set?)"); return 2; }
+        Raylib.SetTargetFPS(0);
+        var renderer = new Renderer(engine, fonts);
+        for (int i = 0; i < 5; i++) { renderer.BeginFrame(); renderer.EndFrame(); }
+        var bare = BareLoop.Record(renderer);
+        int objects = engine.FindAll(o => o.activeInHierarchy).Count;
+        Console.WriteLine($"kitchen: {objects} live objects, {renderer.Culled} skipped off screen, {bare.Triangles} triangles drawn, {Width}x{Height}, {frames} frames per round");
+
+        // A frame is its submission (the scene into rlgl's batch) and then its flush and swap.
+        (double wall, double submit) Round(Action submit, Action finish)
+        {
+            var sw = Stopwatch.StartNew();
+            double submitting = 0;
+            for (int i = 0; i < frames; i++)
+            {
+                long t0 = sw.ElapsedTicks;
+                submit();
+                submitting += sw.ElapsedTicks - t0;
+                finish();
+            }
+            return (sw.Elapsed.TotalMilliseconds / frames, submitting * 1000.0 / Stopwatch.Frequency / frames);
+        }
+
+        (double wall, double submit) Ours() => Round(renderer.BeginFrame, renderer.EndFrame);
+        (double wall, double submit) Bare() => Round(() => { Raylib.BeginDrawing(); bare.Submit(); }, Raylib.EndDrawing);
+
+        Ours(); Bare();
+        var ours = new List<(double wall, double submit)>();
+        var bares = new List<(double wall, double submit)>();
+        for (int r = 0; r < Rounds; r++)
+        {
+            ours.Add(Ours());
+            bares.Add(Bare());
+        }
+        double Median(IEnumerable<double> xs) => xs.Order().ElementAt(Rounds / 2);
+        double ow = Median(ours.Select(x => x.wall)), bw = Median(bares.Select(x => x.wall));
+        double os = Median(ours.Select(x => x.submit)), bs = Median(bares.Select(x => x.submit));
+        Console.WriteLine($"renderer:   {ow:0.000} ms/frame wall, {os:0.000} ms submitting (rounds: {string.Join(", ", ours.Select(x => x.wall.ToString("0.000")))})");
+        Console.WriteLine($"bare loop:  {bw:0.000} ms/frame wall, {bs:0.000} ms submitting (rounds: {string.Join(", ", bares.Select(x => x.wall.ToString("0.000")))})");
+        Console.WriteLine($"ratio:      wall {ow / bw:0.000} (target at most 1.3), submitting {os / bs:0.000}");
+        renderer.Dispose();
+        Raylib.CloseWindow();
+        engine.Dispose();
+        return 0;
+    }
+
+    /// <summary>The kitchen in view with three rubbed, topped pizzas and every bin sparkling.</summary>
+    private static void Busy(Engine engine)
+    {
+        var game = GameController.instance!;
+        game.scroll!.content!.localPosition = Vector2.Zero;
+        engine.Step(render: false);
+        var table = PizzaDecore.instance!;
+        for (int i = 0; i < 3; i++)
+        {
+            var ball = table.doughBox!.GetChild(0).GetComponent<Dough>()!;
+            table.CreatDough(ball);
+        }
+        for (int i = 0; i < 150; i++) engine.Step(render: false);
+        var random = new Random(1);
+        var toppings = table.allIngredients.Where(b => b.ingredient is not null && b.gameObject.activeSelf).ToArray();
+        int n = 0;
+        foreach (var pizzaObject in table.allpizza)
+        {
+            var pizza = pizzaObject.GetComponent<PizzaController>()!;
+            for (float y = -130; y <= 130; y += 24) pizza.sauceLayer!.PaintSegment(new Vector2(-140, y), new Vector2(140, y));
+            for (float y = -110; y <= 110; y += 30) pizza.cheeseLayer!.PaintSegment(new Vector2(-120, y), new Vector2(120, y));
+            for (int k = 0; k < 50; k++, n++)
+            {
+                var piece = EngineObject.Instantiate(toppings[n % toppings.Length].ingredient!, pizzaObject);
+                double r = 130 * Math.Sqrt(random.NextDouble()), a = random.NextDouble() * Math.PI * 2;
+                piece.localPosition = new Vector2((float)(r * Math.Cos(a)), (float)(r * Math.Sin(a)));
+                piece.localRotation = random.Next(0, 360);
+            }
+        }
+        foreach (var bin in table.allIngredients) bin.particle?.Play();
+        for (int i = 0; i < 60; i++) engine.Step(render: false);
+    }
+}

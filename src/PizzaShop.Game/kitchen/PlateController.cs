@@ -1,0 +1,116 @@
+using System.Numerics;
+using PizzaShop.Engine;
+using PizzaShop.Game.day;
+using PizzaShop.Game.orders;
+using PizzaShop.Game.shell;
+
+namespace PizzaShop.Game.kitchen;
+
+/// <summary>
+/// A table slot's plate, carrying the slot's pizza (its first child) while it is being topped: picked
+/// up it closes the open topping bin, held near a screen edge it pans the view, released over the
+/// dustbin it throws its pizza away and frees the slot.
+/// </summary>
+public partial class PlateController : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, ITriggerHandler
+{
+    /// <summary>The parking place: the local position on the first frame.</summary>
+    public Vector2 firstpos;
+    public SceneObject? endPos;
+    public Vector2 vec;
+    public bool scrollMoveXPositive, scrollMoveXNegative;
+    private float yPos;
+    public bool collided;
+    private SceneObject? bin;
+    public AudioClip? startSound, holdSound, endSound;
+
+    /// <summary>Where a plate drops to when its pizza has left (local y).</summary>
+    public const float DropY = -565f;
+
+    protected override void Start() => firstpos = transform.localPosition;
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        PlaySound.Instance?.PlaySfxWithClip(gameObject, holdSound, false);
+        if (PizzaDecore.instance is not { } table) return;
+        foreach (var b in table.allIngredients)
+            if (b.isSelected && b.type is not (IngredientType.Sauce or IngredientType.Cheese)) b.DeSelect();
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (GameController.instance is { } game) vec = new Vector2(game.scrollValue.X, game.scrollValue.Y);
+        if (PizzaDecore.instance is { allIngredients.Length: > 2 } table
+            && (table.allIngredients[1].isSelected || table.allIngredients[2].isSelected)) return;
+        float x = Camera.main.WorldToScreenPoint(transform.position).X;
+        if (x > Screen.width - PizzaController.EdgeBand)
+        {
+            yPos = transform.position.Y;
+            scrollMoveXPositive = true;
+        }
+        else if (x < PizzaController.EdgeBand)
+        {
+            yPos = transform.position.Y;
+            scrollMoveXNegative = true;
+        }
+        else scrollMoveXPositive = scrollMoveXNegative = false;
+    }
+
+    protected override void Update()
+    {
+        if (!scrollMoveXPositive && !scrollMoveXNegative) return;
+        if (GameController.instance?.scroll?.content is not { } content) return;
+        vec.X += (scrollMoveXPositive ? -1 : 1) * PizzaController.EdgeScrollSpeed * Time.deltaTime;
+        content.localPosition = vec;
+        var pointer = Camera.main.ScreenToWorldPoint(Input.mousePosition);
+        transform.position = new Vector2(pointer.X, yPos);
+    }
+
+    public void OnEndDrag(PointerEventData eventData) => scrollMoveXPositive = scrollMoveXNegative = false;
+
+    public void OnTriggerEnter2D(Collider2D other)
+    {
+        if (!other.gameObject.CompareTag(PizzaController.DustBinTag)) return;
+        collided = true;
+        bin = other.gameObject;
+    }
+
+    public void OnTriggerExit2D(Collider2D other)
+    {
+        if (other.gameObject.CompareTag(PizzaController.DustBinTag)) collided = false;
+    }
+
+    /// <summary>Drops away, parks, frees the slot and throws the pizza into the dustbin.</summary>
+    public void GoToDustBin()
+    {
+        var pizza = transform.childCount > 0 ? transform.GetChild(0) : null;
+        if (GetComponent<DragController>() is { } drag) drag.enabled = false;
+        string plateName = gameObject.name;
+        PlaySound.Instance?.PlaySfxWithClip(gameObject, startSound, false);
+        if (pizza is not null && GameController.instance?.pizzaScene is { } kitchen) pizza.SetParent(kitchen, worldPositionStays: true);
+        transform.TweenLocalMoveY(DropY, 0.5f).SetEase(Ease.InBack).OnComplete(() =>
+        {
+            Park();
+            FreeSlot(plateName);
+            if (pizza is null) return;
+            PizzaDecore.instance?.RemoveFromTable(pizza);
+            RemovePizza(pizza);
+        });
+    }
+
+    /// <summary>Back at the parking place under the table.</summary>
+    private void Park()
+    {
+        if (PizzaDecore.instance?.PizzPos is { } parking) transform.SetParent(parking);
+        transform.localPosition = firstpos;
+    }
+
+    /// <summary>The slot is the number the plate's name ends in (1 to 3).</summary>
+    internal static void FreeSlot(string plateName)
+    {
+        if (PizzaDecore.instance is not { } table || plateName.Length == 0) return;
+        int n = plateName[^1] - '0';
+        if (n >= 1 && n <= table.filledSlots.Length) table.filledSlots[n - 1] = false;
+    }
+
+    public void RemovePizza(SceneObject pizza) => PizzaController.ThrowAway(pizza, bin);
+}

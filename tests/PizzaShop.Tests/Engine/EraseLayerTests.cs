@@ -1,0 +1,70 @@
+using System.Numerics;
+using PizzaShop.Engine;
+
+namespace PizzaShop.Tests.Engine;
+
+/// <summary>The paint-over surface: what share it reports, and what a stroke costs a step.</summary>
+public class EraseLayerTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(new EngineOptions { ScreenWidth = 1920, ScreenHeight = 1080 });
+    private EraseLayer _layer = null!;
+    private readonly List<float> _reports = new();
+
+    public EraseLayerTests()
+    {
+        _host.Engine.Build(() =>
+        {
+            var canvas = new SceneObject("canvas");
+            canvas.AddComponent(new Canvas());
+            canvas.AddComponent(new CanvasScaler { matchWidthOrHeight = 1 });
+            var o = new SceneObject("layer", canvas) { sizeDelta = new Vector2(300, 300) };
+            _layer = o.AddComponent(new EraseLayer { resolution = 128, brushRadius = 34 }) as EraseLayer ?? throw new InvalidOperationException();
+        });
+        _layer.onProgress += _reports.Add;
+        _host.Step();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [InlineData(EraseShape.Ellipse)]
+    [InlineData(EraseShape.Rectangle)]
+    public void PaintingEveryCellReportsExactlyNothingLeftAndAHalfReportsItsShare(EraseShape shape)
+    {
+        _layer.shape = shape;
+        _layer.ResetCoverage();
+        // The left half of the grid, cell row by cell row.
+        for (float y = -150; y <= 150; y += 8) _layer.PaintSegment(new Vector2(-200, y), new Vector2(-34.5f, y));
+        int counted = 0, covered = 0;
+        for (int y = 0; y < _layer.gridHeight; y++)
+        for (int x = 0; x < _layer.gridWidth; x++)
+            if (_layer.Counts(x, y)) { counted++; if (_layer.IsCovered(x, y)) covered++; }
+        Assert.Equal(1f - covered / (float)counted, _layer.uncovered);
+        for (float y = -160; y <= 160; y += 8) _layer.PaintSegment(new Vector2(-200, y), new Vector2(200, y));
+        Assert.Equal(0f, _layer.uncovered);
+        _layer.Report();
+        Assert.Equal(0f, _reports[^1]);
+    }
+
+    [Fact]
+    public void RubbingAllocatesNothingPerStep()
+    {
+        void Rub(int steps, int from)
+        {
+            for (int i = from; i < from + steps; i++)
+            {
+                var p = _host.Engine.Camera.ReferenceToScreenPoint(new Vector2(960 + 140 * MathF.Sin(i * 0.21f), 540 + 140 * MathF.Cos(i * 0.13f)));
+                _host.Engine.InputSystem.QueuePointer(PointerAction.Move, p);
+                _host.Step();
+            }
+        }
+        _host.Down(960, 540);
+        Rub(120, 0);
+        Assert.NotEmpty(_reports);
+        _reports.Clear();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Rub(120, 120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
+}
