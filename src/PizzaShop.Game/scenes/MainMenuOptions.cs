@@ -4,15 +4,15 @@ using static PizzaShop.Game.scenes.SceneKit;
 
 namespace PizzaShop.Game.scenes;
 
-/// <summary>The menu's options button at the top right: a column with the settings and two outside pages slides out of it.</summary>
+/// <summary>The menu's options button at the top left (the wallet has the right): a column with the settings and two outside pages slides out of it.</summary>
 public static class MainMenuOptions
 {
-    private const float RestX = 130f, ShownX = -70f;
+    private const float RestX = -130f, ShownX = 70f;
 
     public static SettingsPanel.SettingsRegion Build(SceneObject canvas)
     {
         var settings = SettingsPanel.Build(canvas);
-        var menuPopUp = Node(canvas, "optionsColumn").Pin(1, 1);
+        var menuPopUp = Node(canvas, "optionsColumn").Pin(0, 1);
         var pos = Node(menuPopUp, "pos", at: (ShownX, 0));
         var effect = Node(canvas, "StartEffect").Add(new StartEffect
         {
@@ -29,8 +29,8 @@ public static class MainMenuOptions
             ("optionsMoreGamesBtn", "ui/icons/icon_more_games", settings.setting.MoreGames),
         ];
         for (int i = 0; i < buttons.Length; i++)
-            effect.menuButtons.Add(Press(menuPopUp, buttons[i].name, buttons[i].sprite, at: (RestX, -180 - i * 130), buttons[i].onClick).gameObject);
-        Press(canvas, "optionsBtn", "hud/button_menu", at: (-70, -70), effect.AnimateButton).gameObject.Pin(1, 1);
+            effect.menuButtons.Add(Press(menuPopUp, buttons[i].name, buttons[i].sprite, at: (RestX, -200 - i * 125), buttons[i].onClick).gameObject);
+        Press(canvas, "optionsBtn", "hud/button_menu", at: (70, -70), effect.AnimateButton).gameObject.Pin(0, 1);
         menuPopUp.SetActive(false);
         return settings;
     }
