@@ -71,6 +71,25 @@ public class WindowShapeTests : IDisposable
             .ToList();
     }
 
+    /// <summary>Pairs of buttons, neither inside the other, that cover each other in part.</summary>
+    private List<string> ButtonsOverlapping()
+    {
+        // The recipe bar is out only once an order is taken, when the answers have gone.
+        var buttons = All(o => o.GetComponent<Button>() is { } b && b.enabled && !OnTheStripOutsideTheCounter(o) && o.name != "recipeBar").ToList();
+        var found = new List<string>();
+        for (int i = 0; i < buttons.Count; i++)
+            for (int j = i + 1; j < buttons.Count; j++)
+            {
+                if (buttons[i].IsChildOf(buttons[j]) || buttons[j].IsChildOf(buttons[i])) continue;
+                var (a, b) = (Bounds(buttons[i]), Bounds(buttons[j]));
+                // Full-screen dims that close a popup lie under its buttons on purpose.
+                if (a.max.X - a.min.X >= _host!.Engine.Screen.width || b.max.X - b.min.X >= _host.Engine.Screen.width) continue;
+                if (a.min.X < b.max.X && b.min.X < a.max.X && a.min.Y < b.max.Y && b.min.Y < a.max.Y)
+                    found.Add($"{buttons[i].Path} and {buttons[j].Path}");
+            }
+        return found;
+    }
+
     /// <summary>Opens each popup of the scene in turn and lets its animation finish.</summary>
     private IEnumerable<string> EachPopupOpened(string scene)
     {
@@ -107,6 +126,8 @@ public class WindowShapeTests : IDisposable
         Load(w, h, scene);
         var atStart = ButtonsOutside(w, h);
         Assert.True(atStart.Count == 0, $"{scene} at {w}x{h}: " + string.Join("; ", atStart));
+        var overlapping = ButtonsOverlapping();
+        Assert.True(overlapping.Count == 0, $"{scene} at {w}x{h}: " + string.Join("; ", overlapping));
         foreach (var popup in EachPopupOpened(scene))
         {
             var outside = ButtonsOutside(w, h);
