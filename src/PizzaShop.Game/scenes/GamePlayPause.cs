@@ -21,8 +21,8 @@ public static partial class GamePlayScene
 
     private static PauseRegion BuildPause(SceneObject canvas, HudRegion hud)
     {
-        var camera = new SceneObject("MainCamera").Add(new ScreenshotHandler());
-        _ = camera;
+        // The capture of the drawn frame, on the scene's camera object.
+        new SceneObject("MainCamera").Add(new ScreenshotHandler());
 
         // The menu hangs from the HUD, so the camera's capture hides it with the other controls.
         var menuPopUp = Fill(hud.gameObject, "menuPopUp");
