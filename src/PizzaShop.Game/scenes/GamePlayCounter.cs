@@ -81,7 +81,8 @@ public static partial class GamePlayScene
     }
 
     /// <summary>
-    /// Pillars where the shop front meets the kitchen on either side: over the walls of both, under the
+    /// Pillars where the shop front meets the kitchen on either side (mostly on the kitchen's side, so the
+    /// counter keeps its edges): over the walls of both, under the
     /// kitchen's stations (built after the kitchen, placed right after its room).
     /// </summary>
     private static void BuildSeams(SceneObject strip)
@@ -89,7 +90,7 @@ public static partial class GamePlayScene
         int at = (strip.Find("kitchen")?.GetSiblingIndex() ?? -1) + 1;
         foreach (var side in new[] { -1f, 1f })
         {
-            var pillar = Picture(strip, side < 0 ? "seamLeft" : "seamRight", "shop/wall_pillar", at: (CounterX + side * 960, 0)).gameObject;
+            var pillar = Picture(strip, side < 0 ? "seamLeft" : "seamRight", "shop/wall_pillar", at: (CounterX + side * (960 + 40), 0)).gameObject;
             if (at > 0) pillar.SetSiblingIndex(at++);
         }
     }
