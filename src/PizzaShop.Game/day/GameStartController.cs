@@ -23,6 +23,10 @@ public class GameStartController : Behaviour
     public void StartGame()
     {
         FirstPlayDefaults.ApplyIfFresh();
+        // A shift left before its report keeps none of its takings: show (and trade from) the
+        // balance the next shift will start with, not the abandoned shift's figure.
+        float committed = PlayerPrefController.GetActualDollar();
+        if (PlayerPrefController.GetDollar() != committed) PlayerPrefController.SetDollar(committed);
         if (PlayerPrefController.GetDay() <= 1) storeBtn?.SetActive(false);
     }
 
