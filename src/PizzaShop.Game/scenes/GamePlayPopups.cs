@@ -65,10 +65,10 @@ public static partial class GamePlayScene
         var dim = Tint(gift, "dim", new Color(0, 0, 0, 0), raycast: true);
         var panel = Picture(gift, "panel", "ui/panels/panel_medium").gameObject;
         Label(panel, "title", "礼物", at: (0, 220), size: (600, 90), font: 56, color: Cream, bold: true);
-        Picture(panel, "giftBox", "shop/gift_box_stack", at: (0, 40));
+        Picture(panel, "giftBox", "shop/gift_box_stack", at: (0, 10));
         gift.AddComponent(new AudioSource { clip = Clip("popup_open") });
         var anim = gift.Add(Common.PopupAnimation(dim, panel));
-        var open = Press(panel, "openBtn", "ui/buttons/button_primary", at: (0, -200), () =>
+        var open = Press(panel, "openBtn", "ui/buttons/button_primary", at: (0, -205), () =>
         {
             anim.OnHide();
             GameController.instance?.ShowGift();
