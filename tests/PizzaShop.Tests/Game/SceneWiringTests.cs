@@ -49,7 +49,7 @@ public class SceneWiringTests : IDisposable
         [(typeof(IngredientController), nameof(IngredientController.onDeSelect))] = "the dough box is the dough's bin and is never opened: no sound",
         [(typeof(IngredientController), nameof(IngredientController.eggPlantBar))] = "only the eggplant's bin shows a stock",
         [(typeof(DragController), nameof(DragController.finalPos))] = "only a plate goes back to a marked place (its slot)",
-        [(typeof(PlateController), nameof(PlateController.endPos))] = "the oven's marker comes with the plates' hand-over to the oven",
+        [(typeof(OvenController), nameof(OvenController.ovenPizzas))] = "the oven is empty until a plate hands it a pizza",
     };
 
     /// <summary>Concrete behaviours no scene holds right after its build, and why.</summary>
