@@ -99,6 +99,32 @@ public sealed class SqliteSaveStoreTests : IDisposable
         return line == "set" ? "set" : $"the probe said {line ?? "nothing"}: {await errors}";
     }
 
+    /// <summary>The money falls every step while sauce is rubbed on: each of those sets must cost the game's thread nothing.</summary>
+    [Fact]
+    public void SettingNumbersAllocatesNothingOnTheCallersThreadAndEveryOneLands()
+    {
+        using (var store = new SqliteSaveStore(_folder.Path))
+        {
+            for (int i = 0; i < 50; i++)
+            {
+                store.SetFloat("playerDollar", 40f - i * 0.01f);
+                store.SetInt("day", i);
+            }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++)
+            {
+                store.SetFloat("playerDollar", 39f - i * 0.01f);
+                store.SetInt("day", 100 + i);
+                _ = store.GetFloat("playerDollar");
+            }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(0, store.WaitingChanges);
+        }
+        using var reopened = new SqliteSaveStore(_folder.Path);
+        Assert.Equal(39f - 199 * 0.01f, reopened.GetFloat("playerDollar"));
+        Assert.Equal(299, reopened.GetInt("day"));
+    }
+
     [Fact]
     public async Task AKilledProcessKeepsWhatItSet()
     {
