@@ -42,12 +42,12 @@ public static partial class GamePlayScene
 
         var canvas = Common.Canvas();
         var strip = BuildStrip(canvas);
-        var counter = BuildCounter(strip.pizzaScene);
+        var counter = BuildCounter(strip.pizzaScene, content.Shop);
         // The strip's far left is only there to fill wide screens: scrolling stops at the counter.
         strip.scroll.startStop = strip.pizzaScene.Find("counterView");
         var kitchen = BuildKitchen(strip.pizzaScene, content.Tuning);
         var hud = BuildHud(canvas);
-        var popups = BuildPopups(canvas);
+        var popups = BuildPopups(canvas, content.Shop);
         var tablet = BuildTablet(canvas, counter.tablet, content.Goals);
         // A press anywhere but on a bin or a pizza puts the chosen bin away.
         Node(canvas, "UiInteraction").Add(new UiInteraction { ui_canvas = canvas });
@@ -69,6 +69,11 @@ public static partial class GamePlayScene
         // The conversation fills the recipe popup, which the HUD's recipe bar opens.
         counter.dialogue.recipePopUp = popups.recipePopUp;
         OpenRecipeFromBar(hud.view, popups.recipePopUp);
+
+        // The stores lie under the HUD; its add-diamond button opens the exchange.
+        popups.UnderHud(hud.gameObject);
+        popups.store.ShowsAgain(counter.shop);
+        hud.OpensExchange(popups.diamondStore);
     }
 
     /// <summary>The strip's scroll view and its content.</summary>
@@ -141,11 +146,11 @@ public static partial class GamePlayScene
 
     private static readonly EngineLocal<GameContent> _content = new();
 
-    /// <summary>The authored casts and tuning, read and checked once per run (per engine: its assets may differ).</summary>
-    private static GameContent LoadContent() => _content.GetOrCreate(static () =>
+    /// <summary>The authored content, read and checked once per run (per engine: its assets may differ); the menu's stores read it too.</summary>
+    internal static GameContent LoadContent() => _content.GetOrCreate(static () =>
     {
         var assets = Engine.Engine.Current.Assets;
         var dir = Path.Combine(assets.assetsRoot, "content");
-        return GameContent.Load(dir, skin => assets.HasSprite(GameContent.FigurePath(skin)));
+        return GameContent.Load(dir, assets.HasSprite);
     });
 }
