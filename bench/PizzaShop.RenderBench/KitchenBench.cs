@@ -1,11 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.day;
-using PizzaShop.Game.kitchen;
-using PizzaShop.Game.orders;
-using PizzaShop.Game.scenes;
 using PizzaShop.Rendering;
 using PizzaShop.Typography;
 using Raylib_cs;

@@ -197,7 +197,7 @@ public sealed class EventSystem : IPointerRouter
     /// Tests the raycast targets front to back. The targets are kept in draw order between changes
     /// to the tree's shape; whatever can change without one (activity, enabled flags, transforms,
     /// masks' rectangles) is read here, at the moment of the test. A point outside a mask skips every
-    /// target under that mask at once.
+    /// target under that mask at once, and an inactive object every target under it.
     /// </summary>
     private void RaycastInto(Vector2 screen, List<RaycastResult> results)
     {
@@ -218,7 +218,11 @@ public sealed class EventSystem : IPointerRouter
         for (int i = _targets.Count - 1; i >= 0; i--)
         {
             var o = _targets.Object(i);
-            if (o.destroyed || !o.activeInHierarchy) continue;
+            if (o.destroyed || !o.activeInHierarchy)
+            {
+                i = _targets.FirstInactive(i);
+                continue;
+            }
             int outside = _targets.OutermostMaskMissing(i);
             if (outside >= 0)
             {

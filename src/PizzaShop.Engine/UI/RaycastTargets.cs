@@ -22,6 +22,7 @@ internal sealed class RaycastTargets
     private readonly List<MaskNode> _masks = new();
     private readonly List<SceneObject> _roots = new();
     private readonly List<int> _rootOrders = new();
+    private readonly Dictionary<SceneObject, int> _firstUnder = new();
     private bool _built;
     private int _version;
 
@@ -67,6 +68,17 @@ internal sealed class RaycastTargets
     /// <summary>The index of the first target under a mask (every target from there to the one under test is under it).</summary>
     public int FirstUnder(int mask) => _masks[mask].first;
 
+    /// <summary>
+    /// For an inactive target: the first target under its outermost inactive ancestor, so that a
+    /// switched-off popup's hundreds of pictures cost one step back, not one test each.
+    /// </summary>
+    public int FirstInactive(int target)
+    {
+        var top = _objects[target];
+        for (var p = top.parent; p is not null && !p.activeInHierarchy; p = p.parent) top = p;
+        return _firstUnder.TryGetValue(top, out int first) && first <= target ? first : target;
+    }
+
     private bool Inside(int m)
     {
         if (_maskStamp[m] == _stamp) return _maskInside[m];
@@ -96,6 +108,7 @@ internal sealed class RaycastTargets
         _masks.Clear();
         _roots.Clear();
         _rootOrders.Clear();
+        _firstUnder.Clear();
         // The same stable order of roots as the draw order's (which sorts the active ones only: the
         // order among them is the same).
         foreach (var r in _engine.roots)
@@ -121,6 +134,7 @@ internal sealed class RaycastTargets
 
     private void Walk(SceneObject o, int mask)
     {
+        if (o.children.Count > 0) _firstUnder[o] = _objects.Count;
         if (HasGraphic(o))
         {
             _objects.Add(o);

@@ -45,6 +45,8 @@ public class RaycastTargetsTests
         { "box under the mask outside its rectangle", 1650, 500, null },
         { "the mask switched off", 1650, 500, "inPanel" },
         { "the panel moved left", 1250, 500, "inPanel" },
+        { "the panel moved over the boxes", 500, 500, "inPanel" },
+        { "the panel moved over the boxes and switched off", 500, 500, "front" },
         { "a second canvas sorted in front", 500, 500, "overlay" },
         { "a second canvas sorted behind", 500, 500, "front" },
     };
@@ -67,6 +69,8 @@ public class RaycastTargetsTests
             case "box under the mask outside its rectangle": break;
             case "the mask switched off": s.panel.GetComponent<RectMask2D>()!.enabled = false; break;
             case "the panel moved left": s.panel.position -= new Vector2(1.5f, 0); break;
+            case "the panel moved over the boxes": s.panel.position = s.front.position; break;
+            case "the panel moved over the boxes and switched off": s.panel.position = s.front.position; s.panel.SetActive(false); break;
             case "a second canvas sorted in front":
             case "a second canvas sorted behind":
                 var overlay = new SceneObject("overlayCanvas");
