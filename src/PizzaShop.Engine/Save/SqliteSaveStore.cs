@@ -50,7 +50,10 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     // Everything below is guarded by _gate. The writer thread alone touches the connection once the store is open.
     private readonly object _gate = new();
     private Dictionary<string, Entry> _copy = new(StringComparer.Ordinal);
-    private readonly List<Change> _waiting = new();
+    // Room for a writer that falls behind for a while (a slow disk, a busy machine) without the
+    // game's thread growing the queue: a set hands over its change without allocating.
+    private const int QueueRoom = 1024;
+    private readonly List<Change> _waiting = new(QueueRoom);
     private readonly Thread _writer;
     private List<Change>? _group;
     private Dictionary<string, Entry>? _beforeGroup;
@@ -76,7 +79,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     private readonly record struct Change(long Number, ChangeKind Kind, string Key, Entry Entry);
 
     // The writer's own: the batch it writes and its commands, reused from batch to batch.
-    private readonly List<Change> _batch = new();
+    private readonly List<Change> _batch = new(QueueRoom);
     private SqliteCommand[] _commands = [];
 
     public SqliteSaveStore(string dataDir) : this(dataDir, busyTimeoutSeconds: 5)
