@@ -59,7 +59,7 @@ public sealed class Tuning
     public KitchenTuning kitchen { get; set; } = new();
 }
 
-/// <summary>tuning.json "kitchen": the dough table and the bins.</summary>
+/// <summary>tuning.json "kitchen": the dough table and the bins, the oven's boost and belt, the mixing bowl.</summary>
 public sealed class KitchenTuning
 {
     /// <summary>Dough balls made per fill of the dough box.</summary>
@@ -71,6 +71,15 @@ public sealed class KitchenTuning
 
     /// <summary>Per topping bin, by ingredient member name.</summary>
     public Dictionary<string, BinTuning> bins { get; set; } = new();
+
+    /// <summary>Seconds an oven boost lasts.</summary>
+    public float fastOvenSpeed { get; set; } = 10f;
+
+    /// <summary>Seconds before the oven belt starts to scroll.</summary>
+    public float beltWait { get; set; } = 0.5f;
+
+    /// <summary>Seconds between the mixing bowl's frames while it is stirred.</summary>
+    public float mixingFrameSeconds { get; set; } = 0.5f;
 }
 
 /// <summary>One topping bin: the order of its line on a boxed pizza and the day it opens (locked before).</summary>

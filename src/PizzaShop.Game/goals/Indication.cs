@@ -11,9 +11,11 @@ public abstract class Indication : Behaviour
     /// <summary>The step flags, all false when the scene starts.</summary>
     public bool[] indicationRun = new bool[10];
 
-    /// <summary>The pointing hand and the tutorial popup.</summary>
+    /// <summary>The pointing hand and the tutorial popup with its dimming background and its text.</summary>
     public SceneObject? hand;
     public SceneObject? indicationPopup;
+    public SceneObject? indicationBG;
+    public Text? description;
 
     /// <summary>Shows the hand playing the named clip.</summary>
     public abstract void AnimateHand(string clip);

@@ -74,7 +74,7 @@ public class DragController : Behaviour, IBeginDragHandler, IDragHandler, IEndDr
         if (plate is not null)
         {
             if (plate.collided) plate.GoToDustBin();
-            else EndMove();
+            else if (!plate.CheckMoveToOven()) EndMove();
         }
         else if (GetComponent<PizzaController>() is null)
         {
@@ -92,6 +92,8 @@ public class DragController : Behaviour, IBeginDragHandler, IDragHandler, IEndDr
             child.GetComponent<Image>()?.TweenFade(0f, 1f);
         if (CompareTag(PizzaBoxTag))
         {
+            // Delivered once: the stack cannot be grabbed again while it fades; the next order's boxing frees it.
+            enabled = false;
             SaveKeys.RaiseCounter(SaveKeys.Achievement(AchievementsType.pizzaServe));
             ManageNotification.instance?.RefreshAchievementData();
             if (Indication.instance is { } tutorial)

@@ -229,6 +229,7 @@ public partial class PizzaController : Behaviour, IBeginDragHandler, IDragHandle
             if (atExit) isOnCuttingTable = false;
             if (mover is not null) mover.enabled = false;
             if (game?.pizzaMake is { } work) transform.SetParent(work, worldPositionStays: true);
+            board.boxBusy = true;
             transform.TweenLocalMove(board.boxPos[board.boxInUse].localPosition, 0.3f).OnComplete(() => board.CloseBox(gameObject));
         }
         else
@@ -252,11 +253,119 @@ public partial class PizzaController : Behaviour, IBeginDragHandler, IDragHandle
     private static bool BoxFree(PizzaCut board)
     {
         int ordered = GameController.instance is { isCustomerOrdered: true } ? CheckOrder.instance?.orderPizzas.Count ?? 0 : 0;
-        return board.boxInUse >= 0 && board.boxInUse < ordered && board.boxInUse < board.boxPos.Length;
+        return !board.boxBusy && board.boxInUse >= 0 && board.boxInUse < ordered && board.boxInUse < board.boxPos.Length;
     }
 
-    /// <summary>Moves the pizzas waiting inside the oven on, when their way is free (the oven's part).</summary>
-    partial void AdvanceOven();
+    /// <summary>Starts the newest oven pizza on its first stretch.</summary>
+    public void MoveToOven()
+    {
+        if (OvenController.instance is { ovenPizzas.Count: > 0 } oven) MoveToMid(oven.ovenPizzas[^1]);
+    }
+
+    /// <summary>The first stretch, from the entry to the middle stop, unless the middle stop is reserved.</summary>
+    public void MoveToMid(PizzaController pizza)
+    {
+        if (OvenController.instance is not { } oven) return;
+        if (oven.ovenPizzas.Count > 0) oven.StartHum();
+        if (oven.ovenSlots[1]) return;
+        oven.ovenSlots[1] = true;
+        if (Indication.instance is { } tutorial)
+        {
+            tutorial.hand?.SetActive(false);
+            tutorial.indicationRun[7] = true;
+        }
+        pizza.isInMovingState = true;
+        float midX = oven.ovenMidPos?.localPosition.X ?? pizza.transform.localPosition.X;
+        pizza.transform.TweenLocalMoveX(midX, oven.ovenSpeed * 0.5f).SetEase(Ease.Linear).SetDelay(0.1f).OnComplete(() =>
+        {
+            oven.ovenSlots[0] = false;
+            MoveToEnd(pizza);
+        });
+    }
+
+    /// <summary>The baking and the second stretch, from the middle to the exit stop, unless the exit is reserved.</summary>
+    public void MoveToEnd(PizzaController pizza)
+    {
+        if (OvenController.instance is not { } oven) return;
+        if (oven.ovenSlots[2]) return;
+        oven.ovenSlots[1] = false;
+        oven.ovenSlots[2] = true;
+        Bake(pizza);
+        float exitX = oven.ovenEndPos?.localPosition.X ?? pizza.transform.localPosition.X;
+        pizza.transform.TweenLocalMoveX(exitX, oven.ovenSpeed * 0.5f).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            if (pizza.GetComponent<DragController>() is { } drag) drag.enabled = true;
+            pizza.dragHandling = true;
+            pizza.isCooked = true;
+            if (GameController.instance?.pizzaMake is { } work) pizza.transform.SetParent(work, worldPositionStays: true);
+            pizza.isInMovingState = false;
+            pizza.transform.SetAsLastSibling();
+            oven.ovenPizzas.Remove(pizza);
+            if (Indication.instance is { } tutorial && tutorial.indicationRun[7] && !tutorial.indicationRun[8])
+                tutorial.AnimateHand("Hand6Anim");
+        });
+    }
+
+    /// <summary>Sauce and cheese turn baked; the base is baked once, or twice if it already was.</summary>
+    private void Bake(PizzaController pizza)
+    {
+        if (pizza.sauceLayer is { } sauce && ketchupCookedSprite is not null)
+        {
+            sauce.surface = ketchupCookedSprite;
+            sauce.RefreshSurface();
+        }
+        if (pizza.cheeseLayer is { } cheese && chesseCookedSprite is not null)
+        {
+            cheese.surface = chesseCookedSprite;
+            cheese.RefreshSurface();
+        }
+        if (pizza.dough?.GetComponent<Image>() is { } base_)
+        {
+            if (base_.sprite is not null && base_.sprite == doughCookedSprite1)
+            {
+                base_.sprite = doughCookedSprite2;
+                pizza.isDoubleCooked = true;
+            }
+            else base_.sprite = doughCookedSprite1;
+        }
+        BakeToppings(pizza.gameObject);
+    }
+
+    /// <summary>The pieces on the pizza take their baked look, where the kit has one.</summary>
+    private static void BakeToppings(SceneObject pizza)
+    {
+        var assets = Engine.Engine.Current.Assets;
+        foreach (var piece in pizza.Children)
+        {
+            if (piece.GetComponent<Image>() is not { sprite: { } sprite } image) continue;
+            if (!sprite.name.StartsWith("kitchen/toppings/", StringComparison.Ordinal) || sprite.name.EndsWith("_baked", StringComparison.Ordinal)) continue;
+            if (assets.HasSprite(sprite.name + "_baked")) image.sprite = assets.Sprite(sprite.name + "_baked");
+        }
+    }
+
+    /// <summary>
+    /// Moves the first oven pizzas on when their way is free: the older to the exit, the newer to the
+    /// middle. Without a stretch in progress to wait for, a pizza that arrives at a stop moves on only here.
+    /// </summary>
+    public void AdvanceOven()
+    {
+        if (OvenController.instance is not { } oven) return;
+        var list = oven.ovenPizzas;
+        if (list.Count == 1 && list[0] is { isOnOven: true } only)
+        {
+            if (oven.ovenSlots[1]) MoveToEnd(only);
+            else MoveToMid(only);
+        }
+        // Three pizzas inside (a pizza put back in does not take the entry, so a plate can follow it)
+        // move on as two would; otherwise they would wait for each other for good.
+        if (list.Count >= 2)
+        {
+            var (first, second) = (list[0], list[1]);
+            if (first.isOnOven) MoveToEnd(first);
+            if (second.isOnOven) MoveToMid(second);
+        }
+        if (list.Count == 0) oven.StopHum();
+    }
 
     public void OnTriggerEnter2D(Collider2D other)
     {

@@ -11,7 +11,7 @@ namespace PizzaShop.Game.kitchen;
 /// up it closes the open topping bin, held near a screen edge it pans the view, released over the
 /// dustbin it throws its pizza away and frees the slot.
 /// </summary>
-public partial class PlateController : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, ITriggerHandler
+public class PlateController : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, ITriggerHandler
 {
     /// <summary>The parking place: the local position on the first frame.</summary>
     public Vector2 firstpos;
@@ -77,6 +77,62 @@ public partial class PlateController : Behaviour, IBeginDragHandler, IDragHandle
     public void OnTriggerExit2D(Collider2D other)
     {
         if (other.gameObject.CompareTag(PizzaController.DustBinTag)) collided = false;
+    }
+
+    /// <summary>
+    /// Released past the marker towards the oven with the entry free: the plate slides to the oven's
+    /// entry while the view pans there, hands its pizza in, drops away and frees its table slot.
+    /// The plate's release asks this first: a plate the oven took is not also sent back to its place.
+    /// </summary>
+    public bool CheckMoveToOven()
+    {
+        var oven = OvenController.instance;
+        var game = GameController.instance;
+        if (transform.childCount == 0 || collided || !PastMarker() || oven is null || oven.ovenSlots[0]) return false;
+        if (game?.oven is not { } ovenObject) return false;
+        oven.ovenSlots[0] = true;
+        var pizza = transform.GetChild(0);
+        string plateName = gameObject.name;
+        transform.SetParent(ovenObject, worldPositionStays: true);
+        if (GetComponent<DragController>() is { } drag) drag.enabled = false;
+        transform.TweenLocalMove(EntryPoint(oven), 0.5f);
+        int p = game.phase;
+        if (p < game.scrollPhase.Length && p < game.scrollPositions.Length)
+            game.scrollPhase[p].TweenLocalMoveX(game.scrollPositions[p], 0.5f).OnComplete(() => HandIn(pizza, plateName, oven, ovenObject));
+        else HandIn(pizza, plateName, oven, ovenObject);
+        return true;
+    }
+
+    /// <summary>Where the plate stops: its pizza right on the oven's entry stop.</summary>
+    private static Vector2 EntryPoint(OvenController oven) => oven.ovenStartPos?.localPosition ?? new Vector2(-370, -10);
+
+    /// <summary>The marker's far side, seen from the table: the side the oven is on.</summary>
+    private bool PastMarker()
+    {
+        if (endPos is null) return false;
+        float marker = endPos.position.X, x = transform.position.X;
+        float towardsOven = OvenController.instance?.ovenStartPos is { } entry ? entry.position.X - marker : 1f;
+        return towardsOven >= 0 ? x > marker : x < marker;
+    }
+
+    private void HandIn(SceneObject pizza, string plateName, OvenController oven, SceneObject ovenObject)
+    {
+        pizza.SetParent(ovenObject, worldPositionStays: true);
+        PlaySound.Instance?.PlaySfxWithClip(gameObject, endSound, false);
+        transform.TweenLocalMoveY(DropY, 0.5f).SetEase(Ease.InBack).OnComplete(() =>
+        {
+            Park();
+            int front = ovenObject.Find("FrontSide")?.GetSiblingIndex() ?? ovenObject.childCount;
+            pizza.SetSiblingIndex(front);
+            var pc = pizza.GetComponent<PizzaController>();
+            if (pc is not null) pc.isDecore = true;
+            FreeSlot(plateName);
+            PizzaDecore.instance?.RemoveFromTable(pizza);
+            if (pc is null) return;
+            oven.ovenPizzas.Add(pc);
+            pc.isOnOven = true;
+            pc.MoveToOven();
+        });
     }
 
     /// <summary>Drops away, parks, frees the slot and throws the pizza into the dustbin.</summary>

@@ -1,6 +1,7 @@
 using PizzaShop.Engine;
 using PizzaShop.Game.core;
 using PizzaShop.Game.day;
+using PizzaShop.Game.kitchen;
 using PizzaShop.Game.orders;
 using PizzaShop.Game.shop;
 using static PizzaShop.Game.scenes.SceneKit;
@@ -66,7 +67,7 @@ public static partial class GamePlayScene
         var plant = BuildPlantPot(counterTop, decor.plantPot);
 
         var boxesEndPos = Node(counterTop, "boxesEndPos", at: (-250, 190));
-        var boxes = Picture(counterTop, "boxes", "shop/box_stack", at: (-250, 190 - 700)).gameObject;
+        var boxes = BuildBoxStack(counterTop, at: (-250, 190 - 700));
         // The delivery customer's gifts wait below the counter; the first child is shown when they are brought.
         var giftBoxes = Node(counterTop, "giftBoxes", at: (-250, 190 - 700), size: (300, 320));
         Picture(giftBoxes, "gifts", "shop/gift_box_stack").gameObject.Inactive();
@@ -77,6 +78,22 @@ public static partial class GamePlayScene
             tablet: tablet, tabletEndPos: tabletEndPos,
             customerParent: customerParent, cusYPos: cusYPos,
             dialogue: BuildDialogue(view, customerParent, cusYPos, till, machineTxt), plant: plant);
+    }
+
+    /// <summary>
+    /// The filled boxes brought to the counter: one box of the chosen design per pizza the order can hold,
+    /// shown as they are filled. It waits below the counter until the boxing slides it up; letting go of
+    /// it anywhere delivers the order.
+    /// </summary>
+    private static SceneObject BuildBoxStack(SceneObject counterTop, (float x, float y) at)
+    {
+        var boxes = Node(counterTop, "boxes", at: at, size: (300, 300));
+        boxes.tag = DragController.PizzaBoxTag;
+        for (int i = 0; i < CustomersValidator.MaxPizzas; i++)
+            Picture(boxes, "box" + (i + 1), Decoration("box"), at: (0, -75 + i * 62), raycast: true).gameObject.Inactive();
+        boxes.Add(new AudioSource { clip = Clip("box_close") });
+        boxes.Add(new DragController()).enabled = false;
+        return boxes;
     }
 
     /// <summary>At nightfall the sign lights up: its animation fades the lit face in over the plain one.</summary>

@@ -13,7 +13,7 @@ public static partial class GamePlayScene
     /// <summary>The kitchen region: the stations a pizza travels through, from the dough table to the boxes.</summary>
     /// <param name="pizzaMake">The dough table and the bins above it; the day controller moves it per layout phase.</param>
     /// <param name="doughTable">The table's behaviour: its slots, plates, pizzas and every bin.</param>
-    internal sealed record KitchenRegion(SceneObject pizzaMake, SceneObject oven, PizzaDecore doughTable)
+    internal sealed record KitchenRegion(SceneObject pizzaMake, SceneObject oven, PizzaDecore doughTable, OvenController ovenController, PizzaCut board, Cutter cutter)
     {
         /// <summary>The day controller moves the dough table over and scrolls to the oven per layout phase.</summary>
         public void HandTo(GameController day)
@@ -28,9 +28,6 @@ public static partial class GamePlayScene
 
     /// <summary>Where the dough table and the bins sit in each phase (more bins, more room).</summary>
     private static readonly float[] PizzaMakeX = [0f, 210f, 420f, 630f];
-
-    /// <summary>Content x at which the oven is in view, per phase.</summary>
-    private static readonly float[] OvenScroll = [1750f, 1750f, 1750f, 1750f];
 
     /// <summary>
     /// The bins above the table, left to right: sauce, cheese, then the toppings in the order they open,
@@ -64,17 +61,15 @@ public static partial class GamePlayScene
     {
         BuildRoom(strip);
         var (pizzaMake, doughTable) = BuildPizzaMake(strip, tuning);
-        BuildDustbin(strip);
-        var oven = BuildOven(strip);
-
-        var board = Picture(strip, "cuttingBoard", "kitchen/cutting/cutting_board", at: (-3150, -200)).gameObject;
-        Picture(board, "guideLine", "kitchen/cutting/guide_line", at: (0, 0)).color = new Color(1, 1, 1, 0.7f);
-        Picture(strip, "cutter", "kitchen/cutting/cutter", at: (-2760, -120));
-
-        var boxTable = Picture(strip, "boxTable", "kitchen/boxing/box_table", at: (-4300, -280)).gameObject;
-        var box = Picture(boxTable, "box", "kitchen/boxing/box_base", at: (0, 163)).gameObject;
-        Picture(box, "lid", "kitchen/boxing/box_lid_1");
-        return new KitchenRegion(pizzaMake: pizzaMake, oven: oven, doughTable: doughTable);
+        BuildDustbin(pizzaMake);
+        var oven = BuildOven(pizzaMake, tuning);
+        var marker = Node(pizzaMake, "endPos", at: (PlateMarkerX, 0));
+        foreach (var plate in doughTable.plates)
+            if (plate.GetComponent<PlateController>() is { } p) p.endPos = marker;
+        var (board, cutter) = BuildCuttingBoard(strip, pizzaMake);
+        BuildMixingBowl(pizzaMake, tuning);
+        BuildBoxes(pizzaMake, board);
+        return new KitchenRegion(pizzaMake: pizzaMake, oven: oven.gameObject, doughTable: doughTable, ovenController: oven, board: board, cutter: cutter);
     }
 
     /// <summary>Tiles right of the counter view, and one to its left that only very wide screens reach.</summary>
@@ -294,25 +289,11 @@ public static partial class GamePlayScene
     }
 
     /// <summary>The dustbin left of the table: its collider catches a plate or a pizza, its mouth is where they fly.</summary>
-    private static void BuildDustbin(SceneObject strip)
+    private static void BuildDustbin(SceneObject work)
     {
-        var bin = Picture(strip, "dustbin", "kitchen/bins/dustbin_closed", at: (-1130, -320)).gameObject;
+        var bin = Picture(work, "dustbin", "kitchen/bins/dustbin_closed", at: (-1130, -320)).gameObject;
         bin.tag = PizzaController.DustBinTag;
         Node(bin, "mouth", at: (0, 90));
         bin.Add(new BoxCollider2D { size = new Vector2(180, 260) });
-    }
-
-    /// <summary>The conveyor oven: the belt scrolls under the front, the boost button on its side.</summary>
-    private static SceneObject BuildOven(SceneObject strip)
-    {
-        var oven = Picture(strip, "oven", "kitchen/oven/oven_body", at: (-1750, 40)).gameObject;
-        Node(oven, "belt", at: (0, -48), size: (960, 384)).Add(new Image
-        {
-            sprite = Assets.Sprite("kitchen/oven/belt"),
-            uvRect = new RectangleF(0, 0, 960f / 256f, 384f / 64f),
-        });
-        Picture(oven, "ovenFront", "kitchen/oven/oven_front");
-        Picture(oven, "boostBtn", "kitchen/oven/boost_button", at: (560, 160));
-        return oven;
     }
 }

@@ -3,7 +3,7 @@ using PizzaShop.Game.shop;
 
 namespace PizzaShop.Game.core;
 
-/// <summary>tuning.json "kitchen": a box of balls, a table per layout phase, every topping's bin priced, ordered after the cheese and opening on a day.</summary>
+/// <summary>tuning.json "kitchen": a box of balls, a table per layout phase, every topping's bin priced, ordered after the cheese and opening on a day; the boost, the belt and the bowl in sane ranges.</summary>
 public static class KitchenValidator
 {
     public const int LayoutPhases = 4;
@@ -18,6 +18,9 @@ public static class KitchenValidator
             if (list.Count != LayoutPhases) e.Add("kitchen." + field, $"needs {LayoutPhases} entries, one per layout phase (has {list.Count})");
             for (int i = 0; i < list.Count; i++) e.Range($"kitchen.{field}[{i}]", list[i], min, 2000);
         }
+        e.Range("kitchen.fastOvenSpeed", k.fastOvenSpeed, 1, 120);
+        e.Range("kitchen.beltWait", k.beltWait, 0, 10);
+        e.Range("kitchen.mixingFrameSeconds", k.mixingFrameSeconds, 0.05, 5);
         if (!e.Present("kitchen.bins", k.bins, "a table of bins by topping")) return;
         foreach (var (name, bin) in k.bins)
         {
