@@ -105,6 +105,6 @@ public class ManageMoney : Behaviour
             table.allIngredients[bin].totalDayConsuming += share;
         float dollars = PlayerPrefController.GetDollar() - share;
         PlayerPrefController.SetDollar(dollars);
-        if (UiView.instance?.dollarTxt is { } text) text.text = UiView.Money(dollars);
+        if (UiView.instance?.dollarTxt is { } text) UiView.ShowMoney(text, dollars);
     }
 }
