@@ -1,4 +1,5 @@
 using PizzaShop.Game.ads;
+using PizzaShop.Game.goals;
 using PizzaShop.Game.orders;
 using PizzaShop.Game.shop;
 
@@ -101,6 +102,7 @@ public sealed class GameContent
     public CustomersFile Customers { get; private init; } = null!;
     public Tuning Tuning { get; private init; } = null!;
     public ShopFile Shop { get; private init; } = null!;
+    public GoalsFile Goals { get; private init; } = null!;
 
     /// <summary>The text dictionary as the document holds it; null when GameData.xml was rejected.</summary>
     public GameDataDocument? Lines { get; private init; }
@@ -151,6 +153,7 @@ public sealed class GameContent
         Customers = ContentJson.Read<CustomersFile>(Path.Combine(dir, CustomersFile.FileName), errors.In(CustomersFile.FileName))!,
         Tuning = ContentJson.Read<Tuning>(Path.Combine(dir, Tuning.FileName), errors.In(Tuning.FileName))!,
         Shop = ContentJson.Read<ShopFile>(Path.Combine(dir, ShopFile.FileName), errors.In(ShopFile.FileName))!,
+        Goals = ContentJson.Read<GoalsFile>(Path.Combine(dir, GoalsFile.FileName), errors.In(GoalsFile.FileName))!,
     };
 
     private static GameDataDocument? ReadLines(string path, ContentFileErrors errors)
@@ -166,6 +169,7 @@ public sealed class GameContent
         var lines = Lines is null ? null : GameDataValidator.Table(Lines);
         if (Lines is not null) GameDataValidator.CheckEntries(Lines, errors.In(GameDataDocument.FileName));
         if (Shop is not null) ShopValidator.Check(Shop, errors.In(ShopFile.FileName));
+        if (Goals is not null) GoalsValidator.Check(Goals, errors.In(GoalsFile.FileName));
         int before = errors.Count;
         if (Customers is not null) CustomersValidator.Check(Customers, lines, figureExists, Shop, errors.In(CustomersFile.FileName));
         bool customersSound = Customers is not null && errors.Count == before;

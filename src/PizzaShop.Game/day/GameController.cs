@@ -317,7 +317,7 @@ public class GameController : Behaviour
         SaveStore.SetInt("tablet", 1);
         tablet.TweenLocalMoveY(rest.Y, 1f).SetEase(Ease.InOutBounce).OnComplete(() =>
         {
-            Tablet.instance?.OnClick();
+            tablet.GetComponent<TableTablet>()?.OpenTablet();
             var dialogue = DialogueController.instance;
             if (dialogue?.view is { } view && dialogue.customerData is { } data)
             {

@@ -1,14 +1,78 @@
+using System.Collections;
 using PizzaShop.Engine;
+using PizzaShop.Game.core;
+using PizzaShop.Game.shell;
 
 namespace PizzaShop.Game.goals;
 
-/// <summary>The tablet's quest and achievement cards; every counter raise asks it to refresh them.</summary>
-public abstract class ManageNotification : Behaviour
+/// <summary>
+/// The play scene's notification manager: runs the daily quest check when the scene starts, and,
+/// whenever someone raises a quest or achievement counter, refreshes the cards so badges come at
+/// once, sliding in a notice for an achievement that has just reached its target.
+/// </summary>
+public class ManageNotification : Behaviour
 {
     private static readonly EngineLocal<ManageNotification> _instance = new();
     public static ManageNotification? instance { get => _instance.Value; set => _instance.Value = value; }
 
-    public abstract void RefreshQuestData();
+    public Tablet? tablet;
+    public SceneObject? notificationPopup;
+    public Text? notificationTitle;
+    public SceneObject? notifStartPos;
+    public SceneObject? notifEndPos;
 
-    public abstract void RefreshAchievementData();
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        tablet?.quest?.CheckData();
+        RefreshQuestData();
+    }
+
+    public void RefreshQuestData()
+    {
+        if (tablet?.quest is not { } quest) return;
+        foreach (var card in quest.questCards) card.RefreshData();
+    }
+
+    /// <summary>Refreshes every achievement card; the first one in list order that waits for its notice gets it.</summary>
+    public void RefreshAchievementData()
+    {
+        if (tablet?.achievement is not { } panel) return;
+        foreach (var card in panel.achievementCards) card.RefreshData();
+        var due = panel.achievementCards.FirstOrDefault(c => c.status == AchievementStatus.notify);
+        if (due is not null) GiveNotification(due.title?.text ?? "", due.taskType.ToString());
+    }
+
+    /// <summary>Marks the achievement as announced and slides its notice in, in real time (it shows while paused).</summary>
+    public void GiveNotification(string achTitle, string pref)
+    {
+        if (notificationTitle is not null) notificationTitle.text = achTitle;
+        SaveKeys.Mark(SaveKeys.ach + "Notify" + pref);
+        StartRoutine(SlideIn());
+    }
+
+    private IEnumerator SlideIn()
+    {
+        if (notificationPopup is null) yield break;
+        yield return new WaitForSecondsRealtime(1f);
+        notificationPopup.SetActive(true);
+        yield return new WaitForSecondsRealtime(0.1f);
+        PlaySound.Instance?.PlaySfx(notificationPopup, false);
+        var card = notificationPopup.childCount > 0 ? notificationPopup.GetChild(0) : null;
+        if (card is not null && notifEndPos is not null) card.TweenLocalMove(notifEndPos.localPosition, 0.5f).SetUpdate(true);
+        yield return new WaitForSecondsRealtime(2.5f);
+        if (card is null || notifStartPos is null)
+        {
+            notificationPopup.SetActive(false);
+            yield break;
+        }
+        card.TweenLocalMove(notifStartPos.localPosition, 0.5f).SetUpdate(true)
+            .OnComplete(() => notificationPopup.SetActive(false));
+    }
 }

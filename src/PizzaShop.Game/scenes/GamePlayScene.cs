@@ -50,6 +50,7 @@ public static partial class GamePlayScene
         var popups = BuildPopups(canvas);
         // A press anywhere but on a bin or a pizza puts the chosen bin away.
         Node(canvas, "UiInteraction").Add(new UiInteraction { ui_canvas = canvas });
+        var tablet = BuildTablet(canvas, counter.tablet, content.Goals);
         var blank = Tint(canvas, "blankImage", new Color(0.04f, 0.06f, 0.16f, 0f), raycast: true);
         blank.gameObject.SetActive(false);
         var day = BuildDay(canvas, content);
@@ -62,6 +63,7 @@ public static partial class GamePlayScene
         kitchen.HandTo(controller);
         hud.HandTo(controller);
         popups.HandTo(controller);
+        tablet.HandTo(controller);
         strip.scroll.onValueChanged.AddListener(_ => controller.OnScroll());
 
         // The conversation fills the recipe popup, which the HUD's recipe bar opens.

@@ -1,5 +1,6 @@
 using PizzaShop.Engine;
 using PizzaShop.Game.day;
+using PizzaShop.Game.goals;
 using PizzaShop.Game.platform;
 using PizzaShop.Game.shop;
 
@@ -20,6 +21,8 @@ public static class BackKey
         foreach (var popup in popups)
         {
             if (EngineObject.IsNull(popup) || !popup.activeInHierarchy) continue;
+            // The tablet closes its open panel first, and unpauses the day when it closes.
+            if (popup.GetComponent<Tablet>() is { } tablet) { tablet.TabletBack(); return; }
             if (popup.GetComponent<PopupAnimation>() is { } anim) { anim.OnHide(); return; }
             if (popup == diamondStore) { DiamondStore.instance?.CloseDiamondStore(); return; }
             if (popup == store) { storeSelection?.Back(); return; }

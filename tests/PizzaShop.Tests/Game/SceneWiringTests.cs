@@ -32,6 +32,7 @@ public class SceneWiringTests : IDisposable
         [(typeof(GameController), nameof(GameController.diamondStore))] = "the diamond exchange is not built yet",
         [(typeof(GameController), nameof(GameController.giftPopup))] = "the gift popup comes with the tablet",
         [(typeof(DialogueController), nameof(DialogueController.cus))] = "the customer's figure is made on each arrival",
+        [(typeof(PizzaShop.Game.goals.Tablet), nameof(PizzaShop.Game.goals.Tablet.lastObj))] = "no panel of the tablet is open when the day starts",
         [(typeof(MainMenu), nameof(MainMenu.popups))] = "the menu's settings and store panels are not built yet (the quit question is its backPopup)",
         [(typeof(MainMenu), nameof(MainMenu.store))] = "the night store is not built yet",
         [(typeof(MainMenu), nameof(MainMenu.storeSelection))] = "the night store is not built yet",

@@ -1,0 +1,79 @@
+using System.Numerics;
+using PizzaShop.Engine;
+using PizzaShop.Game.core;
+using PizzaShop.Game.goals;
+using PizzaShop.Game.scenes;
+using PizzaShop.Game.shell;
+
+namespace PizzaShop.Tests.Game.Goals;
+
+/// <summary>The tablet in the play scene as the game builds it: opened from the counter, closed with the back key.</summary>
+public class TabletInPlaySceneTests : IDisposable
+{
+    private readonly HeadlessHost _host;
+
+    public TabletInPlaySceneTests()
+    {
+        Debug.Sink = new MemoryLogSink();
+        _host = new HeadlessHost(new EngineOptions
+        {
+            Seed = 1, SaveStore = new MemorySaveStore(), ScreenWidth = 1920, ScreenHeight = 1080,
+            Clock = new SimulatedClock(new DateTime(2026, 3, 5, 13, 0, 0)),
+        });
+        _host.Engine.Assets.LoadAssetRoot(TestAssets.AssetsDir);
+        GameSetup.Install(_host.Engine, dataDir: null);
+        PlayerPrefController.SetDay(3);
+        SaveStore.SetInt("tablet", 1);
+        _host.Load(SceneNames.GamePlay);
+        _host.Step();
+    }
+
+    public void Dispose()
+    {
+        Time.timeScale = 1;
+        _host.Dispose();
+    }
+
+    [Fact]
+    public void TheFirstLoadOfTheDayLeavesTheLoginReadyAndTheCounterTabletCallingForIt()
+    {
+        Assert.Equal(5, SaveStore.GetInt(SaveKeys.questDate));
+        Assert.Equal(1, SaveStore.GetInt(SaveKeys.Quest(QuestType.login)));
+        Assert.Equal(1, SaveStore.GetInt(SaveKeys.Achievement(AchievementsType.consistency)));
+        var shopTablet = _host.Engine.FindAll(o => o.GetComponent<TableTablet>() is not null).Single();
+        Assert.True(shopTablet.Find("alert")!.activeSelf);
+    }
+
+    [Fact]
+    public void TheBackKeyClosesTheOpenPanelThenTheTabletAndTheDayRunsAgain()
+    {
+        var shopTablet = _host.Engine.FindAll(o => o.GetComponent<TableTablet>() is not null).Single();
+        var at = GoalsScene.ReferencePoint(shopTablet);
+        _host.Click(at.X, at.Y);
+        var tablet = ManageNotification.instance!.tablet!;
+        Assert.True(tablet.gameObject.activeSelf);
+        Assert.Equal(0f, Time.timeScale);
+        _host.RunFor(0.6f);
+
+        // The quest tile on the hub opens its panel.
+        var tile = tablet.questNotfication!.parent!;
+        var tileAt = GoalsScene.ReferencePoint(tile);
+        _host.Click(tileAt.X, tileAt.Y);
+        Assert.Same(tablet.quest!.gameObject, tablet.lastObj);
+        _host.RunFor(0.4f);
+
+        _host.Key("Escape");
+        _host.RunFor(0.4f);
+        Assert.Null(tablet.lastObj);
+        Assert.Equal(Vector2.Zero, tablet.quest.transform.localScale);
+        Assert.True(tablet.gameObject.activeSelf);
+        Assert.Equal(0f, Time.timeScale);
+
+        _host.Key("Escape");
+        _host.RunFor(1f);
+        Assert.False(tablet.gameObject.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+        // The leave question is not asked on the way.
+        Assert.False(_host.Engine.FindAll(o => o.name == "backPopup").Single().activeSelf);
+    }
+}
