@@ -48,6 +48,7 @@ public static partial class GamePlayScene
         var kitchen = BuildKitchen(strip.pizzaScene, content.Tuning);
         var hud = BuildHud(canvas);
         var popups = BuildPopups(canvas);
+        var tutorial = BuildTutorial(canvas, kitchen.pizzaMake, hud.view);
         // A press anywhere but on a bin or a pizza puts the chosen bin away.
         Node(canvas, "UiInteraction").Add(new UiInteraction { ui_canvas = canvas });
         var tablet = BuildTablet(canvas, counter.tablet, content.Goals);
@@ -69,6 +70,8 @@ public static partial class GamePlayScene
         // The conversation fills the recipe popup, which the HUD's recipe bar opens.
         counter.dialogue.recipePopUp = popups.recipePopUp;
         OpenRecipeFromBar(hud.view, popups.recipePopUp);
+        // The first day's guide holds the strip still until the sauce bin is chosen.
+        tutorial.indication.gameScroll = strip.scroll;
     }
 
     /// <summary>The strip's scroll view and its content.</summary>
