@@ -154,9 +154,15 @@ public class Cutter : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandle
         if (mark is not null) mark.localScale = new Vector2(left ? 1f : -1f, 1f);
     }
 
-    /// <summary>Whether a cut at <paramref name="z"/> degrees lies along the guide line (bounds included).</summary>
+    /// <summary>
+    /// Whether a cut at <paramref name="z"/> degrees lies along the guide line (bounds included). Angles
+    /// go round: a cut at 355 degrees is as close to a line at 0 as one at 5.
+    /// </summary>
     public static bool Matches(CutterIndication guide, float z) =>
-        (guide.first - Tolerance <= z && z <= guide.first + Tolerance) || (guide.second - Tolerance <= z && z <= guide.second + Tolerance);
+        Near(guide.first, z) || Near(guide.second, z) || Near(guide.first, z - 360) || Near(guide.second, z - 360)
+        || Near(guide.first, z + 360) || Near(guide.second, z + 360);
+
+    private static bool Near(int angle, float z) => angle - Tolerance <= z && z <= angle + Tolerance;
 
     /// <summary>The cutter back at its side, straight and dull; the pizza back in the kitchen.</summary>
     private void PutBack()

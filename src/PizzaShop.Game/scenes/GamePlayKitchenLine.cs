@@ -7,8 +7,8 @@ using static PizzaShop.Game.scenes.SceneKit;
 namespace PizzaShop.Game.scenes;
 
 /// <summary>
-/// The stations a pizza passes after the table, right to left: the oven, the cutting board, the mixing
-/// bowl on the worktop, and the box station next to the counter. They hang from the work area, so they
+/// The stations a pizza passes after the table, right to left: the oven, the cutting board, the box
+/// station within sight of the board, and the mixing bowl on the worktop by the counter. They hang from the work area, so they
 /// move over with the table in the wider layouts, and share its frame: a pizza's home at the oven's
 /// exit or on the board is a position in the work area.
 /// </summary>
@@ -22,11 +22,11 @@ public static partial class GamePlayScene
     private const float BoardX = -2950f, BoardY = -200f;
 
     /// <summary>The cutter rests this far to either side of the board.</summary>
-    private const float CutterRest = 470f;
+    private const float CutterRest = 430f;
 
-    private const float BowlX = -3790f, BowlY = -130f;
+    private const float BowlX = -4390f, BowlY = -130f;
 
-    private const float BoxX = -4350f, BoxTableY = -380f;
+    private const float BoxX = -3830f, BoxTableY = -380f;
 
     /// <summary>The boxes' frame: a box at local y 96 stands open on the table, at −603 it has dropped out of sight.</summary>
     private const float BoxesY = -313f;
@@ -190,7 +190,7 @@ public static partial class GamePlayScene
     }
 
     /// <summary>
-    /// A bowl of dough on the worktop between the board and the boxes: stirring it with a drag mixes it
+    /// A bowl of dough on the worktop between the boxes and the counter: stirring it with a drag mixes it
     /// frame by frame; a finished bowl is carried off and a fresh one is put down in its place.
     /// </summary>
     private static void BuildMixingBowl(SceneObject work, Tuning tuning)
