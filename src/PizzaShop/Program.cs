@@ -188,9 +188,13 @@ internal sealed class Cli
             });
     }
 
+    /// <summary>The option's one value as written, or "" when it has none.</summary>
+    private static string OneToken(System.CommandLine.Parsing.ArgumentResult result) =>
+        result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+
     private static double? ParseSeconds(System.CommandLine.Parsing.ArgumentResult result)
     {
-        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        var text = OneToken(result);
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && s > 0 && s <= 1e7)
             return s;
         result.AddError($"--seconds needs a number of seconds above 0, for example 3 or 0.5 (got '{text}')");
@@ -202,7 +206,7 @@ internal sealed class Cli
 
     private static int? ParseSeed(System.CommandLine.Parsing.ArgumentResult result)
     {
-        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        var text = OneToken(result);
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed)) return seed;
         result.AddError($"--seed needs a whole number from {int.MinValue} to {int.MaxValue} (got '{text}')");
         return null;
@@ -210,7 +214,7 @@ internal sealed class Cli
 
     private static (int, int)? ParseSize(System.CommandLine.Parsing.ArgumentResult result)
     {
-        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        var text = OneToken(result);
         var parts = text.ToLowerInvariant().Split('x');
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)

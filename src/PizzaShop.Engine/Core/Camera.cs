@@ -41,6 +41,16 @@ public sealed class Camera
         return centre + world * (CanvasScale * CanvasUnitsPerWorldUnit);
     }
 
+    /// <summary>World space to screen pixels as a transform: the same mapping as <see cref="WorldToScreenPoint"/>.</summary>
+    public Affine WorldToScreen
+    {
+        get
+        {
+            float k = CanvasScale * CanvasUnitsPerWorldUnit;
+            return new Affine(k, 0, 0, k, _screen.width * 0.5f, _screen.height * 0.5f);
+        }
+    }
+
     /// <summary>A point of the 1920 × 1080 reference canvas (origin top-left, y down) to screen pixels.</summary>
     public Vector2 ReferenceToScreenPoint(Vector2 reference)
     {

@@ -397,6 +397,22 @@ public sealed class SceneObject : EngineObject
         corners[3] = m.Apply(min + new Vector2(s.X, 0));
     }
 
+    /// <summary>The axis-aligned box round the four corners, each taken from world space by <paramref name="fromWorld"/>.</summary>
+    public (Vector2 min, Vector2 max) BoundsIn(in Affine fromWorld)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        GetWorldCorners(corners);
+        var min = fromWorld.Apply(corners[0]);
+        var max = min;
+        for (int i = 1; i < 4; i++)
+        {
+            var p = fromWorld.Apply(corners[i]);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return (min, max);
+    }
+
     /// <summary>Whether a world point lies inside the rectangle.</summary>
     public bool ContainsWorldPoint(Vector2 world)
     {

@@ -53,18 +53,5 @@ public static class DrawOrder
     }
 
     /// <summary>The screen-space bounding box of an object's rectangle.</summary>
-    public static (Vector2 min, Vector2 max) ScreenBounds(SceneObject o, Camera camera)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        o.GetWorldCorners(corners);
-        var min = camera.WorldToScreenPoint(corners[0]);
-        var max = min;
-        for (int i = 1; i < 4; i++)
-        {
-            var p = camera.WorldToScreenPoint(corners[i]);
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
-        return (min, max);
-    }
+    public static (Vector2 min, Vector2 max) ScreenBounds(SceneObject o, Camera camera) => o.BoundsIn(camera.WorldToScreen);
 }

@@ -323,21 +323,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     private (Vector2 min, Vector2 max) ContentBounds() => BoundsOf(content!);
 
     /// <summary>An object's rectangle in viewport space.</summary>
-    private (Vector2 min, Vector2 max) BoundsOf(SceneObject obj)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        obj.GetWorldCorners(corners);
-        var toView = View.WorldMatrix.Inverse();
-        var min = toView.Apply(corners[0]);
-        var max = min;
-        for (int i = 1; i < 4; i++)
-        {
-            var p = toView.Apply(corners[i]);
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
-        return (min, max);
-    }
+    private (Vector2 min, Vector2 max) BoundsOf(SceneObject obj) => obj.BoundsIn(View.WorldMatrix.Inverse());
 
     private static float Axis(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
 }

@@ -91,12 +91,7 @@ public sealed class AdConfigDocument
         if (ids.ValueKind != JsonValueKind.Object) throw new AdConfigException("\"ids\" is not an object");
         var n = Copy(current);
         if (Network(ids, "PrimarySdk") is { } primary)
-        {
-            Read(primary, "ids.PrimarySdk", "app_id", ref n.primaryAppId);
-            Read(primary, "ids.PrimarySdk", "ad_unit_banner", ref n.primaryBannerId);
-            Read(primary, "ids.PrimarySdk", "ad_unit_interstitial", ref n.primaryInterstitialId);
-            Read(primary, "ids.PrimarySdk", "ad_unit_rewarded", ref n.primaryRewardedVideoId);
-        }
+            ReadAppAndUnits(primary, "ids.PrimarySdk", ref n.primaryAppId, ref n.primaryBannerId, ref n.primaryInterstitialId, ref n.primaryRewardedVideoId);
         if (Network(ids, "SecondarySdk") is { } secondary)
         {
             Read(secondary, "ids.SecondarySdk", "app_id", ref n.secondaryGameId);
@@ -106,18 +101,22 @@ public sealed class AdConfigDocument
         if (Network(ids, "FourthSdk") is { } fourth)
             Read(fourth, "ids.FourthSdk", "sdk_key", ref n.fourthSdkKey);
         if (Network(ids, "FifthSdk") is { } fifth)
-        {
-            Read(fifth, "ids.FifthSdk", "app_id", ref n.fifthAppId);
-            Read(fifth, "ids.FifthSdk", "ad_unit_banner", ref n.fifthBannerId);
-            Read(fifth, "ids.FifthSdk", "ad_unit_interstitial", ref n.fifthInterstitialId);
-            Read(fifth, "ids.FifthSdk", "ad_unit_rewarded", ref n.fifthRewardedVideoId);
-        }
+            ReadAppAndUnits(fifth, "ids.FifthSdk", ref n.fifthAppId, ref n.fifthBannerId, ref n.fifthInterstitialId, ref n.fifthRewardedVideoId);
         if (Network(ids, "ThirdSdk") is { } third)
         {
             Read(third, "ids.ThirdSdk", "app_id", ref n.thirdAppId);
             Read(third, "ids.ThirdSdk", "app_signature", ref n.thirdAppSignature);
         }
         return n;
+    }
+
+    /// <summary>A network's app id and its banner, interstitial and rewarded ad units.</summary>
+    private static void ReadAppAndUnits(JsonElement network, string at, ref string appId, ref string banner, ref string interstitial, ref string rewarded)
+    {
+        Read(network, at, "app_id", ref appId);
+        Read(network, at, "ad_unit_banner", ref banner);
+        Read(network, at, "ad_unit_interstitial", ref interstitial);
+        Read(network, at, "ad_unit_rewarded", ref rewarded);
     }
 
     private static JsonElement? Network(JsonElement ids, string name)

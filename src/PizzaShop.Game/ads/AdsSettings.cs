@@ -37,25 +37,17 @@ public sealed class AdsSettings
     public bool useTestAds = true;
 
     /// <summary>The ad slots: 0 for every rewarded video and the loading-screen interstitial, 1 between customers.</summary>
-    public Scene[] scenes =
-    [
-        new()
-        {
-            name = SceneName.Loading,
-            interstitialAdSequence = [InterstitialAdNetwork.PrimarySdk],
-            failOverInterstitialAd = InterstitialAdNetwork.SecondarySdk,
-            rewardedVideoAdSequence = [RewardedVideoAdNetwork.PrimarySdk],
-            failOverRewardedAd = RewardedVideoAdNetwork.SecondarySdk,
-        },
-        new()
-        {
-            name = SceneName.Gameplay,
-            interstitialAdSequence = [InterstitialAdNetwork.PrimarySdk],
-            failOverInterstitialAd = InterstitialAdNetwork.SecondarySdk,
-            rewardedVideoAdSequence = [RewardedVideoAdNetwork.PrimarySdk],
-            failOverRewardedAd = RewardedVideoAdNetwork.SecondarySdk,
-        },
-    ];
+    public Scene[] scenes = [PrimaryThenSecondary(SceneName.Loading), PrimaryThenSecondary(SceneName.Gameplay)];
+
+    /// <summary>A slot that asks the primary network first and falls back on the second, for both formats.</summary>
+    private static Scene PrimaryThenSecondary(SceneName name) => new()
+    {
+        name = name,
+        interstitialAdSequence = [InterstitialAdNetwork.PrimarySdk],
+        failOverInterstitialAd = InterstitialAdNetwork.SecondarySdk,
+        rewardedVideoAdSequence = [RewardedVideoAdNetwork.PrimarySdk],
+        failOverRewardedAd = RewardedVideoAdNetwork.SecondarySdk,
+    };
 
     public Settings settings = new() { retryAfterFailingToLoadAd = true, maxRetryCount = 3, retryInterval = 1 };
     public AdIds adIds = new();

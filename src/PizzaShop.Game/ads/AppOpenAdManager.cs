@@ -81,16 +81,7 @@ public sealed class AppOpenAdManager : PersistentSingleton<AppOpenAdManager>
         if (TarvoAds.Instance.useTestAds) AD_UNIT_ID = StandInAds.TestAdUnits.AppOpen;
         StandInAppOpenAd.Load(AD_UNIT_ID, (ad, error) =>
         {
-            if (error is not null)
-            {
-                Debug.LogError("App open ad failed to load an ad with error : " + error);
-                return;
-            }
-            if (ad is null)
-            {
-                Debug.LogError("Unexpected error: App open ad load event fired with  null ad and null error.");
-                return;
-            }
+            if (!AdLoadReply.Delivered(ad, error, "App open ad", "Unexpected error: App open ad load event fired with  null ad and null error.")) return;
             Debug.Log("App open ad loaded with response : " + ad.GetResponseInfo());
             appOpenAd = ad;
             expireTime = Time.Now + TIMEOUT;

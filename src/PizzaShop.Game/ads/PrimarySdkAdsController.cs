@@ -52,16 +52,7 @@ public sealed class PrimarySdkAdsController : AdNetworkBase
         }
         StandInInterstitialAd.Load(interstitialId, (ad, error) =>
         {
-            if (error is not null)
-            {
-                Debug.LogError("Interstitial ad failed to load an ad with error : " + error);
-                return;
-            }
-            if (ad is null)
-            {
-                Debug.LogError("Unexpected error: Interstitial load event fired with null ad and null error.");
-                return;
-            }
+            if (!AdLoadReply.Delivered(ad, error, "Interstitial ad", "Unexpected error: Interstitial load event fired with null ad and null error.")) return;
             interstitial = ad;
             ad.OnAdFailedToShow += HandleInterstitialFailedToLoad;
             ad.OnAdClosed += HandleInterstitialClosed;
@@ -87,16 +78,7 @@ public sealed class PrimarySdkAdsController : AdNetworkBase
         }
         StandInRewardedAd.Load(rewardedVideoId, (ad, error) =>
         {
-            if (error is not null)
-            {
-                Debug.LogError("Rewarded ad failed to load an ad with error : " + error);
-                return;
-            }
-            if (ad is null)
-            {
-                Debug.LogError("Unexpected error: Rewarded load event fired with null ad and null error.");
-                return;
-            }
+            if (!AdLoadReply.Delivered(ad, error, "Rewarded ad", "Unexpected error: Rewarded load event fired with null ad and null error.")) return;
             rewardBasedVideo = ad;
             ad.OnAdClosed += HandleRewardBasedVideoClosed;
             ad.OnAdFailedToShow += HandleRewardedVideoFailedToLoad;

@@ -16,8 +16,7 @@ public sealed class SecondarySdkAdsController : AdNetworkBase
 
     private bool _initialized;
     private bool _rewardedWanted;
-    private bool _interstitialLoading;
-    private bool _rewardedLoading;
+    private readonly HashSet<StandInAdFormat> _loading = new();
 
     public override void Init()
     {
@@ -34,16 +33,8 @@ public sealed class SecondarySdkAdsController : AdNetworkBase
     public override void LoadInterstitial()
     {
         // The interstitial is loaded as soon as the network is up.
-        if (!_initialized) return;
-        if (_interstitialLoading || IsInterstitialLoaded()) return;
-        _interstitialLoading = true;
-        StandInPlacementAds.Load(interstitialPlacementId, StandInAdFormat.Interstitial,
-            _ => _interstitialLoading = false,
-            (_, error) =>
-            {
-                _interstitialLoading = false;
-                Debug.Log("SecondarySdkAdsController: interstitial failed to load: " + error);
-            });
+        if (!_initialized || IsInterstitialLoaded()) return;
+        Load(interstitialPlacementId, StandInAdFormat.Interstitial, "interstitial");
     }
 
     public override bool IsInterstitialLoaded() => StandInPlacementAds.IsReady(interstitialPlacementId);
@@ -68,14 +59,20 @@ public sealed class SecondarySdkAdsController : AdNetworkBase
     {
         if (!_initialized) { _rewardedWanted = true; return; }
         _rewardedWanted = false;
-        if (_rewardedLoading || IsRewardedVideoLoaded()) return;
-        _rewardedLoading = true;
-        StandInPlacementAds.Load(rewardedPlacementId, StandInAdFormat.Rewarded,
-            _ => _rewardedLoading = false,
+        if (IsRewardedVideoLoaded()) return;
+        Load(rewardedPlacementId, StandInAdFormat.Rewarded, "rewarded video");
+    }
+
+    /// <summary>Loads a placement unless a load of the format is already on its way.</summary>
+    private void Load(string placementId, StandInAdFormat format, string what)
+    {
+        if (!_loading.Add(format)) return;
+        StandInPlacementAds.Load(placementId, format,
+            _ => _loading.Remove(format),
             (_, error) =>
             {
-                _rewardedLoading = false;
-                Debug.Log("SecondarySdkAdsController: rewarded video failed to load: " + error);
+                _loading.Remove(format);
+                Debug.Log("SecondarySdkAdsController: " + what + " failed to load: " + error);
             });
     }
 

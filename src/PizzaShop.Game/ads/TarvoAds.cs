@@ -300,50 +300,42 @@ public sealed class TarvoAds : PersistentSingleton<TarvoAds>
         }
     }
 
-    public bool IsRewardedVideoLoaded(int sceneIndex)
-    {
-        if (!SlotExists(sceneIndex)) return false;
-        var slot = scenes[sceneIndex];
-        foreach (var n in slot.rewardedVideoAdSequence ?? [])
-            if (Adapter(n.ToString()) is { } a && a.IsRewardedVideoLoaded()) return true;
-        return Adapter(slot.failOverRewardedAd.ToString()) is { } f && f.IsRewardedVideoLoaded();
-    }
+    public bool IsRewardedVideoLoaded(int sceneIndex) =>
+        SlotExists(sceneIndex) && AnyLoaded(scenes[sceneIndex].rewardedVideoAdSequence, scenes[sceneIndex].failOverRewardedAd, a => a.IsRewardedVideoLoaded());
 
-    public bool IsInterstitialLoaded(int sceneIndex)
+    public bool IsInterstitialLoaded(int sceneIndex) =>
+        SlotExists(sceneIndex) && AnyLoaded(scenes[sceneIndex].interstitialAdSequence, scenes[sceneIndex].failOverInterstitialAd, a => a.IsInterstitialLoaded());
+
+    /// <summary>Whether a network of the slot's sequence, or its failover, has an ad of the kind ready.</summary>
+    private bool AnyLoaded<TNetwork>(TNetwork[]? sequence, TNetwork failOver, Func<AdNetworkBase, bool> loaded) where TNetwork : struct, Enum
     {
-        if (!SlotExists(sceneIndex)) return false;
-        var slot = scenes[sceneIndex];
-        foreach (var n in slot.interstitialAdSequence ?? [])
-            if (Adapter(n.ToString()) is { } a && a.IsInterstitialLoaded()) return true;
-        return Adapter(slot.failOverInterstitialAd.ToString()) is { } f && f.IsInterstitialLoaded();
+        foreach (var n in sequence ?? [])
+            if (Adapter(n.ToString()) is { } a && loaded(a)) return true;
+        return Adapter(failOver.ToString()) is { } f && loaded(f);
     }
 
     // ------------------------------------------------------------------ banners
 
     public void ShowBanner(int sceneIndex)
     {
-        if (stopShowingAds || !SlotExists(sceneIndex)) return;
-        var slot = scenes[sceneIndex];
-        var adapter = BannerAdapter(slot.bannerAd);
-        if (adapter is null)
+        if (stopShowingAds) return;
+        WithBanner(sceneIndex, (adapter, slot) =>
         {
-            Debug.Log(Red + "Couldn't find banner ad network <color=blue>" + slot.bannerAd + "</color> at scene index " + sceneIndex);
-            return;
-        }
-        var name = adapter.GetType().Name;
-        Debug.Log(Green + "Showing banner ad <color=blue>" + name + "</color> at scene index " + sceneIndex);
-        try { adapter.ShowBanner(sceneIndex, slot.bannerAdSize, slot.bannerAdPosition); }
-        catch (Exception e)
-        {
-            Debug.Log(Red + "Exception Occured during showing banner ad network <color=blue>" + name + "</color>. Exeption: " + e);
-        }
+            var name = adapter.GetType().Name;
+            Debug.Log(Green + "Showing banner ad <color=blue>" + name + "</color> at scene index " + sceneIndex);
+            try { adapter.ShowBanner(sceneIndex, slot.bannerAdSize, slot.bannerAdPosition); }
+            catch (Exception e)
+            {
+                Debug.Log(Red + "Exception Occured during showing banner ad network <color=blue>" + name + "</color>. Exeption: " + e);
+            }
+        });
     }
 
-    public void HideBanner(int sceneIndex) => WithBanner(sceneIndex, a => a.HideBanner(sceneIndex));
+    public void HideBanner(int sceneIndex) => WithBanner(sceneIndex, (a, _) => a.HideBanner(sceneIndex));
 
-    public void DestroyBanner(int sceneIndex) => WithBanner(sceneIndex, a => a.DestroyBanner(sceneIndex));
+    public void DestroyBanner(int sceneIndex) => WithBanner(sceneIndex, (a, _) => a.DestroyBanner(sceneIndex));
 
-    private void WithBanner(int sceneIndex, Action<AdNetworkBase> call)
+    private void WithBanner(int sceneIndex, Action<AdNetworkBase, Scene> call)
     {
         if (!SlotExists(sceneIndex)) return;
         var slot = scenes[sceneIndex];
@@ -353,7 +345,7 @@ public sealed class TarvoAds : PersistentSingleton<TarvoAds>
             Debug.Log(Red + "Couldn't find banner ad network <color=blue>" + slot.bannerAd + "</color> at scene index " + sceneIndex);
             return;
         }
-        call(adapter);
+        call(adapter, slot);
     }
 
     // ------------------------------------------------------------------ by slot name
@@ -362,37 +354,32 @@ public sealed class TarvoAds : PersistentSingleton<TarvoAds>
 
     private const string SceneNotFound = Red + "Scene/Placeholder not found! <color=blue>";
 
-    public void ShowRewardedVideo(SceneName sceneName, Action? _onRewarded)
+    /// <summary>Calls the by-index form for a named slot; an unknown name does nothing.</summary>
+    private void AtSlot(SceneName sceneName, Action<int> call)
     {
         int i = IndexOf(sceneName);
-        if (i >= 0) ShowRewardedVideo(i, _onRewarded);
+        if (i >= 0) call(i);
     }
 
-    public void ShowInterstitial(SceneName sceneName)
-    {
-        int i = IndexOf(sceneName);
-        if (i >= 0) ShowInterstitial(i);
-    }
+    public void ShowRewardedVideo(SceneName sceneName, Action? _onRewarded) => AtSlot(sceneName, i => ShowRewardedVideo(i, _onRewarded));
 
-    public bool IsRewardedVideoLoaded(SceneName sceneName)
+    public void ShowInterstitial(SceneName sceneName) => AtSlot(sceneName, ShowInterstitial);
+
+    public bool IsRewardedVideoLoaded(SceneName sceneName) => IsLoaded(sceneName, IsRewardedVideoLoaded);
+
+    public bool IsInterstitialLoaded(SceneName sceneName) => IsLoaded(sceneName, IsInterstitialLoaded);
+
+    private bool IsLoaded(SceneName sceneName, Func<int, bool> atIndex)
     {
         int i = IndexOf(sceneName);
-        if (i >= 0) return IsRewardedVideoLoaded(i);
+        if (i >= 0) return atIndex(i);
         Debug.Log(SceneNotFound);
         return false;
     }
 
-    public bool IsInterstitialLoaded(SceneName sceneName)
-    {
-        int i = IndexOf(sceneName);
-        if (i >= 0) return IsInterstitialLoaded(i);
-        Debug.Log(SceneNotFound);
-        return false;
-    }
-
-    public void ShowBanner(SceneName sceneName) { int i = IndexOf(sceneName); if (i >= 0) ShowBanner(i); }
-    public void HideBanner(SceneName sceneName) { int i = IndexOf(sceneName); if (i >= 0) HideBanner(i); }
-    public void DestroyBanner(SceneName sceneName) { int i = IndexOf(sceneName); if (i >= 0) DestroyBanner(i); }
+    public void ShowBanner(SceneName sceneName) => AtSlot(sceneName, ShowBanner);
+    public void HideBanner(SceneName sceneName) => AtSlot(sceneName, HideBanner);
+    public void DestroyBanner(SceneName sceneName) => AtSlot(sceneName, DestroyBanner);
 
     // ------------------------------------------------------------------ server configuration
 

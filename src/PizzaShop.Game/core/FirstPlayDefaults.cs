@@ -10,7 +10,8 @@ namespace PizzaShop.Game.core;
 /// </summary>
 public static class FirstPlayDefaults
 {
-    private static readonly string[] Basic = ["floor", "wall", "box", "talk", "openSign"];
+    /// <summary>The five categories every new player owns item 1 of.</summary>
+    public static readonly string[] Basic = ["floor", "wall", "box", "talk", "openSign"];
 
     /// <summary>Every default key with its value (int or float), in the order they are written.</summary>
     public static IReadOnlyList<(string key, object value)> Values { get; } = Build();

@@ -120,11 +120,12 @@ public sealed class GameContent
     }
 
     /// <summary>Reads and checks the content folder; a ContentException lists what is wrong.</summary>
-    public static GameContent Load(string contentDir, Func<string, bool> figureExists)
+    /// <param name="spriteExists">Whether the art kit has a sprite of that name ("customers/mum/body").</param>
+    public static GameContent Load(string contentDir, Func<string, bool> spriteExists)
     {
         var errors = new ContentErrors();
         var content = Read(contentDir, errors);
-        content.Validate(figureExists, errors);
+        content.Validate(spriteExists, errors);
         errors.ThrowIfAny();
         return content;
     }
@@ -140,7 +141,7 @@ public sealed class GameContent
         var content = Read(dir, errors);
         AdsSettings.Read(Path.Combine(dir, AdsSettings.FileName), dataDir is null ? null : Path.Combine(dataDir, AdsSettings.FileName), errors);
         var sprites = Path.Combine(assetsRoot, "sprites");
-        content.Validate(skin => File.Exists(Path.Combine(sprites, FigurePath(skin) + ".svg")), errors);
+        content.Validate(name => File.Exists(Path.Combine(sprites, name + ".svg")), errors);
         return errors;
     }
 
@@ -164,11 +165,12 @@ public sealed class GameContent
         return document;
     }
 
-    private void Validate(Func<string, bool> figureExists, ContentErrors errors)
+    private void Validate(Func<string, bool> spriteExists, ContentErrors errors)
     {
+        bool figureExists(string skin) => spriteExists(FigurePath(skin));
         var lines = Lines is null ? null : GameDataValidator.Table(Lines);
         if (Lines is not null) GameDataValidator.CheckEntries(Lines, errors.In(GameDataDocument.FileName));
-        if (Shop is not null) ShopValidator.Check(Shop, errors.In(ShopFile.FileName));
+        if (Shop is not null) ShopValidator.Check(Shop, spriteExists, errors.In(ShopFile.FileName));
         if (Goals is not null) GoalsValidator.Check(Goals, errors.In(GoalsFile.FileName));
         int before = errors.Count;
         if (Customers is not null) CustomersValidator.Check(Customers, lines, figureExists, Shop, errors.In(CustomersFile.FileName));

@@ -19,6 +19,9 @@ public class StoreSelection : Behaviour
     public SceneObject? shop;
     public Image? background;
     public Color nightColor = new(0.17f, 0.23f, 0.4f);
+
+    /// <summary>The background by day, set back when the panel opens by day.</summary>
+    public Color dayColor = Color.FromHex("#F3DDB0");
     public SceneObject? backBtn;
     public SceneObject? backButton;
     public SceneObject? resultBtn;
@@ -27,6 +30,8 @@ public class StoreSelection : Behaviour
 
     public void NightOpen()
     {
+        // The store opened by day for decorations only is, at night, the whole store again.
+        isOnlyDecore = false;
         storeCanvas?.SetActive(true);
         if (background is not null) background.color = nightColor;
         UiView.instance?.timeBar?.SetActive(true);
@@ -39,6 +44,30 @@ public class StoreSelection : Behaviour
         decorationScrolls?.SetActive(false);
         resultBtn?.SetActive(true);
         nextDayBtn?.SetActive(true);
+    }
+
+    /// <summary>
+    /// Opens the panel by day as the decoration-only store (the pause menu's store button): the
+    /// decoration tabs alone, with the back button, over a paused game; back closes it and gives
+    /// the HUD and the shop back.
+    /// </summary>
+    public void DayOpen()
+    {
+        isOnlyDecore = true;
+        storeCanvas?.SetActive(true);
+        if (background is not null) background.color = dayColor;
+        storeSelction?.SetActive(false);
+        storeScrolls?.SetActive(false);
+        decorationSelction?.SetActive(true);
+        decorationScrolls?.SetActive(true);
+        backBtn?.SetActive(true);
+        backButton?.SetActive(false);
+        resultBtn?.SetActive(false);
+        nextDayBtn?.SetActive(false);
+        shop?.SetActive(false);
+        if (UiView.instance is { } hud)
+            foreach (var part in new[] { hud.timeBar, hud.recipeBar, hud.customerBar, hud.menuBtn }) part?.SetActive(false);
+        Time.timeScale = 0;
     }
 
     public void ButtonClick(int i)
@@ -70,7 +99,13 @@ public class StoreSelection : Behaviour
         if (view?.GetComponent<ScrollRect>() is { } scroll) scroll.content = scrolls[i];
     }
 
-    public void NextDay() => SceneLoading.LoadScene(SceneNames.GamePlay);
+    public void NextDay()
+    {
+        // The diamond exchange, opened over the night store, leaves the game paused for the store;
+        // the new day must not start paused.
+        Time.timeScale = 1;
+        SceneLoading.LoadScene(SceneNames.GamePlay);
+    }
 
     public void Back()
     {
@@ -90,14 +125,24 @@ public class StoreSelection : Behaviour
         }
         else
         {
+            bool night = GameController.instance is { isNightTime: true };
             if (storeScrolls is { activeSelf: false })
             {
                 storeSelction?.SetActive(true);
                 storeScrolls.SetActive(true);
                 decorationSelction?.SetActive(false);
                 decorationScrolls?.SetActive(false);
+                // At night the way back to the report returns with the store tabs.
+                if (night)
+                {
+                    backButton?.SetActive(false);
+                    resultBtn?.SetActive(true);
+                }
                 return;
             }
+            // The night store is the day's last screen: closing it would leave nothing but the dark
+            // shop, with no way on to the next day.
+            if (night) return;
             storeCanvas?.SetActive(false);
             hud?.menuBtn?.SetActive(true);
             if (hideAllUi) hud?.gameObject.SetActive(false);

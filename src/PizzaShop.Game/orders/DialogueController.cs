@@ -232,6 +232,7 @@ public class DialogueController : Behaviour
         var data = customerData;
         if (data is null) return;
         game?.pizzaScene?.GetComponent<UpdateItems>()?.CheckImg();
+        game?.plant?.waterParticle?.Stop();
         if (!data.specialCustomer) Hud?.StarCustomerTimer(Check?.cusTime ?? data.waitTime);
         if (revenueController is not null) revenueController.revenue += data.orderAmount;
         if (game is not null) game.isCustomerOrdered = true;

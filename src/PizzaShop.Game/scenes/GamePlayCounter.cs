@@ -3,6 +3,7 @@ using PizzaShop.Game.core;
 using PizzaShop.Game.day;
 using PizzaShop.Game.kitchen;
 using PizzaShop.Game.orders;
+using PizzaShop.Game.shop;
 using static PizzaShop.Game.scenes.SceneKit;
 
 namespace PizzaShop.Game.scenes;
@@ -15,7 +16,7 @@ public static partial class GamePlayScene
         SceneObject boxes, SceneObject giftBoxes, SceneObject boxesEndPos,
         SceneObject tablet, SceneObject tabletEndPos,
         SceneObject customerParent, SceneObject cusYPos,
-        DialogueController dialogue)
+        DialogueController dialogue, PlantPot plant)
     {
         /// <summary>The day controller lights the sign at nightfall and brings up the boxes and the tablet.</summary>
         public void HandTo(GameController day)
@@ -27,17 +28,22 @@ public static partial class GamePlayScene
             day.boxesEndPos = boxesEndPos;
             day.tablet = tablet;
             day.tabletEndPos = tabletEndPos;
+            day.plant = plant;
         }
     }
 
     /// <summary>The shop front seen from behind the counter: the customer comes up between wall and counter.</summary>
-    private static CounterRegion BuildCounter(SceneObject strip)
+    private static CounterRegion BuildCounter(SceneObject strip, ShopFile decor)
     {
         var view = Node(strip, "counterView", at: (CounterX, 0), size: (1920, 1080));
-        var shop = Picture(view, "shop", Decoration("wall")).gameObject;
+        // Every decoration is a view of its category: the shop draws the variant the player chose.
+        var wall = Picture(view, "shop", "shop/wall_1");
+        ShopViews.Follow(wall, decor, "wall", isStoreObj: false);
+        var shop = wall.gameObject;
+        // The floor hangs from the shop front too, so that showing the front again redraws it.
+        ShopViews.Follow(Picture(shop, "floor", "shop/floor_1", at: (0, -330)), decor, "floor", isStoreObj: false);
         Picture(shop, "shopWindow", "shop/shop_front_window");
-        var openSign = BuildOpenSign(shop);
-        Picture(view, "floor", Decoration("floor"), at: (0, -330));
+        var openSign = BuildOpenSign(shop, decor);
 
         var customerParent = Node(view, "customerParent", at: (-40, 0), size: (600, 900));
         Node(customerParent, "queueMarker");
@@ -51,9 +57,14 @@ public static partial class GamePlayScene
         machineTxt.gameObject.Inactive();
 
         var tabletEndPos = Node(counterTop, "tabletEndPos", at: (-640, 140));
-        var tablet = Picture(counterTop, "tablet", Decoration("tablet"), at: (-640, 140)).gameObject;
+        var tabletFace = Picture(counterTop, "tablet", "shop/tablet_1", at: (-640, 140));
+        ShopViews.Follow(tabletFace, decor, "tablet", isStoreObj: false);
+        var tablet = tabletFace.gameObject;
         Picture(tablet, "alert", "shop/tablet_alert", at: (110, 90));
         tablet.SetActive(SaveStore.GetInt("tablet") > 0);
+        foreach (var (category, at) in StorePanel.CounterPieces.Where(p => p.category != "tablet"))
+            ShopViews.Follow(Picture(counterTop, category, DecorationSprites.Name(category, 1), at: at), decor, category, isStoreObj: false);
+        var plant = BuildPlantPot(counterTop, decor.plantPot);
 
         var boxesEndPos = Node(counterTop, "boxesEndPos", at: (-250, 190));
         var boxes = BuildBoxStack(counterTop, at: (-250, 190 - 700));
@@ -66,7 +77,7 @@ public static partial class GamePlayScene
             boxes: boxes, giftBoxes: giftBoxes, boxesEndPos: boxesEndPos,
             tablet: tablet, tabletEndPos: tabletEndPos,
             customerParent: customerParent, cusYPos: cusYPos,
-            dialogue: BuildDialogue(view, customerParent, cusYPos, till, machineTxt));
+            dialogue: BuildDialogue(view, customerParent, cusYPos, till, machineTxt), plant: plant);
     }
 
     /// <summary>
@@ -86,20 +97,85 @@ public static partial class GamePlayScene
     }
 
     /// <summary>At nightfall the sign lights up: its animation fades the lit face in over the plain one.</summary>
-    private static SceneObject BuildOpenSign(SceneObject shop)
+    private static SceneObject BuildOpenSign(SceneObject shop, ShopFile decor)
     {
-        var openSign = Picture(shop, "openSign", Decoration("openSign"), at: (-520, 300)).gameObject;
-        var lit = Picture(openSign, "lit", Decoration("openSign") + "_lit");
+        var sign = Picture(shop, "openSign", "shop/openSign_1", at: (-520, 300));
+        ShopViews.Follow(sign, decor, "openSign", isStoreObj: false);
+        var openSign = sign.gameObject;
+        var lit = Picture(openSign, "lit", "shop/openSign_1_lit");
+        ShopViews.Follow(lit, decor, "openSign", isStoreObj: false, suffix: DecorationSprites.LitSuffix);
         lit.color = new Color(1, 1, 1, 0);
         openSign.Add(new TweenAnimation { target = lit.gameObject, kind = TweenKind.Fade, endValue = 1f, duration = 1.5f, autoPlay = false });
         return openSign;
     }
 
-    /// <summary>The sprite of a decoration category's selected item (item 1 until one is chosen).</summary>
+    /// <summary>
+    /// The plant pot at the left end of the counter, its buttons over it: its place is 259 above the
+    /// counter top, so that the pot, delivered at local y −29, bounces down onto the top at −259.
+    /// </summary>
+    private static PlantPot BuildPlantPot(SceneObject counterTop, PlantPotData data)
+    {
+        var place = Node(counterTop, "plantPlace", at: (-850, 280 + 259));
+        var potFace = Picture(place, "plantPot", "shop/plant_pot", at: (0, -259));
+        var pot = potFace.gameObject;
+        potFace.enabled = false;
+        pot.Add(new TweenAnimation { kind = TweenKind.PunchScale, endVector = new System.Numerics.Vector2(0.12f, -0.12f), duration = 0.5f, autoPlay = false });
+
+        var stages = data.stages.Select(frames => new SpritCategory { sprites = frames.Select(Assets.Sprite).ToArray() }).ToList();
+        var first = stages.FirstOrDefault()?.sprites.FirstOrDefault() ?? Assets.Sprite("shop/plant_stage1_1");
+        var plant = Picture(pot, "plant", first.name).gameObject.Inactive();
+        // The fruits hang on the grown plant's stalks; picking drops them.
+        foreach (var (x, y) in new[] { (-38f, -15f), (40f, 25f), (-18f, 85f) })
+        {
+            var fruit = Picture(plant, "fruit", "shop/eggplant_fruit", at: (x, y));
+            fruit.enabled = false;
+        }
+
+        // Mirrored, so that its spout points at the pot and the tilt to 50 degrees pours.
+        var can = Picture(pot, "waterCan", "shop/watering_can", at: (170, 40)).gameObject.Inactive()
+            .With(new AudioSource { clip = Clip("watering") });
+        can.localScale = new System.Numerics.Vector2(-1, 1);
+        var drops = Node(can, "waterParticle", at: (90, 60), size: (20, 20)).Inactive();
+        var particle = drops.Add(new ParticleEffect
+        {
+            sprite = Assets.Sprite("shop/water_drop"),
+            startSize = 26f,
+            endSize = 14f,
+            lifetime = 0.7f,
+            speed = 260f,
+            directionDegrees = -60f,
+            spreadDegrees = 30f,
+            gravity = -900f,
+            burst = 0,
+            ratePerSecond = 30f,
+            loop = true,
+        });
+        var water = Press(pot, "waterDrop", "shop/water_button", at: (0, -10), () => { }).gameObject.Inactive();
+        var pick = Press(pot, "hand", "shop/pick_button", at: (0, -10), () => { }).gameObject.Inactive();
+        var final = Plate(place, "finalTxt", at: (70, -230), size: (300, 84));
+        Label(final, "text", "茄子满了!", at: (0, 2), size: (280, 72), font: 42, color: MoneyGreen, bold: true);
+        final.Add(new TweenAnimation { kind = TweenKind.LocalMoveY, endValue = -150f, duration = 1.2f, ease = Ease.OutBack, autoPlay = false });
+        final.SetActive(false);
+
+        return pot.Add(new PlantPot
+        {
+            plant = plant,
+            waterDrop = water,
+            waterCan = can,
+            waterParticle = particle,
+            hand = pick,
+            plantAnim = stages,
+            maxWaterCount = data.maxWaterCount,
+            completePlant = Assets.Sprite(data.completePlant),
+            finalTxt = final,
+        });
+    }
+
+    /// <summary>The sprite of a decoration category's chosen look (item 1 until one is chosen), for pieces drawn once per load.</summary>
     private static string Decoration(string category, int fallback = 1)
     {
         int id = SaveStore.GetInt(SaveKeys.Decoration(category));
-        string name = $"shop/{category}_{(id > 0 ? id : fallback)}";
-        return Engine.Engine.Current.Assets.HasSprite(name) ? name : $"shop/{category}_{fallback}";
+        string name = DecorationSprites.Name(category, id > 0 ? id : fallback);
+        return Engine.Engine.Current.Assets.HasSprite(name) ? name : DecorationSprites.Name(category, fallback);
     }
 }

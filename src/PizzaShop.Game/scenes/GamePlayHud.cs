@@ -15,6 +15,14 @@ public static partial class GamePlayScene
             day.Ui = gameObject;
             day.adBar = adBar;
         }
+
+        /// <summary>The add-diamond button opens the diamond exchange (which plays the click itself).</summary>
+        public void OpensExchange(Game.shop.DiamondStore exchange)
+        {
+            if (view.addDiamondBtn?.GetComponent<Button>() is not { } button) return;
+            button.onClick.RemoveAllListeners();
+            button.onClick.AddListener(exchange.OpenDiamondStore);
+        }
     }
 
     /// <summary>The HUD: day and clock top-left, the mood top-centre, the wallet top-right, the recipe bar at the left.</summary>

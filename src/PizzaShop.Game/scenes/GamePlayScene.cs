@@ -42,16 +42,16 @@ public static partial class GamePlayScene
 
         var canvas = Common.Canvas();
         var strip = BuildStrip(canvas);
-        var counter = BuildCounter(strip.pizzaScene);
+        var counter = BuildCounter(strip.pizzaScene, content.Shop);
         // The strip's far left is only there to fill wide screens: scrolling stops at the counter.
         strip.scroll.startStop = strip.pizzaScene.Find("counterView");
         var kitchen = BuildKitchen(strip.pizzaScene, content.Tuning);
         var hud = BuildHud(canvas);
-        var popups = BuildPopups(canvas);
+        var popups = BuildPopups(canvas, content.Shop);
         var tutorial = BuildTutorial(canvas, kitchen.pizzaMake, hud.view);
+        var tablet = BuildTablet(canvas, counter.tablet, content.Goals);
         // A press anywhere but on a bin or a pizza puts the chosen bin away.
         Node(canvas, "UiInteraction").Add(new UiInteraction { ui_canvas = canvas });
-        var tablet = BuildTablet(canvas, counter.tablet, content.Goals);
         var blank = Tint(canvas, "blankImage", new Color(0.04f, 0.06f, 0.16f, 0f), raycast: true);
         blank.gameObject.SetActive(false);
         var day = BuildDay(canvas, content);
@@ -72,6 +72,11 @@ public static partial class GamePlayScene
         OpenRecipeFromBar(hud.view, popups.recipePopUp);
         // The first day's guide holds the strip still until the sauce bin is chosen.
         tutorial.indication.gameScroll = strip.scroll;
+
+        // The stores lie under the HUD; its add-diamond button opens the exchange.
+        popups.UnderHud(hud.gameObject);
+        popups.store.ShowsAgain(counter.shop);
+        hud.OpensExchange(popups.diamondStore);
     }
 
     /// <summary>The strip's scroll view and its content.</summary>
@@ -144,11 +149,11 @@ public static partial class GamePlayScene
 
     private static readonly EngineLocal<GameContent> _content = new();
 
-    /// <summary>The authored casts and tuning, read and checked once per run (per engine: its assets may differ).</summary>
-    private static GameContent LoadContent() => _content.GetOrCreate(static () =>
+    /// <summary>The authored content, read and checked once per run (per engine: its assets may differ); the menu's stores read it too.</summary>
+    internal static GameContent LoadContent() => _content.GetOrCreate(static () =>
     {
         var assets = Engine.Engine.Current.Assets;
         var dir = Path.Combine(assets.assetsRoot, "content");
-        return GameContent.Load(dir, skin => assets.HasSprite(GameContent.FigurePath(skin)));
+        return GameContent.Load(dir, assets.HasSprite);
     });
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using PizzaShop.Engine;
 using PizzaShop.Game.day;
 using PizzaShop.Game.shell;
+using PizzaShop.Game.shop;
 using static PizzaShop.Game.scenes.SceneKit;
 
 namespace PizzaShop.Game.scenes;
@@ -55,7 +56,16 @@ public static class MainMenuScene
         start.AddComponent(new AudioSource());
         var controller = start.Add(new GameStartController { dayText = dayText, car = car });
         Press(canvas, "playBtn", "menu/button_play", at: (0, -250), controller.Play);
-        controller.storeBtn = Press(canvas, "storeBtn", "menu/button_store", at: (760, -420), PlaySound.UiClick).gameObject;
+        var storeBtn = Press(canvas, "storeBtn", "menu/button_store", at: (760, -420), PlaySound.UiClick);
+        controller.storeBtn = storeBtn.gameObject;
+
+        // The menu's copies of the night store and of the diamond exchange, under the wallet.
+        var shop = GamePlayScene.LoadContent().Shop;
+        var store = StorePanel.Build(canvas, shop, menuCopy: true);
+        store.ShowsAgain(background.gameObject);
+        storeBtn.onClick.AddListener(() => store.storeCanvas.SetActive(true));
+        var exchange = ExchangePanel.Build(canvas, shop, isFirstScene: true);
+        BuildWallet(canvas, exchange);
 
         var menu = new SceneObject("MainMenu", canvas).Add(new MainMenu
         {
@@ -64,7 +74,26 @@ public static class MainMenuScene
             slice = slice,
             zelka = letters,
         });
+        menu.popups = [store.storePopup.popup!, store.toppingPopup.gameObject, exchange.gameObject, store.storeCanvas];
+        menu.store = store.storeCanvas;
+        menu.storeSelection = store.storeTabs;
+        menu.diamondStore = exchange.gameObject;
         menu.backPopup = Common.LeavePopup(canvas, menu.QuitGame);
+    }
+
+    /// <summary>The wallet in the top right: the stores here have no play HUD to show it.</summary>
+    private static void BuildWallet(SceneObject canvas, DiamondStore exchange)
+    {
+        var wallet = Node(canvas, "wallet", at: (-24, -24), size: (560, 84)).Pin(1, 1);
+        var plate = Picture(wallet, "walletPlate", "hud/day_plate", size: (560, 76));
+        plate.type = ImageType.Sliced;
+        plate.sliceBorder = new Vector4(26, 26, 26, 26);
+        Picture(wallet, "dollarIcon", "hud/icon_dollar", at: (-240, 0), size: (64, 64));
+        var dollars = Label(wallet, "dollarTxt", "", at: (-110, 2), size: (190, 64), font: 42, align: TextAnchor.MiddleLeft, bold: true);
+        Picture(wallet, "diamondIcon", "hud/icon_diamond", at: (70, 0), size: (60, 60));
+        var diamonds = Label(wallet, "diamondTxt", "", at: (160, 2), size: (100, 64), font: 42, align: TextAnchor.MiddleLeft, bold: true);
+        Press(wallet, "addDiamondBtn", "hud/button_add_diamond", at: (236, 0), exchange.OpenDiamondStore);
+        wallet.Add(new WalletLabel { dollarTxt = dollars, diamondTxt = diamonds });
     }
 
     private static SceneObject Hidden(SceneObject o)

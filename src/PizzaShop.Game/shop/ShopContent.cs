@@ -2,20 +2,72 @@ using PizzaShop.Game.orders;
 
 namespace PizzaShop.Game.shop;
 
-/// <summary>shop.json: what the night store sells.</summary>
+/// <summary>shop.json: what the night store sells, what the diamond exchange offers, and how the plant pot grows.</summary>
 public sealed class ShopFile
 {
     public const string FileName = "shop.json";
 
     /// <summary>The topping cards, in the order the store lists them.</summary>
     public List<StoreToppingData> toppings { get; set; } = new();
+
+    /// <summary>The decoration categories, in the order of the decoration tabs.</summary>
+    public List<DecorationCategoryData> decorations { get; set; } = new();
+
+    /// <summary>The diamond exchange's offers, in the order its list shows them.</summary>
+    public List<DiamondConverter> diamondOffers { get; set; } = new();
+
+    public PlantPotData plantPot { get; set; } = new();
 }
 
-/// <summary>One topping card of the night store: the topping and the first day it can be bought.</summary>
+/// <summary>One topping card of the night store: the topping, the first day it can be bought, its price and its page.</summary>
 public sealed class StoreToppingData
 {
     public IngredientType type { get; set; }
     public int dayToOpen { get; set; } = 1;
+
+    /// <summary>The price in dollars; the free topping's card says "Free" and costs 0.</summary>
+    public float prize { get; set; } = 10f;
+
+    /// <summary>Which of the store's topping tabs lists it (0 meats, 1 vegetables, 2 fruit).</summary>
+    public int page { get; set; }
+}
+
+/// <summary>One decoration category: its save-key name, its tab, its cards and how they show the selection.</summary>
+public sealed class DecorationCategoryData
+{
+    public string nameOfItem { get; set; } = "";
+
+    /// <summary>The tab's label.</summary>
+    public string title { get; set; } = "";
+
+    /// <summary>Tick-style cards (one is always chosen) rather than activate-style (the category can be turned off).</summary>
+    public bool isUseTick { get; set; }
+
+    /// <summary>The buy popup shows the shop's speech bubble for these cards.</summary>
+    public bool isUseDialgue { get; set; }
+
+    public List<DecorationItemData> items { get; set; } = new();
+}
+
+/// <summary>One decoration card: the variant's id (its sprite number), title and price.</summary>
+public sealed class DecorationItemData
+{
+    public int id { get; set; }
+    public string title { get; set; } = "";
+    public int prize { get; set; }
+    public bool isUseDiamond { get; set; }
+}
+
+/// <summary>The plant pot: the waterings a plant needs and the frames of each growth stage.</summary>
+public sealed class PlantPotData
+{
+    public int maxWaterCount { get; set; } = 3;
+
+    /// <summary>Per growth stage, its frames (sprite names) in order.</summary>
+    public List<List<string>> stages { get; set; } = new();
+
+    /// <summary>The grown plant's sprite.</summary>
+    public string completePlant { get; set; } = "";
 }
 
 /// <summary>From which day each topping can be in the kitchen.</summary>
@@ -38,6 +90,6 @@ public static class ToppingDays
     {
         if (topping == FreeTopping) return FreeToppingOwnedFrom;
         if (topping == PlantPotTopping) return PlantPotToppingOwnedFrom;
-        return shop?.toppings.FirstOrDefault(t => t?.type == topping)?.dayToOpen;
+        return shop?.toppings?.FirstOrDefault(t => t?.type == topping)?.dayToOpen;
     }
 }

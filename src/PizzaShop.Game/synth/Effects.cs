@@ -129,19 +129,16 @@ internal static class Effects
 
     // ---- the counter -------------------------------------------------------------------------
 
-    public static float[] CustomerAppear()
-    {
-        var x = Silence(1.45);
-        Mix(x, Kalimba(Midi(76), 1.3, ring: 0.6), 0);
-        Mix(x, Kalimba(Midi(81), 1.25, ring: 0.6), 0.11, 0.9);
-        return WithRoom(x, 0.25, 0.45, 0.4);
-    }
+    public static float[] CustomerAppear() => CustomerNotes(76, 81, 1, 0.9);
 
-    public static float[] CustomerLeave()
+    public static float[] CustomerLeave() => CustomerNotes(81, 76, 0.8, 0.75);
+
+    /// <summary>A customer's two kalimba notes, the second just behind the first, in a small room.</summary>
+    private static float[] CustomerNotes(double first, double second, double firstGain, double secondGain)
     {
         var x = Silence(1.45);
-        Mix(x, Kalimba(Midi(81), 1.3, ring: 0.6), 0, 0.8);
-        Mix(x, Kalimba(Midi(76), 1.25, ring: 0.6), 0.11, 0.75);
+        Mix(x, Kalimba(Midi(first), 1.3, ring: 0.6), 0, firstGain);
+        Mix(x, Kalimba(Midi(second), 1.25, ring: 0.6), 0.11, secondGain);
         return WithRoom(x, 0.25, 0.45, 0.4);
     }
 

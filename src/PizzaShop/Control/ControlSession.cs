@@ -101,7 +101,7 @@ public sealed class ControlSession
             case "click":
                 {
                     var p = Point(Floats(rest, 2, "click X Y"));
-                    Schedule(0, _ =>
+                    SchedulePointer(0, _ =>
                     {
                         Pointer(PointerAction.Down, p);
                         Pointer(PointerAction.Up, p);
@@ -114,7 +114,7 @@ public sealed class ControlSession
                 {
                     var p = Point(Floats(rest, 2, verb + " X Y"));
                     var action = verb == "down" ? PointerAction.Down : verb == "move" ? PointerAction.Move : PointerAction.Up;
-                    Schedule(0, _ => Pointer(action, p));
+                    SchedulePointer(0, _ => Pointer(action, p));
                     return Ok();
                 }
             case "drag":
@@ -125,21 +125,21 @@ public sealed class ControlSession
                     var from = new Vector2(v[0], v[1]);
                     var to = new Vector2(v[2], v[3]);
                     // Pressed at the start, one move a step to the end point, released on the step after.
-                    Schedule(steps + 1, i =>
+                    long frames = SchedulePointer(steps + 1, i =>
                     {
                         if (i == 0) Pointer(PointerAction.Down, Point(from));
                         else if (i <= steps) Pointer(PointerAction.Move, Point(Vector2.Lerp(from, to, i / (float)steps)));
                         else Pointer(PointerAction.Up, Point(to));
                     });
                     var answer = Ok();
-                    answer["frames"] = steps + 2;
+                    answer["frames"] = (int)frames;
                     return answer;
                 }
             case "key":
                 {
                     var name = rest.Trim();
                     if (!KeyNames.Contains(name)) throw new ControlError($"unknown key '{name}' (for example Escape, F11, Enter, Space, A, 1)");
-                    Schedule(0, _ =>
+                    ScheduleKey(0, _ =>
                     {
                         _engine.InputSystem.QueueKey(name, true);
                         _engine.InputSystem.QueueKey(name, false);
@@ -248,11 +248,16 @@ public sealed class ControlSession
         Send(answer);
     }
 
-    private void Schedule(int lastOffset, Action<int> play)
+    private void ScheduleKey(int lastOffset, Action<int> play) => Add(lastOffset, play, pointer: false);
+
+    /// <summary>Schedules a pointer command behind any still playing out; returns the steps until its last event.</summary>
+    private long SchedulePointer(int lastOffset, Action<int> play) => Add(lastOffset, play, pointer: true);
+
+    private long Add(int lastOffset, Action<int> play, bool pointer)
     {
         if (_schedule.Full)
             throw new ControlError($"{InputSchedule.Capacity} pointer and key commands are already waiting to play out; let them run (wait, frames) before sending more");
-        _schedule.Add(lastOffset, play);
+        return _schedule.Add(lastOffset, play, pointer);
     }
 
     private void Pointer(PointerAction action, Vector2 screen) => _engine.InputSystem.QueuePointer(action, screen);

@@ -18,7 +18,7 @@ public class ContentTests
         Debug.Sink = log;
         var errors = GameContent.CheckInstall(TestAssets.AssetsDir, dataDir: null);
         Assert.Empty(errors.Lines);
-        var content = GameContent.Load(ContentDir, skin => Directory.Exists(Path.Combine(TestAssets.AssetsDir, "sprites", "customers", skin)));
+        var content = GameContent.Load(ContentDir, name => File.Exists(Path.Combine(TestAssets.AssetsDir, "sprites", name + ".svg")));
         Assert.All(content.DayCasts(), cast => Assert.NotEmpty(cast.customers));
         Assert.Empty(log.Lines);
     }
@@ -65,6 +65,17 @@ public class ContentTests
         ["a colour tag with nothing after it"] = (i => i.Replace("GameData.xml", "就行。</t>", "就行。&lt;color=#C8352B&gt;</t>"), "GameData.xml: 'grandpa-1': the tag at 70 needs 15 characters and one coloured character after it"),
         ["a colour run left open"] = (i => i.Replace("GameData.xml", "和&lt;color=#C8352B&gt;奶酪&lt;/color&gt;就行", "和&lt;color=#C8352B&gt;奶酪就行"), "GameData.xml: 'grandpa-1': a coloured run is not closed with </color>"),
         ["an unused line"] = (i => i.Replace("GameData.xml", "</GameData>", "<line key=\"nobody\"><t>没人说这句。</t></line></GameData>"), "GameData.xml: 'nobody': no customer, template or review category uses this key"),
+        ["the free topping priced"] = (i => i.Edit("shop.json", s => s["toppings"]![0]!["prize"] = 5), "shop.json: toppings[0].prize: 5, but the free topping's card reads \"Free\": its price must be 0"),
+        ["a card for the plant pot's topping"] = (i => i.Edit("shop.json", s => s["toppings"]!.AsArray().Add(new JsonObject { ["type"] = "Eggplant", ["dayToOpen"] = 6 })), "shop.json: toppings[10].type: Eggplant comes from the plant pot; no card sells it"),
+        ["a topping on a fourth page"] = (i => i.Edit("shop.json", s => s["toppings"]![2]!["page"] = 3), "shop.json: toppings[2].page: 3 is out of range (0 to 2)"),
+        ["a decoration without its art"] = (i => i.Edit("shop.json", s => s["decorations"]![0]!["items"]!.AsArray().Add(new JsonObject { ["id"] = 5, ["title"] = "新地板", ["prize"] = 90 })), "shop.json: decorations[0].items[4].id: no sprite 'shop/floor_5'"),
+        ["a gap in a category's ids"] = (i => i.Edit("shop.json", s => s["decorations"]![1]!["items"]![3]!["id"] = 6), "shop.json: decorations[1].items: the ids must run 1 to 4 without gaps"),
+        ["a category the shop does not draw"] = (i => i.Edit("shop.json", s => s["decorations"]![2]!["nameOfItem"] = "ceiling"), "shop.json: decorations[2].nameOfItem: 'ceiling' is not a category the shop draws"),
+        ["a basic category without item 1"] = (i => i.Edit("shop.json", s => s["decorations"]![0]!["items"]!.AsArray().RemoveAt(0)), "shop.json: decorations[0].items: item 1 of 'floor' is every new player's; it needs a card"),
+        ["a diamond price out of range"] = (i => i.Edit("shop.json", s => s["decorations"]![0]!["items"]![3]!["prize"] = 5000), "shop.json: decorations[0].items[3].prize: 5000 is out of range (0 to 1000)"),
+        ["an offer for no diamonds"] = (i => i.Edit("shop.json", s => s["diamondOffers"]![0]!["diamond"] = 0), "shop.json: diamondOffers[0].diamond: 0 is out of range (1 to 1000)"),
+        ["more waterings than stages"] = (i => i.Edit("shop.json", s => s["plantPot"]!["maxWaterCount"] = 4), "shop.json: plantPot.maxWaterCount: 4 is out of range (1 to 3)"),
+        ["a growth frame without its art"] = (i => i.Edit("shop.json", s => s["plantPot"]!["stages"]![1]![0] = "shop/plant_stage9_1"), "shop.json: plantPot.stages[1][0]: no sprite 'shop/plant_stage9_1'"),
         // The kitchen's section.
         ["doughBalls 0"] = (i => i.Edit("tuning.json", t => t["kitchen"]!["doughBalls"] = 0), "tuning.json: kitchen.doughBalls: 0 is out of range (1 to 6)"),
         ["a table width per phase missing"] = (i => i.Edit("tuning.json", t => t["kitchen"]!["tableXWidth"]!.AsArray().RemoveAt(3)), "tuning.json: kitchen.tableXWidth: needs 4 entries, one per layout phase (has 3)"),

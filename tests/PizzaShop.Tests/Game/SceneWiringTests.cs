@@ -9,6 +9,7 @@ using PizzaShop.Game.orders;
 using PizzaShop.Game.platform;
 using PizzaShop.Game.scenes;
 using PizzaShop.Game.shell;
+using PizzaShop.Game.shop;
 
 namespace PizzaShop.Tests.Game;
 
@@ -27,16 +28,13 @@ public class SceneWiringTests : IDisposable
     private static readonly Dictionary<(Type type, string field), string> EmptyOnPurpose = new()
     {
         [(typeof(GameController), nameof(GameController.dayRevenue))] = "the day-end report is not built yet",
-        [(typeof(GameController), nameof(GameController.store))] = "the night store is not built yet",
-        [(typeof(GameController), nameof(GameController.storeSelection))] = "the night store is not built yet",
-        [(typeof(GameController), nameof(GameController.diamondStore))] = "the diamond exchange is not built yet",
         [(typeof(GameController), nameof(GameController.giftPopup))] = "the gift popup comes with the tablet",
+        [(typeof(StorePopup), nameof(StorePopup.diamondBtn))] = "the popup's one buy button serves both currencies; no behaviour uses a diamond button",
+        [(typeof(StorePopup), nameof(StorePopup.clickedData))] = "the card the popup shows: set when a card is tapped",
+        [(typeof(Decorations), nameof(Decorations.lastSelected))] = "set by the category's first selection, on the store's first frame",
+        [(typeof(DecorationData), nameof(DecorationData.selectBtn))] = "activate-style cards (the open sign, the lucky charm) have none",
         [(typeof(DialogueController), nameof(DialogueController.cus))] = "the customer's figure is made on each arrival",
         [(typeof(PizzaShop.Game.goals.Tablet), nameof(PizzaShop.Game.goals.Tablet.lastObj))] = "no panel of the tablet is open when the day starts",
-        [(typeof(MainMenu), nameof(MainMenu.popups))] = "the menu's settings and store panels are not built yet (the quit question is its backPopup)",
-        [(typeof(MainMenu), nameof(MainMenu.store))] = "the night store is not built yet",
-        [(typeof(MainMenu), nameof(MainMenu.storeSelection))] = "the night store is not built yet",
-        [(typeof(MainMenu), nameof(MainMenu.diamondStore))] = "the diamond exchange is not built yet",
         [(typeof(PizzaDecore), nameof(PizzaDecore.ingrdient))] = "set when a topping bin is chosen",
         [(typeof(PizzaDecore), nameof(PizzaDecore.lastSelected))] = "set when a bin is chosen",
         [(typeof(PizzaDecore), nameof(PizzaDecore.allpizza))] = "fills as pizzas are made",
@@ -60,7 +58,6 @@ public class SceneWiringTests : IDisposable
         [typeof(StandInAdOverlay)] = "made when an ad is shown",
         [typeof(AdDebugKeys)] = "added only when the ad settings turn the developer keys on (off as shipped)",
         [typeof(Customer)] = "on the customers' figures, which the order dialogue makes on each arrival",
-        [typeof(StoreSelection)] = "the night store is not built yet",
         [typeof(BgSoundScript)] = "no scene has a scene-wide \"s_bg\" source; the music plays through the sound service",
         [typeof(PizzaController)] = "put on each pizza made from the dough table's template",
         [typeof(ManageMoney)] = "put on each pizza made from the dough table's template",

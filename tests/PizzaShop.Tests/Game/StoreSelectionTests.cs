@@ -80,4 +80,27 @@ public class StoreSelectionTests : IDisposable
         Assert.True(_hud.menuBtn.activeSelf);
         Assert.Equal(1f, Time.timeScale);
     }
+
+    /// <summary>
+    /// At night the decoration tabs swap the report button for a back button, and back swaps them
+    /// again; on the store tabs back leaves the night store open, the day's last screen, from
+    /// which only the next day goes on.
+    /// </summary>
+    [Fact]
+    public void AtNightBackReturnsFromTheDecorationsButNeverClosesTheStore()
+    {
+        new SceneObject("GameController").Add(new GameController { isNightTime = true });
+        _tabs.backButton = new SceneObject("backButton", _tabs.storeCanvas).Inactive();
+        _host.Step();
+        _tabs.NightOpen();
+        _tabs.ButtonClick(3);
+        Assert.Equal([false, true], Shown(_tabs.resultBtn, _tabs.backButton));
+
+        _tabs.Back();
+        Assert.Equal([true, false], Shown(_tabs.resultBtn, _tabs.backButton));
+        Assert.True(_tabs.storeScrolls!.activeSelf);
+        _tabs.Back();
+        Assert.True(_tabs.storeCanvas!.activeSelf);
+        Assert.True(_tabs.nextDayBtn!.activeSelf);
+    }
 }

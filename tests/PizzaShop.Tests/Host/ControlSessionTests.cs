@@ -121,6 +121,56 @@ public class ControlSessionTests : IDisposable
         Assert.True(_engine.InputSystem.pointerHeld);
     }
 
+    // Commands sent together (";"), with a wait that steps; each gesture is "press x>release x" in screen pixels.
+    [Theory]
+    [InlineData("drag 0 540 1920 540 1.5;wait 1.5;drag 0 540 1920 540 1.5", "0>1280 0>1280")] // wait ends two steps before the release
+    [InlineData("drag 0 540 1920 540 1.5;wait 1.5;click 960 540", "0>1280 640>640")]
+    [InlineData("drag 0 540 1920 540 0.5;drag 1920 540 0 540 0.5;key A", "0>1280 1280>0")]
+    [InlineData("click 480 540;click 960 540", "320>320 640>640")] // within one step
+    [InlineData("down 0 540;move 960 540;up 960 540;click 1920 540", "0>640 1280>1280")]
+    public void APointerCommandSentWhileAnotherPlaysOutStartsAfterItsRelease(string commands, string gestures)
+    {
+        var router = new RecordingRouter(_engine);
+        _engine.InputSystem.Router = router;
+        foreach (var line in commands.Split(';')) Assert.True((bool)Ask(line)["ok"]!, line);
+        for (int i = 0; i < 200; i++) Step();
+        Assert.Equal(gestures, string.Join(' ', router.Gestures));
+        Assert.Equal(0, router.MovesWithNothingHeld);
+        Assert.True(router.EachPressOnAStepAfterTheLastRelease, "no two pointer commands share a step");
+    }
+
+    private sealed class RecordingRouter(global::PizzaShop.Engine.Engine engine) : IPointerRouter
+    {
+        public readonly List<string> Gestures = new();
+        public int MovesWithNothingHeld;
+        public bool EachPressOnAStepAfterTheLastRelease = true;
+        private float? _pressX;
+        private int _releaseFrame = -1;
+
+        private int Frame => engine.TimeState.frameCount;
+
+        public void OnPointerDown(Vector2 screen)
+        {
+            if (_pressX is not null) Gestures.Add($"{_pressX}>pressed again");
+            if (Frame <= _releaseFrame) EachPressOnAStepAfterTheLastRelease = false;
+            _pressX = screen.X;
+        }
+
+        public void OnPointerMove(Vector2 screen, Vector2 delta)
+        {
+            if (_pressX is null) MovesWithNothingHeld++;
+        }
+
+        public void OnPointerUp(Vector2 screen)
+        {
+            Gestures.Add(_pressX is null ? $"nothing>{screen.X}" : $"{_pressX}>{screen.X}");
+            _pressX = null;
+            _releaseFrame = Frame;
+        }
+
+        public void OnScroll(Vector2 screen, Vector2 wheel) { }
+    }
+
     [Fact]
     public void PastTheScheduleBoundPointerAndKeyCommandsAreRefusedUntilSomePlayOut()
     {
@@ -133,11 +183,12 @@ public class ControlSessionTests : IDisposable
             Assert.Contains("waiting", (string)refused["error"]!);
         }
         Assert.True((bool)Ask("scene")["ok"]!, "commands that queue nothing still answer");
-        Step(); // every click plays out on this step; the drag goes on
+        Step(); // the first click plays out and frees one place; the rest follow one a step
         Assert.True((bool)Ask("key A")["ok"]!);
         Step();
-        Assert.True(_engine.InputSystem.GetKeyDown("A"));
-        Assert.True(_engine.InputSystem.pointerHeld, "the drag is still held: nothing queued was lost");
+        Assert.True(_engine.InputSystem.GetKeyDown("A"), "a key does not wait behind the pointer");
+        for (int i = 2; i < InputSchedule.Capacity; i++) Step();
+        Assert.True(_engine.InputSystem.pointerHeld, "the drag presses after the last click: nothing queued was lost");
     }
 
     [Theory]

@@ -88,7 +88,7 @@ public class WindowTests
     }
 
     [Fact]
-    public void ADisplayThatCannotMakeTheWindowIsOneLineAndExitTwoNotACrash()
+    public async Task ADisplayThatCannotMakeTheWindowIsOneLineAndExitTwoNotACrash()
     {
         // An X screen without GLX answers the display check, then fails the window's GL set-up.
         var xvfb = Environment.GetEnvironmentVariable("PATH")?.Split(':').Select(d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists);
@@ -99,7 +99,7 @@ public class WindowTests
         try
         {
             server.BeginErrorReadLine();
-            var number = server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20)).GetAwaiter().GetResult();
+            var number = await server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20));
             using var data = new TempFolder();
             var (code, stdout, stderr) = GameProcess.Run(["--seconds", "1", "--scene", "GamePlay", "--data-dir", data.Path],
                 new Dictionary<string, string?> { ["DISPLAY"] = ":" + number!.Trim(), ["WAYLAND_DISPLAY"] = null });

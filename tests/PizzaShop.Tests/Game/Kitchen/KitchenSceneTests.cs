@@ -2,6 +2,7 @@ using System.Numerics;
 using PizzaShop.Engine;
 using PizzaShop.Game.core;
 using PizzaShop.Game.day;
+using PizzaShop.Game.goals;
 using PizzaShop.Game.kitchen;
 using PizzaShop.Game.orders;
 using PizzaShop.Game.platform;
@@ -16,17 +17,23 @@ public class KitchenSceneTests : IDisposable
 
     public KitchenSceneTests()
     {
+        _host = TestAssets.GameHost();
         Analytics.Sink = new MemoryAnalytics();
         Debug.Sink = new MemoryLogSink();
-        _host = TestAssets.GameHost();
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     private PizzaDecore Table => PizzaDecore.instance!;
+
+    /// <summary>The first day's guide, reduced to what the kitchen asks of it.</summary>
+    private sealed class Guide : Indication
+    {
+        public readonly List<string> calls = new();
+        public override void AnimateHand(string clip) => calls.Add(clip);
+        public override void SecondIndiaction() => calls.Add("second");
+        public override void FivthIndication() => calls.Add("fifth");
+    }
 
     private SceneObject Find(string name) => _host.Engine.FindAll(o => o.name == name && o.activeInHierarchy).First();
 
@@ -113,8 +120,13 @@ public class KitchenSceneTests : IDisposable
         Assert.Equal([true, true, false], Table.filledSlots);
         _host.RunFor(1.5f);
         Assert.Equal(["plate1", "plate2"], Table.allpizza.Select(p => p.parent!.name));
-        // Both slots are taken: the third ball goes back to its place, costs nothing, and still counts.
+        // Both slots are taken: the third ball goes back to its place, costs nothing, and still counts
+        // and still moves the first day's guide from its first step to its second.
+        var guide = (Guide)new SceneObject("guide").AddComponent(new Guide());
+        guide.indicationRun[0] = true;
+        Indication.instance = guide;
         Click(Balls[0]);
+        Assert.Equal(["second"], guide.calls);
         _host.RunFor(1);
         Assert.Equal(4, Balls.Count);
         Assert.Contains(Balls, b => Vector2.Distance(b.localPosition, home) < 0.5f);

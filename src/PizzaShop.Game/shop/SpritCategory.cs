@@ -1,0 +1,9 @@
+using PizzaShop.Engine;
+
+namespace PizzaShop.Game.shop;
+
+/// <summary>One growth stage of the plant pot: its frames in order.</summary>
+public sealed class SpritCategory
+{
+    public Sprite[] sprites = [];
+}

@@ -1,0 +1,80 @@
+using System.Globalization;
+using PizzaShop.Engine;
+using PizzaShop.Game.core;
+using PizzaShop.Game.orders;
+using PizzaShop.Game.shell;
+
+namespace PizzaShop.Game.shop;
+
+/// <summary>The topping purchase popup: the topping's picture, its price, and the purchase button.</summary>
+public class ToppingPopup : Behaviour
+{
+    private static readonly EngineLocal<ToppingPopup> _instance = new();
+    public static ToppingPopup? instance { get => _instance.Value; set => _instance.Value = value; }
+
+    private static readonly EngineLocal<StoreTopping> _topping = new();
+
+    /// <summary>The card the popup is showing.</summary>
+    public static StoreTopping? topping { get => _topping.Value; set => _topping.Value = value; }
+
+    public Image? image;
+    public List<Sprite> allImages = new();
+    public AudioClip? buySfx;
+    public Text? dollarTxt;
+    public SceneObject? dollarImage;
+
+    private TextAnchor _priceAlignment;
+
+    protected override void Awake()
+    {
+        instance = this;
+        if (dollarTxt is not null) _priceAlignment = dollarTxt.alignment;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+        if (topping is { } card && !card.IsAlive) topping = null;
+    }
+
+    public void ShowPopup(int id)
+    {
+        if (image is not null && id >= 0 && id < allImages.Count) image.sprite = allImages[id];
+        gameObject.SetActive(true);
+        if (topping is not { } card) return;
+        if (card.type == ToppingDays.FreeTopping)
+        {
+            if (dollarTxt is not null)
+            {
+                dollarTxt.text = "Free";
+                dollarTxt.alignment = TextAnchor.MiddleLeft;
+            }
+            // Opening the popup is enough to own it.
+            SaveKeys.Mark(card.type.ToText());
+            dollarImage?.SetActive(false);
+            return;
+        }
+        // A priced topping shown after the free one gets its icon and its place back.
+        dollarImage?.SetActive(true);
+        if (dollarTxt is not null)
+        {
+            dollarTxt.text = card.prize.ToString(CultureInfo.InvariantCulture);
+            dollarTxt.alignment = _priceAlignment;
+        }
+    }
+
+    /// <summary>
+    /// Buys the topping shown. There is no balance check: a purchase always goes through, and the
+    /// dollars may go below zero.
+    /// </summary>
+    public void OnPurchase()
+    {
+        if (topping is not { } card) return;
+        if (PlaySound.Instance is { } sound) sound.PlaySfxWithClip(gameObject, buySfx, false);
+        card.buyButton?.gameObject.SetActive(false);
+        PlayerPrefController.SetActualDollar(PlayerPrefController.GetDollar() - card.prize);
+        Wallet.ChangeDollars(-card.prize, 1f);
+        card.tick?.SetActive(true);
+        SaveKeys.Mark(card.type.ToText());
+    }
+}
