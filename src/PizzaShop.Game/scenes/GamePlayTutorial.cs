@@ -132,7 +132,7 @@ public static partial class GamePlayScene
     /// <summary>The pointing hand with one clip per step; hidden until the first step shows it playing its first clip.</summary>
     private static SceneObject BuildHand(SceneObject pizzaMake)
     {
-        var hand = Picture(pizzaMake, "hand", "ui/tutorial/hand_point", size: (220, 260)).gameObject;
+        var hand = Picture(pizzaMake, "hand", HandPoint, size: (220, 260)).gameObject;
         // The fingertip is the hand's point.
         hand.pivot = new Vector2(64f / 220f, 1f - 38f / 260f);
         var animator = hand.Add(new Animator());
@@ -150,27 +150,30 @@ public static partial class GamePlayScene
         return hand;
     }
 
-    private static Sprite HandPose(string pose) => Assets.Sprite("ui/tutorial/hand_" + pose);
+    private static Sprite HandPose(string sprite) => Assets.Sprite(sprite);
+
+    private const string HandPoint = "ui/tutorial/hand_point", HandPress = "ui/tutorial/hand_press", HandGrip = "ui/tutorial/hand_drag",
+        HandRelease = "ui/tutorial/hand_tap_release";
 
     /// <summary>Presses on a point and lets go, over and over.</summary>
     private static AnimationClip Tap(string name, Vector2 at) => new AnimationClip(name, 1.2f, loop: true)
         .Track(ClipProperty.LocalPositionX, new Keyframe(0, at.X))
         .Track(ClipProperty.LocalPositionY, new(0, at.Y - 40), new(0.4f, at.Y, Ease.OutSine), new(0.8f, at.Y), new(1.2f, at.Y - 40, Ease.InOutSine))
-        .Sprites(new SpriteKey(0, HandPose("point")), new SpriteKey(0.4f, HandPose("press")), new SpriteKey(0.6f, HandPose("tap_release")), new SpriteKey(0.9f, HandPose("point")));
+        .Sprites(new SpriteKey(0, HandPose(HandPoint)), new SpriteKey(0.4f, HandPose(HandPress)), new SpriteKey(0.6f, HandPose(HandRelease)), new SpriteKey(0.9f, HandPose(HandPoint)));
 
     /// <summary>Presses on one point, carries it to another and lets go.</summary>
     private static AnimationClip Drag(string name, Vector2 from, Vector2 to) => new AnimationClip(name, 2f, loop: true)
         .Track(ClipProperty.LocalPositionX, new(0, from.X), new(0.5f, from.X), new(1.4f, to.X, Ease.InOutSine), new(2f, to.X))
         .Track(ClipProperty.LocalPositionY, new(0, from.Y), new(0.5f, from.Y), new(1.4f, to.Y, Ease.InOutSine), new(2f, to.Y))
         .Track(ClipProperty.Alpha, new(0, 0), new(0.15f, 1), new(1.75f, 1), new(2f, 0))
-        .Sprites(new SpriteKey(0, HandPose("point")), new SpriteKey(0.3f, HandPose("press")), new SpriteKey(0.5f, HandPose("drag")), new SpriteKey(1.4f, HandPose("tap_release")));
+        .Sprites(new SpriteKey(0, HandPose(HandPoint)), new SpriteKey(0.3f, HandPose(HandPress)), new SpriteKey(0.5f, HandPose(HandGrip)), new SpriteKey(1.4f, HandPose(HandRelease)));
 
     /// <summary>Rubs back and forth across a pizza, row by row.</summary>
     private static AnimationClip Rub(string name, Vector2 at) => new AnimationClip(name, 1.6f, loop: true)
         .Track(ClipProperty.LocalPositionX, new(0, at.X - 130), new(0.4f, at.X + 130, Ease.InOutSine), new(0.8f, at.X - 130, Ease.InOutSine),
             new(1.2f, at.X + 130, Ease.InOutSine), new(1.6f, at.X - 130, Ease.InOutSine))
         .Track(ClipProperty.LocalPositionY, new(0, at.Y + 90), new(1.6f, at.Y - 90))
-        .Sprites(new SpriteKey(0, HandPose("drag")));
+        .Sprites(new SpriteKey(0, HandPose(HandGrip)));
 
     /// <summary>Takes the cutter at its right-hand rest and swings it a sixth of a turn clockwise about the board.</summary>
     private static AnimationClip Turn(string name, Vector2 board)
@@ -181,6 +184,6 @@ public static partial class GamePlayScene
         return new AnimationClip(name, 2.2f, loop: true)
             .Track(ClipProperty.LocalPositionX, new(0, a.X), new(0.5f, a.X), new(1.1f, b.X, Ease.InOutSine), new(1.7f, c.X, Ease.InOutSine), new(2.2f, c.X))
             .Track(ClipProperty.LocalPositionY, new(0, a.Y), new(0.5f, a.Y), new(1.1f, b.Y, Ease.InOutSine), new(1.7f, c.Y, Ease.InOutSine), new(2.2f, c.Y))
-            .Sprites(new SpriteKey(0, HandPose("point")), new SpriteKey(0.3f, HandPose("press")), new SpriteKey(0.5f, HandPose("drag")), new SpriteKey(1.7f, HandPose("tap_release")));
+            .Sprites(new SpriteKey(0, HandPose(HandPoint)), new SpriteKey(0.3f, HandPose(HandPress)), new SpriteKey(0.5f, HandPose(HandGrip)), new SpriteKey(1.7f, HandPose(HandRelease)));
     }
 }
