@@ -33,7 +33,7 @@ public static partial class GamePlayScene
     /// </summary>
     private static TutorialRegion BuildTutorial(SceneObject canvas, SceneObject pizzaMake, UiView hud)
     {
-        var popup = Node(canvas, "indicationPopupTutorial", at: (560, 250), size: (700, 420));
+        var popup = Node(canvas, "indicationPopupTutorial", at: (560, 190), size: (700, 420));
         // A soft shadow under the card, which reads as the dimming behind it.
         var backdrop = Picture(popup, "indicationBG", "ui/panels/dim_background", at: (0, -14), size: (716, 420));
         backdrop.color = new Color(1, 1, 1, 0.3f);
@@ -56,14 +56,14 @@ public static partial class GamePlayScene
         // The last mask goes with the plates' blocker, when the sauce bin is chosen.
         var fourth = HoleMask(plates, "fourthMaskArea", (SauceArea.at - new Vector2(PlatesBlocker.x, PlatesBlocker.y), SauceArea.size));
 
-        // The money: a ring round the wallet and an arrow under it pointing up.
+        // The money: a ring round the wallet and an arrow left of it pointing at the dollars.
         var third = Node(canvas, "thirdMaskArea", at: (-14, -14), size: (660, 104)).Pin(1, 1);
         var ring = third.Add(new Image { sprite = Assets.Sprite("ui/tutorial/highlight_rounded_rect"), type = ImageType.Sliced, sliceBorder = new Vector4(48, 48, 48, 48) });
         ring.raycastTarget = false;
         third.SetActive(false);
-        var arrow = Picture(canvas, "arrow", "ui/tutorial/tutorial_arrow", at: (-500, -200)).gameObject.Pin(1, 1);
-        arrow.localRotation = 180f;
-        arrow.Add(new TweenAnimation { kind = TweenKind.AnchorPos, endVector = new Vector2(-500, -225), duration = 0.45f, loops = -1, loopType = LoopType.Yoyo });
+        var arrow = Picture(canvas, "indicationArrow", "ui/tutorial/tutorial_arrow", at: (-760, -66)).gameObject.Pin(1, 1);
+        arrow.localRotation = 90f;
+        arrow.Add(new TweenAnimation { kind = TweenKind.AnchorPos, endVector = new Vector2(-735, -66), duration = 0.45f, loops = -1, loopType = LoopType.Yoyo });
         arrow.SetActive(false);
 
         var hand = BuildHand(pizzaMake);
@@ -132,7 +132,7 @@ public static partial class GamePlayScene
     /// <summary>The pointing hand with one clip per step; hidden until the first step shows it playing its first clip.</summary>
     private static SceneObject BuildHand(SceneObject pizzaMake)
     {
-        var hand = Picture(pizzaMake, "hand", HandPoint, size: (220, 260)).gameObject;
+        var hand = Picture(pizzaMake, "indicationHand", HandPoint, size: (220, 260)).gameObject;
         // The fingertip is the hand's point.
         hand.pivot = new Vector2(64f / 220f, 1f - 38f / 260f);
         var animator = hand.Add(new Animator());
