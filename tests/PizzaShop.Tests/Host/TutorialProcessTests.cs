@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using PizzaShop.Game.core;
 using PizzaShop.Game.goals;
 using PizzaShop.Game.kitchen;
 
@@ -10,6 +11,9 @@ public class TutorialProcessTests
     private const float PizzaX = 780, PizzaY = 777;
 
     private static JsonObject First(GameProcess game, string name) => game.Ask("find " + name)["objects"]!.AsArray()[0]!.AsObject();
+
+    private static JsonObject Under(GameProcess game, string name, string path) =>
+        game.Ask("find " + name)["objects"]!.AsArray().Select(o => o!.AsObject()).First(o => o["path"]!.GetValue<string>().Contains(path));
 
     private static float X(JsonObject o) => o["x"]!.GetValue<float>();
 
@@ -64,7 +68,7 @@ public class TutorialProcessTests
     }
 
     [Fact]
-    public void AFreshFirstDayGuidesTheFirstPizzaFromTheDoughToTheBoxHint()
+    public void AFreshFirstDayGuidesTheFirstPizzaFromTheDoughToTheHandOver()
     {
         using var dir = new TempFolder();
         using var game = GameProcess.Start(["--headless", "--control", "--seed", "1", "--data-dir", dir.Path, "--scene", "GamePlay"]);
@@ -116,7 +120,8 @@ public class TutorialProcessTests
         var pizza = First(game, "pizza");
         var board = First(game, "cutPos");
         Ask(game, $"drag {X(pizza)} {Y(pizza)} {X(board)} {Y(board)} 0.8");
-        game.Ask("wait 1");
+        // The drag plays out over the next 0.8 s; then the pizza settles on the board for half a second.
+        game.Ask("wait 2");
         Assert.True(Shown(game, "indicationHand"));
 
         // Let go early: nothing is cut. Then the sixth of a turn clockwise, and the two slices asked for.
@@ -132,6 +137,28 @@ public class TutorialProcessTests
         Swing(game, X(board), Y(board), 60);
         Assert.Equal(3, First(game, "pizza")["lines"]!.GetValue<int>());
         Assert.True(Shown(game, "indicationHand"));
+
+        // Into the box; the boxes go to the counter and the hand follows them there.
+        Pan(game, 1000);
+        board = First(game, "cutPos");
+        var box = Under(game, "box1", "/pizzaBoxes/");
+        Ask(game, $"drag {X(board)} {Y(board)} {X(box)} {Y(box)} 0.8");
+        game.Ask("wait 1");
+        for (int i = 0; i < 30 && !First(game, "indicationHand")["path"]!.GetValue<string>().Contains("/counterView/"); i++) game.Ask("wait 0.5");
+        Assert.Contains("/counterView/", First(game, "indicationHand")["path"]!.GetValue<string>());
+        Assert.True(Shown(game, "indicationHand"));
+        game.Ask("wait 1");
+
+        // Handing the stack over ends the guide: the hand goes and the customer is served.
+        float before = game.Ask("pref playerDollar")["value"]!.GetValue<float>();
+        var stack = Under(game, "boxes", "/counter/boxes");
+        Ask(game, $"drag {X(stack)} {Y(stack)} {X(stack) + 150} {Y(stack) - 350} 0.8");
+        game.Ask("wait 1");
+        Assert.False(Shown(game, "indicationHand"));
+        Assert.Equal(1, game.Ask("pref " + SaveKeys.Achievement(AchievementsType.pizzaServe))["value"]!.GetValue<int>());
+        game.Ask("wait 3");
+        Assert.True(game.Ask("pref playerDollar")["value"]!.GetValue<float>() > before);
+        Assert.False(Shown(game, "indicationPopupTutorial"));
         game.Ask("quit");
         Assert.Equal(0, game.WaitForExit());
     }
