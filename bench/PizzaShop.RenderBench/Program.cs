@@ -10,7 +10,8 @@ using Image = PizzaShop.Engine.Image;
 
 // The renderer against a bare raylib loop replaying the triangles of one of its frames (same
 // textures, same quads, nothing else done): 150 sprites and 20 texts at 1280 × 720, frame rate
-// unlocked (no vsync). "kitchen [FRAMES]" measures the real play scene's busiest kitchen instead;
+// unlocked (no vsync). "kitchen [FRAMES]" measures the real play scene's busiest kitchen instead,
+// "line [FRAMES]" its oven, board and boxes at work, stepping the game every frame;
 // "gallery FILE" draws one screen of every kind of drawing and saves it as PNG.
 const int Width = 1280, Height = 720, Sprites = 150, Texts = 20;
 int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 600;
@@ -18,6 +19,7 @@ const int Rounds = 5;
 
 var assets = FindAssets();
 if (args.Length > 0 && args[0] == "kitchen") return KitchenBench.Run(assets, args.Length > 1 && int.TryParse(args[1], out var kf) ? kf : 300);
+if (args.Length > 0 && args[0] == "line") return LineBench.Run(assets, args.Length > 1 && int.TryParse(args[1], out var lf) ? lf : 300);
 using var fonts = FontSet.Load(Path.Combine(assets, "fonts"));
 var measurer = new SkiaTextMeasurer(fonts);
 var engine = new Engine(new EngineOptions { Seed = 1, TextMeasurer = measurer, ScreenWidth = Width, ScreenHeight = Height });

@@ -45,6 +45,27 @@ public class OvenTests : KitchenLineFixture
     }
 
     [Fact]
+    public void OnTheFirstDayTheOvenTellsTheTutorialWhenAPizzaGoesInAndWhenItComesOut()
+    {
+        var tutorial = new SceneObject("tutorial").AddComponent<RecordingTutorial>();
+        tutorial.hand = new SceneObject("hand");
+        host.Step();
+        var pizza = AtEntry();
+        pizza.MoveToOven();
+        Assert.True(tutorial.indicationRun[7]);
+        Assert.False(tutorial.hand.activeSelf);
+        host.RunUntil(() => pizza.isCooked, 20);
+        Assert.Equal(["Hand6Anim"], tutorial.clips);
+        // Without the tutorial (any later day) the same trip asks nothing of it.
+        Indication.instance = null;
+        var next = AtEntry();
+        Oven.ovenSlots[2] = false;
+        next.MoveToOven();
+        host.RunUntil(() => next.isCooked, 20);
+        Assert.Single(tutorial.clips);
+    }
+
+    [Fact]
     public void APizzaFindingTheExitTakenWaitsAtTheMiddleAndGoesOnOnceItIsTakenAway()
     {
         var first = BakedAtExit();

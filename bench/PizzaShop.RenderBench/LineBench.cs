@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using System.Numerics;
+using PizzaShop.Engine;
+using PizzaShop.Game.core;
+using PizzaShop.Game.day;
+using PizzaShop.Game.kitchen;
+using PizzaShop.Game.orders;
+using PizzaShop.Game.scenes;
+using PizzaShop.Rendering;
+using PizzaShop.Typography;
+using Raylib_cs;
+
+/// <summary>
+/// The real play scene's line of stations at 1920 × 1080, seen between the cutting board and the oven:
+/// three pizzas in the oven (one travelling), one on the board with six cuts, the belt scrolling and two
+/// boxes of a two-pizza order closing and rising. Each frame is a game step and a draw; the bare loop
+/// replays the triangles of one such frame. Wall time per frame, and the draw alone.
+/// </summary>
+internal static class LineBench
+{
+    public const int Width = 1920, Height = 1080, Rounds = 5;
+
+    public static int Run(string assets, int frames)
+    {
+        using var fonts = FontSet.Load(Path.Combine(assets, "fonts"));
+        var store = new MemorySaveStore();
+        store.SetInt(SaveKeys.firstPlay, 1);
+        store.SetInt(SaveKeys.playerDay, 12);
+        store.SetFloat(SaveKeys.playerActiveDollar, 80);
+        var engine = new Engine(new EngineOptions { Seed = 1, SaveStore = store, TextMeasurer = new SkiaTextMeasurer(fonts), ScreenWidth = Width, ScreenHeight = Height });
+        engine.Assets.LoadAssetRoot(assets);
+        GameSetup.Install(engine, null);
+        engine.Scenes.LoadScene("GamePlay");
+        engine.Step(render: false);
+        engine.Step(render: false);
+        var boxes = Busy(engine);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "line bench");
+        if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window (is DISPLAY set?)"); return 2; }
+        Raylib.SetTargetFPS(0);
+        var renderer = new Renderer(engine, fonts);
+        for (int i = 0; i < 5; i++) { renderer.BeginFrame(); renderer.EndFrame(); }
+        var bare = BareLoop.Record(renderer);
+        int objects = engine.FindAll(o => o.activeInHierarchy).Count;
+        Console.WriteLine($"line: {objects} live objects, {renderer.Culled} skipped off screen, {bare.Triangles} triangles drawn, {Width}x{Height}, {frames} frames per round");
+
+        int frame = 0;
+        void Step()
+        {
+            engine.Step(render: false);
+            // The boxes keep closing: a lid frame every quarter second, round and round.
+            if (++frame % 15 == 0) boxes();
+        }
+
+        double Round(Action one)
+        {
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < frames; i++) one();
+            return sw.Elapsed.TotalMilliseconds / frames;
+        }
+
+        double Playing() => Round(() => { Step(); renderer.BeginFrame(); renderer.EndFrame(); });
+        double Drawing() => Round(() => { renderer.BeginFrame(); renderer.EndFrame(); });
+        double Bare() => Round(() => { Raylib.BeginDrawing(); bare.Submit(); Raylib.EndDrawing(); });
+
+        Playing(); Bare();
+        var played = new List<double>();
+        var drawn = new List<double>();
+        var bares = new List<double>();
+        for (int r = 0; r < Rounds; r++)
+        {
+            played.Add(Playing());
+            drawn.Add(Drawing());
+            bares.Add(Bare());
+        }
+        double Median(List<double> xs) => xs.Order().ElementAt(Rounds / 2);
+        string All(List<double> xs) => string.Join(", ", xs.Select(x => x.ToString("0.000")));
+        double p = Median(played), d = Median(drawn), b = Median(bares);
+        Console.WriteLine($"step+draw:  {p:0.000} ms/frame (rounds: {All(played)})");
+        Console.WriteLine($"draw only:  {d:0.000} ms/frame (rounds: {All(drawn)})");
+        Console.WriteLine($"bare loop:  {b:0.000} ms/frame (rounds: {All(bares)})");
+        Console.WriteLine($"ratio:      step+draw {p / b:0.000} (target at most 1.3), draw only {d / b:0.000}");
+        renderer.Dispose();
+        Raylib.CloseWindow();
+        engine.Dispose();
+        return 0;
+    }
+
+    /// <summary>Puts the stations to work; returns what moves the boxes' lids on by one frame.</summary>
+    private static Action Busy(Engine engine)
+    {
+        var game = GameController.instance!;
+        var oven = OvenController.instance!;
+        var board = PizzaCut.instance!;
+        var table = PizzaDecore.instance!;
+        PizzaController Pizza(SceneObject parent)
+        {
+            var made = EngineObject.Instantiate(table.pizza!, parent);
+            var pc = made.GetComponent<PizzaController>()!;
+            pc.sauceLayer!.imageEnabled = pc.cheeseLayer!.imageEnabled = true;
+            for (float y = -130; y <= 130; y += 24) pc.sauceLayer.PaintSegment(new Vector2(-140, y), new Vector2(140, y));
+            for (float y = -110; y <= 110; y += 30) pc.cheeseLayer.PaintSegment(new Vector2(-120, y), new Vector2(120, y));
+            return pc;
+        }
+
+        // Three in the oven: one waiting at the middle, one on its way to it, one at the entry.
+        var ovenObject = game.oven!;
+        int front = ovenObject.Find("FrontSide")!.GetSiblingIndex();
+        float y = oven.ovenStartPos!.localPosition.Y;
+        foreach (var x in new[] { oven.ovenMidPos!.localPosition.X, (oven.ovenMidPos.localPosition.X + oven.ovenStartPos.localPosition.X) / 2, oven.ovenStartPos.localPosition.X })
+        {
+            var pc = Pizza(ovenObject);
+            pc.transform.SetSiblingIndex(front);
+            pc.transform.localPosition = new Vector2(x, y);
+            pc.isOnOven = true;
+            oven.ovenPizzas.Add(pc);
+        }
+        oven.ovenSlots[2] = true; // the exit is taken: they wait where they are
+        oven.ovenPizzas[1].MoveToMid(oven.ovenPizzas[1]);
+        oven.ovenSlots[1] = false;
+        oven.ovenPizzas[1].MoveToMid(oven.ovenPizzas[1]);
+        oven.StartHum();
+
+        // One on the board, cut six times.
+        var onBoard = Pizza(game.pizzaMake!);
+        onBoard.transform.localPosition = board.cutPos!.localPosition;
+        Cutter.pizza = onBoard;
+        board.isCuttingAvailabe = false;
+        var cutter = Cutter.instance!;
+        for (int k = 0; k < 6; k++)
+        {
+            cutter.transform.localRotation = k * 30f;
+            cutter.DrawLine();
+        }
+        cutter.IndicateLine();
+
+        // A two-pizza order: the first box closing, the second one rising beside it.
+        DialogueController.instance!.customerData = new CustomerData { pizzas = [new Ingredients(), new Ingredients()], numberOfSlices = 6 };
+        game.isCustomerOrdered = true;
+        board.boxes[1].TweenLocalMoveY(board.pizzaBoxYPos[1], 1f).SetLoops(-1, LoopType.Yoyo);
+
+        // In view: the board on the left, the oven on the right.
+        var between = (board.cutPos.position.X + ovenObject.Find("ovenMidPos")!.position.X) / 2;
+        game.scroll!.content!.localPosition -= new Vector2(between * 100, 0);
+        for (int i = 0; i < 120; i++) engine.Step(render: false);
+
+        int lid = 0;
+        return () =>
+        {
+            lid = (lid + 1) % board.boxSprites.Length;
+            foreach (var box in board.boxes.Take(2)) box.GetChild(0).GetComponent<PizzaShop.Engine.Image>()!.sprite = board.boxSprites[lid];
+        };
+    }
+}
