@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Text;
 using PizzaShop.Engine;
 using PizzaShop.Hosting;
+using PizzaShop.Replay;
 using PizzaShop.Window;
 
 namespace PizzaShop;
@@ -42,15 +43,17 @@ public static class Program
         try
         {
             Validate(options);
+            options = RunTape.Load(options);
             if (!options.Headless) WindowHost.Prewarm();
             var dataDir = DataFolder.Prepare(options.DataDir);
             using var instance = InstanceLock.Claim(dataDir);
+            if (options.Replay is { } replay) ReplayFolder.Prepare(dataDir, replay);
             // The log file opens on a worker while the game starts; lines written meanwhile wait for it.
             var deferred = new DeferredLogSink();
             Debug.ProcessSink = new TeeLogSink(deferred, new StderrLogSink(Console.Error));
             opening = Task.Run(() => new SerilogLogSink(dataDir));
             attaching = opening.ContinueWith(t => deferred.Attach(t.IsCompletedSuccessfully ? t.Result : NoLogFile(t.Exception)));
-            AppDomain.CurrentDomain.UnhandledException += (_, e) => Debug.LogError($"unhandled: {e.ExceptionObject}");
+            AppDomain.CurrentDomain.UnhandledException += (_, e) => Debug.LogError($"unhandled: {e.ExceptionObject}{(RunTape.CrashNote(options) is { } note ? $" ({note})" : "")}");
             Debug.Log($"Pizza Shop starting: data folder {dataDir}, {(options.Headless ? "headless" : "window")}");
             InstalledContent.Check(AssetLocator.Find(), dataDir);
             return body(options, dataDir);
@@ -67,9 +70,11 @@ public static class Program
             {
                 // The whole report to the file; standard error gets the one line below.
                 log.Write(LogLevel.Error, $"crash: {e}");
+                if (RunTape.CrashNote(options) is { } note) log.Write(LogLevel.Error, note);
                 Console.Error.WriteLine($"pizza-shop crashed: {e.GetType().Name}: {e.Message} (stack trace in the log in {log.LogDirectory})");
             }
             else Console.Error.WriteLine($"pizza-shop crashed: {e}");
+            if (RunTape.CrashNote(options) is { } replayNote) Console.Error.WriteLine($"pizza-shop: {replayNote}");
             return ExitCodes.Crash;
         }
         finally
@@ -154,7 +159,8 @@ public static class Program
         // A file that will be refused at the end is refused before the run, not after it.
         if (o.Screenshot is { } shot) CheckOutput("--screenshot", shot, OutputKind.Png);
         if (o.Headless && o.Fullscreen) throw new UsageException("--fullscreen needs the window (it cannot be used with --headless)");
-        if (o.Headless && !o.Control && o.Seconds is null) throw new UsageException("--headless needs --seconds N or --control (it would run forever)");
+        if (o.Headless && !o.Control && o.Seconds is null && o.ReplayFile is null) throw new UsageException("--headless needs --seconds N, --control or --replay FILE (it would run forever)");
+        RunTape.Validate(o);
     }
 }
 
@@ -176,12 +182,14 @@ internal sealed class Cli
     private readonly Option<bool> _mute = new("--mute") { Description = "Start with sound off for this run" };
     private readonly Option<string?> _contactSheet = new("--contact-sheet") { Description = "Render every sprite with its name into PNG pages (FILE, FILE-2.png, ...) and quit", HelpName = "FILE" };
     private readonly Option<string?> _soundSheet = new("--sound-sheet") { Description = "Write every sound into one WAV with a list of names and lengths (FILE.txt) and quit", HelpName = "FILE" };
+    private readonly Option<string?> _record = new("--record") { Description = "Record every input event, the seed and the starting save store to FILE (.pizzarec)", HelpName = "FILE" };
+    private readonly Option<string?> _replay = new("--replay") { Description = "Replay a recording (--headless: as fast as the CPU allows) in a data folder of its own: a new temporary one unless --data-dir names one", HelpName = "FILE" };
 
     public Cli()
     {
-        foreach (var o in new Option[] { _dataDir, _reset, _scene, _headless, _seconds, _screenshot, _control, _seed, _size, _fullscreen, _mute, _contactSheet, _soundSheet })
+        foreach (var o in new Option[] { _dataDir, _reset, _scene, _headless, _seconds, _screenshot, _control, _seed, _size, _fullscreen, _mute, _contactSheet, _soundSheet, _record, _replay })
             Root.Options.Add(o);
-        foreach (var o in new[] { _dataDir, _scene, _screenshot, _contactSheet, _soundSheet })
+        foreach (var o in new[] { _dataDir, _scene, _screenshot, _contactSheet, _soundSheet, _record, _replay })
             o.Validators.Add(r =>
             {
                 if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError($"{r.Option.Name} needs a value");
@@ -240,5 +248,7 @@ internal sealed class Cli
         Mute = r.GetValue(_mute),
         ContactSheet = r.GetValue(_contactSheet),
         SoundSheet = r.GetValue(_soundSheet),
+        Record = r.GetValue(_record),
+        ReplayFile = r.GetValue(_replay),
     };
 }

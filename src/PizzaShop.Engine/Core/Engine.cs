@@ -93,7 +93,7 @@ public sealed class Engine : IDisposable
         _current.Value = this;
         TimeState.Advance();
         Triggers.Step();
-        InputSystem.Process();
+        InputSystem.Process(TimeState.frameCount);
         Lifecycle.RunStarts();
         Lifecycle.RunUpdates();
         Routines.RunDue();

@@ -8,9 +8,21 @@ public sealed class Rng
 {
     private System.Random _random;
 
-    public Rng(int? seed = null) => _random = seed is { } s ? new System.Random(s) : new System.Random();
+    /// <summary>A clock-seeded source still draws its seed once and keeps it, so a recorded run can be replayed.</summary>
+    public Rng(int? seed = null)
+    {
+        this.seed = seed ?? System.Random.Shared.Next(int.MinValue, int.MaxValue);
+        _random = new System.Random(this.seed);
+    }
 
-    public void Reseed(int seed) => _random = new System.Random(seed);
+    /// <summary>The seed the source started from (given, or drawn from the clock).</summary>
+    public int seed { get; private set; }
+
+    public void Reseed(int seed)
+    {
+        this.seed = seed;
+        _random = new System.Random(seed);
+    }
 
     /// <summary>An integer in [min, max), or min when the range is empty.</summary>
     public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);

@@ -16,6 +16,21 @@ public interface IPointerRouter
 }
 
 /// <summary>
+/// Sees every event a step's input phase applies, in order, with the step's number (the host's
+/// input recording). Pointer points are screen pixels at the size the step sees.
+/// </summary>
+public interface IInputRecorder
+{
+    /// <summary>A step's input phase begins (before its events, also when it has none).</summary>
+    void BeginStep(int step);
+
+    /// <summary>A pointer event; <paramref name="wheel"/> is the turn of a Scroll, zero otherwise.</summary>
+    void Pointer(int step, PointerAction action, Vector2 screen, Vector2 wheel);
+
+    void Key(int step, string key, bool down);
+}
+
+/// <summary>
 /// One pointer for mouse and touch, plus keys. The host queues raw events between steps; each step
 /// applies them in order (polling state first, then routing), so a press and release inside one
 /// frame are both seen.
@@ -33,6 +48,9 @@ public sealed class InputSystem
 
     /// <summary>Who routes pointer events; the engine's UI event system is installed here when none is set.</summary>
     public IPointerRouter? Router { get; set; }
+
+    /// <summary>Told of every event as its step applies it; none unless the run is being recorded.</summary>
+    public IInputRecorder? Recorder { get; set; }
 
     /// <summary>The pointer in screen pixels (origin bottom-left).</summary>
     public Vector2 mousePosition { get; private set; }
@@ -55,9 +73,10 @@ public sealed class InputSystem
 
     public void QueueKey(string key, bool down) => _queue.Add(new RawEvent(true, default, default, key, down));
 
-    /// <summary>The input phase of a step.</summary>
-    internal void Process()
+    /// <summary>The input phase of step <paramref name="step"/>.</summary>
+    internal void Process(int step)
     {
+        Recorder?.BeginStep(step);
         pointerDownThisFrame = false;
         pointerUpThisFrame = false;
         _pressedThisFrame.Clear();
@@ -75,10 +94,12 @@ public sealed class InputSystem
         {
             if (e.isKey)
             {
+                Recorder?.Key(step, e.key, e.keyDown);
                 if (e.keyDown) { if (_held.Add(e.key)) _pressedThisFrame.Add(e.key); }
                 else if (_held.Remove(e.key)) _releasedThisFrame.Add(e.key);
                 continue;
             }
+            Recorder?.Pointer(step, e.action, e.position, e.wheel);
             var delta = e.position - mousePosition;
             mousePosition = e.position;
             switch (e.action)

@@ -76,7 +76,8 @@ public static class StandInAds
     private sealed class SdkState
     {
         public StandInAdsConfig config = new();
-        public readonly Random fill = new();
+        // Its own stream, from the engine's seed: a seeded (or replayed) run fills the same ads.
+        public readonly Random fill = new(Engine.Engine.Current.Random.seed ^ 0x5AD5F111);
         public StandInAdsHost? host;
         public AdPresentation? pending;
         public StandInAdOverlay? showing;

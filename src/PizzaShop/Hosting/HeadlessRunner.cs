@@ -8,16 +8,22 @@ public static class HeadlessRunner
 {
     public static int Run(HostOptions options, string dataDir)
     {
-        var (w, h) = options.Size ?? (1920, 1080);
+        var (w, h) = options.Replay?.Size ?? options.Size ?? (1920, 1080);
         using var session = GameSession.Create(options, dataDir, new HeadlessAudioBackend(), w, h);
         var engine = session.Engine;
+        var player = session.Player;
         double limit = options.Seconds ?? double.PositiveInfinity;
         bool TimeUp() => engine.TimeState.realtimeSinceStartupAsDouble >= limit - 1e-9 || engine.QuitRequested;
 
         if (!options.Control)
         {
-            while (!TimeUp()) engine.Step();
+            while (!TimeUp() && player?.Done != true)
+            {
+                player?.BeforeStep();
+                engine.Step();
+            }
             Debug.Log($"headless run ended after {engine.TimeState.frameCount} steps");
+            Replay.RunTape.Say(session.Finish(), options, dataDir);
             return ExitCodes.Ok;
         }
 
@@ -27,15 +33,19 @@ public static class HeadlessRunner
         {
             if (control.Busy)
             {
+                // A replay under the control channel: the recording's events, then any the channel adds.
+                player?.BeforeStep();
                 control.BeforeStep();
                 engine.Step();
                 control.AfterStep();
+                if (player is not null && engine.TimeState.frameCount == player.Script.LastStep) session.Finish();
                 continue;
             }
             var line = channel.Take();
             if (line is null) break;
             control.Execute(line);
         }
+        if (player is null) session.Finish();
         return ExitCodes.Ok;
     }
 

@@ -17,6 +17,12 @@ public sealed record HostOptions
     public bool Mute { get; init; }
     public string? ContactSheet { get; init; }
     public string? SoundSheet { get; init; }
+    /// <summary>--record FILE: the run's input goes there as it happens.</summary>
+    public string? Record { get; init; }
+    /// <summary>--replay FILE as named on the command line.</summary>
+    public string? ReplayFile { get; init; }
+    /// <summary>The --replay file, read and checked before the run starts.</summary>
+    public Replay.ReplayScript? Replay { get; init; }
 }
 
 /// <summary>Bad usage or an unusable environment: one clear line and exit code 2.</summary>

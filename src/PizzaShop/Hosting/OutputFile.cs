@@ -90,7 +90,7 @@ public static class OutputFile
         return full;
     }
 
-    private static string TempBeside(string full) =>
+    internal static string TempBeside(string full) =>
         Path.Combine(Path.GetDirectoryName(full)!, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.part");
 
     /// <summary>

@@ -15,6 +15,7 @@ internal sealed class RaylibInput
 
     private readonly Engine.Engine _engine;
     private readonly Action _toggleFullscreen;
+    private readonly Action<bool>? _focusChanged;
     private readonly HashSet<KeyboardKey> _pressed = new();
     private readonly List<GlfwEvents.ButtonEvent> _buttons = new();
     private readonly bool _everyEvent;
@@ -22,10 +23,12 @@ internal sealed class RaylibInput
     private bool _focused = true;
 
     /// <summary>Call once the window is open, on its thread.</summary>
-    public RaylibInput(Engine.Engine engine, Action toggleFullscreen)
+    /// <param name="focusChanged">told of each focus change before the engine is (the run's recording)</param>
+    public RaylibInput(Engine.Engine engine, Action toggleFullscreen, Action<bool>? focusChanged = null)
     {
         _engine = engine;
         _toggleFullscreen = toggleFullscreen;
+        _focusChanged = focusChanged;
         _everyEvent = GlfwEvents.TryInstall(out var why);
         if (!_everyEvent) Debug.LogWarning("mouse: reading the buttons once a frame (" + why + "); a click shorter than a frame may be missed");
     }
@@ -78,6 +81,7 @@ internal sealed class RaylibInput
         if (focused != _focused)
         {
             _focused = focused;
+            _focusChanged?.Invoke(focused);
             _engine.NotifyFocus(focused);
         }
     }

@@ -4,6 +4,7 @@ using PizzaShop.Control;
 using PizzaShop.Engine;
 using PizzaShop.Hosting;
 using PizzaShop.Rendering;
+using PizzaShop.Replay;
 using Raylib_cs;
 using Debug = PizzaShop.Engine.Debug;
 
@@ -25,7 +26,9 @@ public static class WindowHost
     public static int Run(HostOptions options, string dataDir)
     {
         if (!WindowSetup.HasDisplay()) throw new UsageException(WindowSetup.NoDisplay);
-        var (w, h) = WindowSetup.WithinDisplay(options.Size?.width ?? 1280, options.Size?.height ?? 720, asked: options.Size is not null);
+        // A replay's engine keeps the recorded size whatever the window gets.
+        var (w, h) = WindowSetup.WithinDisplay(options.Replay?.Size.width ?? options.Size?.width ?? 1280, options.Replay?.Size.height ?? options.Size?.height ?? 720, asked: options.Size is not null || options.Replay is not null);
+        var engineSize = options.Replay?.Size ?? (w, h);
         // The game and its first frame's pictures are made on a worker while the window opens.
         var icon = _icon ?? WindowSetup.RasterIconInBackground(AssetLocator.Find());
         _icon = null;
@@ -33,7 +36,7 @@ public static class WindowHost
         var audio = RaylibAudioBackend.OpenOrSilent();
         var preparing = Task.Run(() =>
         {
-            var s = GameSession.Create(options, dataDir, audio, w, h);
+            var s = GameSession.Create(options, dataDir, audio, engineSize.Item1, engineSize.Item2);
             var r = new Renderer(s.Engine, s.Fonts, new RasterDiskCache(Path.Combine(dataDir, "cache", "sprites")));
             r.PrepareFirstFrame();
             r.PrepareSceneSprites();
@@ -60,21 +63,28 @@ public static class WindowHost
             engine.ScreenCapture = capture;
             engine.Render = renderer.BeginFrame;
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-            var input = new RaylibInput(engine, Raylib.ToggleBorderlessWindowed);
+            var input = new RaylibInput(engine, Raylib.ToggleBorderlessWindowed, session.Recorder is { } recorder ? recorder.Focus : null);
+            var player = session.Player;
             var channel = options.Control ? new ControlChannel(Console.OpenStandardInput(), Console.Out) : null;
             var control = channel is null ? null : new ControlSession(engine, new ControlHost(capture), channel.Answer);
             double limit = options.Seconds ?? double.PositiveInfinity;
-            bool TimeUp() => engine.TimeState.realtimeSinceStartupAsDouble >= limit - 1e-9 || engine.QuitRequested;
+            bool TimeUp() => engine.TimeState.realtimeSinceStartupAsDouble >= limit - 1e-9 || engine.QuitRequested || player?.Done == true;
 
+            int askedSize = -1;
             var clock = Stopwatch.StartNew();
             double next = 0;
             while (!Raylib.WindowShouldClose() && control?.QuitRequested != true && !TimeUp())
             {
-                if (Raylib.GetScreenWidth() > 0 && Raylib.GetScreenHeight() > 0) engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                input.Poll();
+                if (player is not null) FollowReplaySize(engine, ref askedSize);
+                else
+                {
+                    if (Raylib.GetScreenWidth() > 0 && Raylib.GetScreenHeight() > 0) engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    input.Poll();
+                }
                 int steps = StepsDue(clock, ref next);
                 for (int i = 0; i < steps && !TimeUp(); i++)
                 {
+                    player?.BeforeStep();
                     control?.BeforeStep();
                     engine.Step(render: i == steps - 1);
                     control?.AfterStep();
@@ -95,6 +105,7 @@ public static class WindowHost
                 Save(file, capture.CapturePng());
                 renderer.EndFrame();
             }
+            RunTape.Say(session.Finish(), options, dataDir);
             Debug.Log($"window closed after {engine.TimeState.frameCount} steps, {renderer.FramesDrawn} frames, {renderer.SpriteRasterisations} sprite rasterisations");
             return ExitCodes.Ok;
         }
@@ -102,6 +113,15 @@ public static class WindowHost
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>A replay plays its own input, not the window's: the window is only asked to take the recorded size.</summary>
+    private static void FollowReplaySize(Engine.Engine engine, ref int askedVersion)
+    {
+        if (Raylib.GetScreenWidth() == engine.Screen.width && Raylib.GetScreenHeight() == engine.Screen.height) return;
+        if (engine.Screen.version == askedVersion) return;
+        askedVersion = engine.Screen.version;
+        Raylib.SetWindowSize(engine.Screen.width, engine.Screen.height);
     }
 
     /// <summary>Steps due now (sleeping until the next one when early); past the cap the backlog is dropped.</summary>
