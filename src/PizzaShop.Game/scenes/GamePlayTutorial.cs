@@ -11,8 +11,8 @@ public static partial class GamePlayScene
     /// <summary>The first day's guide: its popup over the screen, its masks, blockers and hand in the kitchen.</summary>
     internal sealed record TutorialRegion(Indication indication);
 
-    /// <summary>How dark the masks make everything but the lit area (a tint over the black square).</summary>
-    private static readonly Color MaskShade = new(1, 1, 1, 0.8f);
+    /// <summary>How dark the masks make everything but the lit area.</summary>
+    private static readonly Color MaskShade = new(0.02f, 0.02f, 0.05f, 0.78f);
 
     /// <summary>Far enough each way from a lit area to cover the widest screen at any scroll.</summary>
     private const float MaskReach = 3000f;
@@ -33,8 +33,9 @@ public static partial class GamePlayScene
     /// </summary>
     private static TutorialRegion BuildTutorial(SceneObject canvas, SceneObject pizzaMake, UiView hud)
     {
-        var popup = Node(canvas, "indicationPopupTutorial", at: (560, 190), size: (700, 420));
-        // A soft shadow under the card, which reads as the dimming behind it.
+        // Pinned to the top right, clear of the dough table and the bins on any screen shape.
+        var popup = Node(canvas, "indicationPopupTutorial", at: (-50, -140), size: (700, 420)).Pin(1, 1);
+        // A soft shadow under the card, which reads as the dimming behind it (nine slices: one small texture).
         var backdrop = Picture(popup, "indicationBG", "ui/panels/dim_background", at: (0, -14), size: (716, 420));
         backdrop.color = new Color(1, 1, 1, 0.3f);
         backdrop.type = ImageType.Sliced;
@@ -113,14 +114,9 @@ public static partial class GamePlayScene
         return mask;
     }
 
-    /// <summary>The black square stretched as nine slices, so it is drawn from its own small texture at any size.</summary>
-    private static void Shade(SceneObject mask, string name, (float x, float y) at, (float w, float h) size)
-    {
-        var shade = Picture(mask, name, "ui/panels/dim_background", at, size, raycast: true);
-        shade.color = MaskShade;
-        shade.type = ImageType.Sliced;
-        shade.sliceBorder = new Vector4(16, 16, 16, 16);
-    }
+    /// <summary>A plain dark panel: drawn without a texture, so it is not moved onto whole pixels and meets its neighbours exactly.</summary>
+    private static void Shade(SceneObject mask, string name, (float x, float y) at, (float w, float h) size) =>
+        Node(mask, name, at, size).Add(new Image { color = MaskShade, raycastTarget = true });
 
     // Where the hand shows each next action, in the kitchen's frame (the last one in the counter view's).
     private static readonly Vector2 DoughBall = new(-720, -142), FirstSlot = new(-180, -237),
