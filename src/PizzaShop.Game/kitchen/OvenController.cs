@@ -1,8 +1,8 @@
 using PizzaShop.Engine;
+using PizzaShop.Game.ads;
 using PizzaShop.Game.core;
 using PizzaShop.Game.day;
 using PizzaShop.Game.goals;
-using PizzaShop.Game.ads;
 using PizzaShop.Game.shell;
 
 namespace PizzaShop.Game.kitchen;
@@ -117,6 +117,8 @@ public class OvenController : Behaviour
         }
 
         if (btnImg is not null && btnPressedSprite is not null) btnImg.sprite = btnPressedSprite;
+        // A video boost earned while a boost runs starts the countdown afresh: one countdown, one end.
+        Tweens.Kill(this);
         Tweens.To(() => boostLeft, v => boostLeft = v, 0f, fastOvenSpeed).SetEase(Ease.Linear).SetTarget(this)
             .OnUpdate(() => { if (speedImg is not null) speedImg.fillAmount = boostLeft; })
             .OnComplete(EndBoost);

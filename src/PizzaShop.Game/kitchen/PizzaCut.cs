@@ -205,8 +205,15 @@ public class PizzaCut : Behaviour
         }
     }
 
-    /// <summary>The customer left unserved: the boxes drop away empty and the stack goes back, hidden.</summary>
-    public virtual void RsesetBox() => StartRoutine(Emptying());
+    /// <summary>
+    /// The customer left unserved: the boxes drop away empty and the stack goes back, hidden. A box
+    /// still closing stops where it is, so it neither counts as filled nor hands anything over.
+    /// </summary>
+    public virtual void RsesetBox()
+    {
+        StopAllRoutines();
+        StartRoutine(Emptying());
+    }
 
     private IEnumerator Emptying()
     {

@@ -66,7 +66,7 @@ public static partial class GamePlayScene
         var marker = Node(pizzaMake, "endPos", at: (PlateMarkerX, 0));
         foreach (var plate in doughTable.plates)
             if (plate.GetComponent<PlateController>() is { } p) p.endPos = marker;
-        var (board, cutter) = BuildCuttingBoard(strip, pizzaMake, tuning);
+        var (board, cutter) = BuildCuttingBoard(strip, pizzaMake);
         BuildMixingBowl(pizzaMake, tuning);
         BuildBoxes(pizzaMake, board);
         return new KitchenRegion(pizzaMake: pizzaMake, oven: oven.gameObject, doughTable: doughTable, ovenController: oven, board: board, cutter: cutter);

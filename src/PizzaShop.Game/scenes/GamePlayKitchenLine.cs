@@ -31,8 +31,11 @@ public static partial class GamePlayScene
     /// <summary>The boxes' frame: a box at local y 96 stands open on the table, at −603 it has dropped out of sight.</summary>
     private const float BoxesY = -313f;
 
-    /// <summary>Where a plate counts as handed to the oven: past the dough box's far edge.</summary>
-    private const float PlateMarkerX = -950f;
+    /// <summary>
+    /// Where a plate counts as handed to the oven: over the oven, past its near edge. A plate carried
+    /// along at the table's height passes the dustbin first, and is only thrown away if let go over it.
+    /// </summary>
+    private const float PlateMarkerX = OvenX + 450f;
 
     /// <summary>The guide lines over the board: three lines for six even slices, each reached from either end.</summary>
     private static readonly int[] GuideAngles = [0, 60, 120];
@@ -100,7 +103,7 @@ public static partial class GamePlayScene
     /// The cutting board: its drop zone, the cutter resting on the right with the switch to the left, the
     /// layer a pizza is cut in, and the guide lines, drawn over whatever lies on the board.
     /// </summary>
-    private static (PizzaCut board, Cutter cutter) BuildCuttingBoard(SceneObject strip, SceneObject work, Tuning tuning)
+    private static (PizzaCut board, Cutter cutter) BuildCuttingBoard(SceneObject strip, SceneObject work)
     {
         var layer = Picture(work, "PizzaCut", "kitchen/cutting/cutting_board", at: (BoardX, BoardY)).gameObject;
         layer.Add(new AudioSource { clip = Clip("box_close") });

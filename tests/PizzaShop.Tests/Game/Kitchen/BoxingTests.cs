@@ -180,6 +180,22 @@ public class BoxingTests : KitchenLineFixture
     }
 
     [Fact]
+    public void ABoxStillClosingWhenThePatienceRunsOutIsEmptiedAndHandsNothingOver()
+    {
+        Order(1);
+        var pizza = Baked();
+        DropInBox(pizza);
+        host.RunFor(0.8f);
+        Board.RsesetBox();
+        host.RunFor(3);
+        Assert.False(pizza.IsAlive);
+        Assert.Equal(0, Board.boxInUse);
+        Assert.Empty(Check.totalPizzas);
+        Assert.Equal(Game.boxesStartPos, Stack.localPosition);
+        Assert.False(Stack.GetComponent<DragController>()!.enabled);
+    }
+
+    [Fact]
     public void LettingGoOfTheStackOnceDeliversTheOrderOnce()
     {
         Order(1);

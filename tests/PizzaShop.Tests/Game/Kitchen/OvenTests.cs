@@ -1,8 +1,8 @@
 using PizzaShop.Engine;
+using PizzaShop.Game.ads;
 using PizzaShop.Game.core;
 using PizzaShop.Game.goals;
 using PizzaShop.Game.kitchen;
-using PizzaShop.Game.ads;
 
 namespace PizzaShop.Tests.Game.Kitchen;
 
@@ -167,6 +167,20 @@ public class OvenTests : KitchenLineFixture
         Assert.Equal(OvenController.NormalBelt, Oven.scroller.x);
         Assert.True(Oven.btnImg.GetComponent<Button>()!.interactable);
         Assert.True(Oven.arrow.activeSelf);
+    }
+
+    [Fact]
+    public void ASecondBoostWhileOneRunsStartsTheCountdownAfresh()
+    {
+        Oven.SpeedUpOven();
+        host.RunFor(Oven.fastOvenSpeed * 0.8f);
+        Oven.CompleteMethod();
+        host.RunFor(Oven.fastOvenSpeed * 0.5f);
+        Assert.Equal(OvenController.BoostedSpeed, Oven.ovenSpeed);
+        Assert.Equal(0.5f, Oven.speedImg!.fillAmount, 1);
+        host.RunFor(Oven.fastOvenSpeed * 0.5f + 0.1f);
+        Assert.Equal(OvenController.SpeedAfterBoost, Oven.ovenSpeed);
+        Assert.Equal(2, SaveStore.GetInt(SaveKeys.Quest(QuestType.ovenBooster)));
     }
 
     [Theory]

@@ -84,8 +84,9 @@ public class PlateToOvenTests : KitchenLineFixture
     {
         var pizza = OnPlate(0);
         var bin = Find("dustbin");
-        Assert.True(bin.position.X < Find("endPos").position.X);
-        Release(Plate(0), bin.position);
+        // Just past the marker, low enough to overlap the bin's edge.
+        Release(Plate(0), new Vector2(Find("endPos").position.X - 0.05f, bin.position.Y));
+        Assert.True(Plate(0).GetComponent<PlateController>()!.collided);
         Assert.False(Oven.ovenSlots[0]);
         host.RunFor(1.6f);
         Assert.False(pizza.IsAlive);
