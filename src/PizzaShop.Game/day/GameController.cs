@@ -331,7 +331,7 @@ public class GameController : Behaviour
     {
         PlaySound.UiClick();
         Time.timeScale = 1;
-        SceneLoading.LoadScene(SceneNames.MainMenu);
+        LoadSceneUtility.LoadScene(LoadSceneUtility.MainMenu);
     }
 
     public void OnScroll() => scrollValue = new Vector2(scroll?.content?.localPosition.X ?? 0, 0);

@@ -34,6 +34,6 @@ public class GameStartController : Behaviour
             if (carAudio is not null) carAudio.mute = true;
             sound.PlaySfx(gameObject, false);
         }
-        SceneLoading.LoadScene(SceneNames.GamePlay);
+        LoadSceneUtility.LoadScene(LoadSceneUtility.GamePlayScene);
     }
 }

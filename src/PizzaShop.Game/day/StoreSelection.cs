@@ -104,7 +104,7 @@ public class StoreSelection : Behaviour
         // The diamond exchange, opened over the night store, leaves the game paused for the store;
         // the new day must not start paused.
         Time.timeScale = 1;
-        SceneLoading.LoadScene(SceneNames.GamePlay);
+        LoadSceneUtility.LoadScene(LoadSceneUtility.GamePlayScene);
     }
 
     public void Back()

@@ -9,10 +9,10 @@ namespace PizzaShop.Game.scenes;
 
 public static partial class GamePlayScene
 {
-    /// <summary>The popups region: the recipe popup, the hint popup, the leave-game question, the night store and the diamond exchange.</summary>
+    /// <summary>The popups region: the recipe popup, the hint popup, the leave-game question, the night store, the diamond exchange and the day-end report.</summary>
     internal sealed record PopupsRegion(
         SceneObject indicationPopup, SceneObject pepClose, Text indicationDesc, SceneObject backPopup, RecipePopUp recipePopUp,
-        StoreRegion store, DiamondStore diamondStore)
+        StoreRegion store, DiamondStore diamondStore, RevenueController dayRevenue)
     {
         /// <summary>The back key closes the open popup, in this order, before it asks to leave.</summary>
         public void HandTo(GameController day)
@@ -23,6 +23,7 @@ public static partial class GamePlayScene
             day.pepClose = pepClose;
             day.indicationDesc = indicationDesc;
             day.diamondStore = diamondStore.gameObject;
+            day.dayRevenue = dayRevenue.gameObject;
             store.HandTo(day);
         }
 
@@ -35,7 +36,7 @@ public static partial class GamePlayScene
         }
     }
 
-    /// <summary>The hint popup (the pepperoni hint), the leave-game question, the night store and the exchange.</summary>
+    /// <summary>The hint popup (the pepperoni hint), the leave-game question, the night store, the exchange and the day-end report.</summary>
     private static PopupsRegion BuildPopups(SceneObject canvas, ShopFile shop)
     {
         var recipe = BuildRecipePopup(canvas);
@@ -52,8 +53,12 @@ public static partial class GamePlayScene
         var store = StorePanel.Build(canvas, shop, menuCopy: false);
         var exchange = ExchangePanel.Build(canvas, shop, isFirstScene: false);
 
+        // The report before the leave question, so that the question opened over it is drawn on top.
+        var report = BuildDayRevenue(canvas);
+        // Its continue button opens the night store.
+        report.storeSelection = store.storeTabs;
         var back = Common.LeavePopup(canvas, Application.Quit);
         return new PopupsRegion(indicationPopup: hint, pepClose: pepClose, indicationDesc: desc, backPopup: back, recipePopUp: recipe,
-            store: store, diamondStore: exchange);
+            store: store, diamondStore: exchange, dayRevenue: report);
     }
 }

@@ -37,6 +37,7 @@ public static partial class GamePlayScene
         // A run may start here on a fresh data folder: the day needs the first visit's defaults.
         FirstPlayDefaults.ApplyIfFresh();
         Common.SurvivingServices(dataDir);
+        LoadingOverlay.Ensure();
         CustomLocalization.Load();
         var content = LoadContent();
 
@@ -69,6 +70,8 @@ public static partial class GamePlayScene
 
         // The conversation fills the recipe popup, which the HUD's recipe bar opens.
         counter.dialogue.recipePopUp = popups.recipePopUp;
+        // The conversation books each order's price, tip and refund on the day's report.
+        counter.dialogue.revenueController = popups.dayRevenue;
         OpenRecipeFromBar(hud.view, popups.recipePopUp);
         // The first day's guide holds the strip still until the sauce bin is chosen.
         tutorial.indication.gameScroll = strip.scroll;

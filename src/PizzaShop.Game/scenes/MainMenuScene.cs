@@ -14,6 +14,7 @@ public static class MainMenuScene
     public static void Build(string? dataDir)
     {
         Common.SurvivingServices(dataDir);
+        LoadingOverlay.Ensure();
         var canvas = Common.Canvas();
 
         var background = Picture(canvas, "background", "menu/menu_bg");

@@ -24,11 +24,6 @@ public class DialogueControllerTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private sealed class Revenue : RevenueController
-    {
-        public override void StartAnimate() { }
-    }
-
     private sealed class Boxing : PizzaCut
     {
         public int resets;
@@ -76,7 +71,6 @@ public class DialogueControllerTests : IDisposable
         _host.Step();
         var casts = GameChapters.instance!.dayCustomer;
         casts[day - 1] = new DayCustomers { firstCustomer = first, customers = pool ?? [Customer()], lastCustomer = last };
-        Dialogue.revenueController = Find("GameController").Add(new Revenue());
     }
 
     /// <summary>Until the customer has risen and the opening line is being typed.</summary>

@@ -40,7 +40,8 @@ public class GameScenesTests : IDisposable
         Find("GameStartController")!.GetComponent<GameStartController>()!.Play();
         Assert.True(car.mute);
         _host.Step();
-        Assert.Equal("GamePlay", SceneManager.activeSceneName);
+        Assert.True(Find("LoadingScreen")!.activeSelf);
+        Assert.True(_host.RunUntil(() => SceneManager.activeSceneName == "GamePlay", 4));
     }
 
     [Fact]

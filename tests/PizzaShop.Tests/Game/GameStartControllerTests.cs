@@ -1,28 +1,11 @@
 using PizzaShop.Engine;
 using PizzaShop.Game.day;
+using PizzaShop.Tests.Game.Doubles;
 
 namespace PizzaShop.Tests.Game;
 
 public class GameStartControllerTests
 {
-    private sealed class RecordingStore : ISaveStore
-    {
-        private readonly MemorySaveStore _inner = new();
-        public readonly List<string> writes = new();
-        public int GetInt(string key, int d = 0) => _inner.GetInt(key, d);
-        public float GetFloat(string key, float d = 0) => _inner.GetFloat(key, d);
-        public string GetString(string key, string d = "") => _inner.GetString(key, d);
-        public void SetInt(string key, int v) { writes.Add(key); _inner.SetInt(key, v); }
-        public void SetFloat(string key, float v) { writes.Add(key); _inner.SetFloat(key, v); }
-        public void SetString(string key, string v) { writes.Add(key); _inner.SetString(key, v); }
-        public bool HasKey(string key) => _inner.HasKey(key);
-        public void DeleteKey(string key) => _inner.DeleteKey(key);
-        public void DeleteAll() => _inner.DeleteAll();
-        public SaveValueType TypeOf(string key) => _inner.TypeOf(key);
-        public IReadOnlyList<string> Keys => _inner.Keys;
-        public void InTransaction(Action group) => _inner.InTransaction(group);
-    }
-
     private static (GameStartController start, SceneObject storeBtn, Text label) Screen(HeadlessHost host)
     {
         GameStartController start = null!;
@@ -41,7 +24,7 @@ public class GameStartControllerTests
     [Fact]
     public void FirstLaunchWritesTheDefaultsInOrder()
     {
-        var store = new RecordingStore();
+        var store = new WatchedSaveStore();
         using var host = new HeadlessHost(new EngineOptions { SaveStore = store });
         var (_, storeBtn, label) = Screen(host);
         host.Step();
@@ -60,7 +43,7 @@ public class GameStartControllerTests
     [Fact]
     public void ASecondLaunchTouchesNothingAndAnEraseBringsTheDefaultsBack()
     {
-        var store = new RecordingStore();
+        var store = new WatchedSaveStore();
         using var host = new HeadlessHost(new EngineOptions { SaveStore = store });
         Screen(host);
         host.Step();

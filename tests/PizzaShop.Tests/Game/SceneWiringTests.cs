@@ -27,7 +27,7 @@ public class SceneWiringTests : IDisposable
     /// <summary>Public scene references that are empty after a build on purpose, and why.</summary>
     private static readonly Dictionary<(Type type, string field), string> EmptyOnPurpose = new()
     {
-        [(typeof(GameController), nameof(GameController.dayRevenue))] = "the day-end report is not built yet",
+        [(typeof(RevenueController), nameof(RevenueController.suppliedObj))] = "the supply rows are made when the report is built at nightfall",
         [(typeof(GameController), nameof(GameController.giftPopup))] = "the gift popup comes with the tablet",
         [(typeof(StorePopup), nameof(StorePopup.diamondBtn))] = "the popup's one buy button serves both currencies; no behaviour uses a diamond button",
         [(typeof(StorePopup), nameof(StorePopup.clickedData))] = "the card the popup shows: set when a card is tapped",

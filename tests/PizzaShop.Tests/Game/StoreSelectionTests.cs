@@ -26,7 +26,7 @@ public class StoreSelectionTests : IDisposable
                 menuBtn = new SceneObject("menuBtn", ui).Inactive(),
             });
             _report = new SceneObject("dayRevenue", root);
-            root.Add(new RecordingDialogue { revenueController = _report.Add(new RecordingReport()) });
+            root.Add(new RecordingDialogue { revenueController = _report.Add(new RevenueController()) });
             var canvas = new SceneObject("storeCanvas", root).Inactive();
             var storeTabs = new SceneObject("storeSelction", canvas).Inactive();
             _tabs = storeTabs.Add(new StoreSelection

@@ -87,6 +87,6 @@ public class WorkingDayProcessTests
         game.Ask("quit");
         Assert.Equal(0, game.WaitForExit());
         var events = File.ReadAllLines(Path.Combine(dir.Path, "analytics.jsonl")).Select(l => JsonNode.Parse(l)!["name"]!.GetValue<string>());
-        Assert.Equal(new[] { "天 9 Start" }, events);
+        Assert.Equal(new[] { "天 9 Start", "天 9 Complete" }, events);
     }
 }

@@ -45,10 +45,3 @@ internal sealed class RecordingRecipe : RecipePopUp
 
     public override void RemoveText() => cleared++;
 }
-
-internal sealed class RecordingReport : RevenueController
-{
-    public int animations;
-
-    public override void StartAnimate() => animations++;
-}

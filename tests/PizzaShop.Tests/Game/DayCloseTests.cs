@@ -1,0 +1,35 @@
+using PizzaShop.Engine;
+using PizzaShop.Game.core;
+using PizzaShop.Game.day;
+using PizzaShop.Tests.Game.Doubles;
+
+namespace PizzaShop.Tests.Game;
+
+/// <summary>The report's closing of the day as one group: a failure on any of its writes leaves the day as it was.</summary>
+public class DayCloseTests
+{
+    [Theory]
+    [InlineData("", 10, 38f, 1)]
+    [InlineData("playerDollar", 9, 50f, 0)]
+    [InlineData("achcompleteDay1", 9, 50f, 0)]
+    [InlineData("playerDay", 9, 50f, 0)]
+    [InlineData("playerActiveDollar", 9, 50f, 0)]
+    public void TheRentTheCountTheDayAndTheCommitLandTogetherOrNotAtAll(string failOn, int day, float committed, int completed)
+    {
+        var store = new WatchedSaveStore();
+        using var host = new HeadlessHost(new EngineOptions { SaveStore = store });
+        Debug.Sink = new MemoryLogSink();
+        store.SetInt("playerDay", 9);
+        store.SetFloat("playerDollar", 50f);
+        store.SetFloat("playerActiveDollar", 50f);
+        store.failOn = failOn;
+
+        host.Engine.Build(() => new SceneObject("dayRevenue").AddComponent(new RevenueController { rent = 12 }));
+        host.Step();
+
+        Assert.Equal(day, PlayerPrefController.GetDay());
+        Assert.Equal(committed, PlayerPrefController.GetActualDollar());
+        Assert.Equal(committed, PlayerPrefController.GetDollar());
+        Assert.Equal(completed, SaveStore.GetInt("achcompleteDay1"));
+    }
+}
