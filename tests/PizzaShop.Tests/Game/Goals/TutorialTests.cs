@@ -191,6 +191,8 @@ public class TutorialTests : KitchenLineFixture
         Assert.Equal("Hand7Anim", Clip);
         host.RunFor(0.35f);
         Assert.Equal([false, false, true], Knife.indicationLines.Select(l => l.activeSelf));
+        // The pizza settles on the board (half a second) before the cutter takes it.
+        host.RunFor(0.2f);
 
         // Let go at 30 degrees: nothing is cut and everything goes back.
         Knife.OnBeginDrag(new PointerEventData());
