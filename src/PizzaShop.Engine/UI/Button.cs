@@ -7,7 +7,8 @@ namespace PizzaShop.Engine;
 /// pointer still over it. While held it shows press feedback — <see cref="pressedScale"/> of its
 /// rest scale and the <see cref="pressedTint"/> on its graphic — restored on release, when the
 /// pointer leaves it, or when a drag begins. A button that is not interactable (itself, or a canvas
-/// group above it) takes no clicks and is drawn dimmed with <see cref="disabledTint"/>.
+/// group above it) takes no clicks and is drawn dimmed with <see cref="disabledTint"/>. Under a resting
+/// mouse it shows <see cref="hoverTint"/>.
 /// </summary>
 public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
@@ -18,6 +19,9 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     public float pressedScale = 0.94f;
     public Color pressedTint = new(0.8f, 0.8f, 0.8f, 1f);
+
+    /// <summary>The tint while the mouse rests over it, not pressed: a desktop's hover feedback.</summary>
+    public Color hoverTint = new(0.9f, 0.9f, 0.9f, 1f);
     public Color disabledTint = new(0.6f, 0.6f, 0.6f, 0.6f);
 
     private bool _interactable = true;
@@ -112,7 +116,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         bool pressed = _held && _inside && !dragging && isActiveAndEnabled;
         ShowPress(pressed);
         if (targetGraphic is not null && !targetGraphic.destroyed)
-            targetGraphic.tint = !usable ? disabledTint : pressed ? pressedTint : Color.White;
+            targetGraphic.tint = !usable ? disabledTint : pressed ? pressedTint : _inside && !_held && isActiveAndEnabled ? hoverTint : Color.White;
     }
 
     private void ShowPress(bool pressed)

@@ -125,7 +125,22 @@ public sealed class StandInAdOverlay : Behaviour
         if (face.sprite is null) AddText(Node("adCloseLabel", _closeButton, Vector2.Zero, new Vector2(104, 104)), "×", 76, Color.White, true);
         _closeButton.SetActive(rewarded);
 
-        _card.localScale = new Vector2(0.9f);
+        FitCard();
+    }
+
+    private Vector2 _fittedFor;
+
+    // The card and its close button stay inside the visible area at any window shape, even when the
+    // window changes while the ad shows.
+    protected override void LateUpdate() => FitCard();
+
+    private void FitCard()
+    {
+        var visible = Camera.main.CanvasSize;
+        if (visible == _fittedFor) return;
+        _fittedFor = visible;
+        transform.sizeDelta = visible;
+        _card.localScale = new Vector2(shell.ViewFit.Scale(new Vector2(700, 394 + 16), margin: 24, max: 0.9f));
     }
 
     protected override void Update()

@@ -19,6 +19,27 @@ public static class Common
         return canvas;
     }
 
+    /// <summary>A popup's sound source, its popup animation and a close button on its panel that hides it.</summary>
+    public static PopupAnimation ClosablePopup(SceneObject popup, Image dim, SceneObject panel, (float x, float y) closeAt)
+    {
+        popup.AddComponent(new AudioSource());
+        var anim = popup.Add(PopupAnimation(dim, panel));
+        Press(panel, "closeBtn", "ui/buttons/button_close", at: closeAt, () =>
+        {
+            shell.PlaySound.UiClick();
+            anim.OnHide();
+        });
+        return anim;
+    }
+
+    /// <summary>The dark cover a scene fades in from, over everything and taking no clicks.</summary>
+    public static void FadeIn()
+    {
+        var canvas = Canvas("fadeCanvas", sortingOrder: 900);
+        var cover = Tint(canvas, "sceneFade", new Color(0.04f, 0.06f, 0.16f, 1f));
+        cover.gameObject.Add(new SceneFade { cover = cover });
+    }
+
     /// <summary>"Close the shop for today?" with a leave button that runs the given action and a stay button that closes it.</summary>
     public static SceneObject LeavePopup(SceneObject canvas, Action onLeave)
     {
@@ -35,8 +56,27 @@ public static class Common
         return popup;
     }
 
-    /// <summary>The scale-in popup animation every panel of the game uses, with the panel sounds.</summary>
-    public static PopupAnimation PopupAnimation(Image dim, SceneObject panel) => new()
+    /// <summary>
+    /// The scale-in popup animation every panel of the game uses, with the panel sounds. The panel is
+    /// hung from a node that scales it down to fit narrow windows.
+    /// </summary>
+    public static PopupAnimation PopupAnimation(Image dim, SceneObject panel)
+    {
+        FitPanel(panel);
+        return PanelAnimation(dim, panel);
+    }
+
+    private static void FitPanel(SceneObject panel)
+    {
+        var popup = panel.parent!;
+        int index = panel.GetSiblingIndex();
+        var fit = Node(popup, "fit");
+        fit.SetSiblingIndex(index);
+        panel.SetParent(fit);
+        fit.AddComponent(new FitInView { content = panel });
+    }
+
+    private static PopupAnimation PanelAnimation(Image dim, SceneObject panel) => new()
     {
         background = dim,
         content = panel,

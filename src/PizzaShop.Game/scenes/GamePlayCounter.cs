@@ -42,7 +42,7 @@ public static partial class GamePlayScene
         var shop = wall.gameObject;
         // The floor hangs from the shop front too, so that showing the front again redraws it.
         ShopViews.Follow(Picture(shop, "floor", "shop/floor_1", at: (0, -330)), decor, "floor", isStoreObj: false);
-        Picture(shop, "shopWindow", "shop/shop_front_window");
+        BuildStreet(shop);
         var openSign = BuildOpenSign(shop, decor);
 
         var customerParent = Node(view, "customerParent", at: (-40, 0), size: (600, 900));
@@ -52,7 +52,8 @@ public static partial class GamePlayScene
 
         var counterTop = Picture(view, "counter", "shop/counter", at: (0, -360)).gameObject;
         var till = Picture(counterTop, "machine", "shop/till", at: (640, 150)).gameObject
-            .With(new AudioSource { clip = Clip("till") });
+            .With(new AudioSource { clip = Clip("till") })
+            .With(new shell.KeepInView());
         var machineTxt = Label(till, "machineTxt", "", at: (0, 180), size: (320, 70), font: 54, color: MoneyGreen, bold: true);
         machineTxt.gameObject.Inactive();
 
@@ -81,6 +82,31 @@ public static partial class GamePlayScene
     }
 
     /// <summary>
+    /// Pillars where the shop front meets the kitchen on either side (mostly on the kitchen's side, so the
+    /// counter keeps its edges): over the walls of both, under the
+    /// kitchen's stations (built after the kitchen, placed right after its room).
+    /// </summary>
+    private static void BuildSeams(SceneObject strip)
+    {
+        int at = (strip.Find("kitchen")?.GetSiblingIndex() ?? -1) + 1;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var pillar = Picture(strip, side < 0 ? "seamLeft" : "seamRight", "shop/wall_pillar", at: (CounterX + side * (960 + 40), 0)).gameObject;
+            if (at > 0) pillar.SetSiblingIndex(at++);
+        }
+    }
+
+    /// <summary>The window on the street; dusk and night fade in over the day street as the day goes.</summary>
+    private static void BuildStreet(SceneObject shop)
+    {
+        var window = Picture(shop, "shopWindow", "shop/shop_front_window").gameObject;
+        var dusk = Picture(window, "streetDusk", "shop/street_dusk");
+        var night = Picture(window, "streetNight", "shop/street_night");
+        dusk.color = night.color = new Color(1, 1, 1, 0);
+        window.Add(new shell.StreetView { dusk = dusk, night = night });
+    }
+
+    /// <summary>
     /// The filled boxes brought to the counter: one box of the chosen design per pizza the order can hold,
     /// shown as they are filled. It waits below the counter until the boxing slides it up; letting go of
     /// it anywhere delivers the order.
@@ -101,7 +127,7 @@ public static partial class GamePlayScene
     {
         var sign = Picture(shop, "openSign", "shop/openSign_1", at: (-520, 300));
         ShopViews.Follow(sign, decor, "openSign", isStoreObj: false);
-        var openSign = sign.gameObject;
+        var openSign = sign.gameObject.With(new shell.KeepInView());
         var lit = Picture(openSign, "lit", "shop/openSign_1_lit");
         ShopViews.Follow(lit, decor, "openSign", isStoreObj: false, suffix: DecorationSprites.LitSuffix);
         lit.color = new Color(1, 1, 1, 0);

@@ -23,7 +23,7 @@ public static partial class GamePlayScene
     {
         RegisterCustomerFigures();
 
-        var viewObj = Node(counterView, "view", at: (210, 120));
+        var viewObj = Node(counterView, "view", at: (210, 120)).With(new KeepInView());
         viewObj.AddComponent(new AudioSource { clip = Clip("typing_loop"), loop = true, volume = 0.6f });
         var bubble = Picture(viewObj, "backgroundPanel", Decoration("talk"));
         bubble.type = ImageType.Sliced;

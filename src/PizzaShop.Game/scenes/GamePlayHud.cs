@@ -32,6 +32,8 @@ public static partial class GamePlayScene
 
         // Top left: the daylight dial, the day label and the clock.
         var timeBar = Node(ui, "timeBar", at: (24, -20), size: (470, 150)).Pin(0, 1);
+        // The night sky behind the dial: the daylight wipes away to it, never to the wall.
+        Picture(timeBar, "dialBacking", "hud/clock_backing", at: (-165, 0), size: (140, 140));
         var dialFace = Picture(timeBar, "sunLight", "hud/clock_sun", at: (-165, 0), size: (140, 140)).gameObject;
         var dayLight = Picture(dialFace, "dayLight", "hud/clock_dial", size: (140, 140));
         dayLight.type = ImageType.Filled;
@@ -95,6 +97,7 @@ public static partial class GamePlayScene
             addDiamondBtn = addDiamond,
             menuBtn = menuBtn,
         });
+        ui.Add(new HudFit { timeBar = timeBar, customerBar = customerBar, wallet = wallet, adBar = adBar });
         return new HudRegion(gameObject: ui, view: view, adBar: adBar);
     }
 

@@ -47,15 +47,18 @@ public static partial class GamePlayScene
         // The strip's far left is only there to fill wide screens: scrolling stops at the counter.
         strip.scroll.startStop = strip.pizzaScene.Find("counterView");
         var kitchen = BuildKitchen(strip.pizzaScene, content.Tuning);
+        BuildSeams(strip.pizzaScene);
         var hud = BuildHud(canvas);
         var popups = BuildPopups(canvas, content.Shop);
         var tutorial = BuildTutorial(canvas, kitchen.pizzaMake, hud.view);
         var tablet = BuildTablet(canvas, counter.tablet, content.Goals);
         // A press anywhere but on a bin or a pizza puts the chosen bin away.
         Node(canvas, "UiInteraction").Add(new UiInteraction { ui_canvas = canvas });
+        var pause = BuildPause(canvas, hud);
         var blank = Tint(canvas, "blankImage", new Color(0.04f, 0.06f, 0.16f, 0f), raycast: true);
         blank.gameObject.SetActive(false);
         var day = BuildDay(canvas, content);
+        Common.FadeIn();
 
         // The day controller drives every region: each hands over what it moves.
         var controller = day.controller;
@@ -66,6 +69,7 @@ public static partial class GamePlayScene
         hud.HandTo(controller);
         popups.HandTo(controller);
         tablet.HandTo(controller);
+        pause.HandTo(controller);
         strip.scroll.onValueChanged.AddListener(_ => controller.OnScroll());
 
         // The conversation fills the recipe popup, which the HUD's recipe bar opens.
@@ -80,6 +84,11 @@ public static partial class GamePlayScene
         popups.UnderHud(hud.gameObject);
         popups.store.ShowsAgain(counter.shop);
         hud.OpensExchange(popups.diamondStore);
+
+        // By day the pause menu opens the shop's decoration store, where the scene has one.
+        pause.menuBar.store = controller.store;
+        pause.menuBar.shop = controller.shop;
+        pause.menuBar.view = counter.dialogue.view;
     }
 
     /// <summary>The strip's scroll view and its content.</summary>

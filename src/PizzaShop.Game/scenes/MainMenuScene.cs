@@ -18,18 +18,22 @@ public static class MainMenuScene
         var canvas = Common.Canvas();
 
         var background = Picture(canvas, "background", "menu/menu_bg");
+        // Wider than 16:9 the street goes on: mirrored copies meet the picture edge to edge.
+        foreach (var side in new[] { -1f, 1f })
+            Picture(background.gameObject, side < 0 ? "backgroundLeft" : "backgroundRight", "menu/menu_bg", at: (side * 1920, 0)).gameObject.localScale = new Vector2(-1, 1);
         var lights = Picture(background.gameObject, "lights", "menu/menu_lights_1");
-        var lightAnimation = lights.gameObject.Add(new SpriteFrameAnimation
+        // The shop's string lights flicker through their three pictures.
+        var lightAnimation = lights.gameObject.Add(new BlinkAnimation
         {
-            image = lights,
-            frames = [Assets.Sprite("menu/menu_lights_1"), Assets.Sprite("menu/menu_lights_2"), Assets.Sprite("menu/menu_lights_3")],
-            frameInterval = 0.45f,
+            animArray = [Assets.Sprite("menu/menu_lights_1"), Assets.Sprite("menu/menu_lights_2"), Assets.Sprite("menu/menu_lights_3")],
+            time = 0.45f,
             loop = true,
-            playOnStart = true,
         });
         lightAnimation.enabled = false;
 
         var logo = Node(canvas, "logo", at: (0, 250), size: (1200, 420));
+        // On a narrow window the logo shrinks to stay whole.
+        logo.Add(new FitInView { content = logo });
         // The plate pops in after the pizzas, then the letters on it.
         var slice = Hidden(Picture(logo, "logoPlate", "logo/logo_plate", at: (0, -95)).gameObject);
         var pizzas = new List<SceneObject>();
@@ -57,7 +61,8 @@ public static class MainMenuScene
         start.AddComponent(new AudioSource());
         var controller = start.Add(new GameStartController { dayText = dayText, car = car });
         Press(canvas, "playBtn", "menu/button_play", at: (0, -250), controller.Play);
-        var storeBtn = Press(canvas, "storeBtn", "menu/button_store", at: (760, -420), PlaySound.UiClick);
+        var storeBtn = Press(canvas, "storeBtn", "menu/button_store", at: (-80, 60), PlaySound.UiClick);
+        storeBtn.gameObject.Pin(1, 0);
         controller.storeBtn = storeBtn.gameObject;
 
         // The menu's copies of the night store and of the diamond exchange, under the wallet.
@@ -75,11 +80,13 @@ public static class MainMenuScene
             slice = slice,
             zelka = letters,
         });
-        menu.popups = [store.storePopup.popup!, store.toppingPopup.gameObject, exchange.gameObject, store.storeCanvas];
+        var settings = MainMenuOptions.Build(canvas);
+        menu.popups = [settings.popup, store.storePopup.popup!, store.toppingPopup.gameObject, exchange.gameObject, store.storeCanvas];
         menu.store = store.storeCanvas;
         menu.storeSelection = store.storeTabs;
         menu.diamondStore = exchange.gameObject;
         menu.backPopup = Common.LeavePopup(canvas, menu.QuitGame);
+        Common.FadeIn();
     }
 
     /// <summary>The wallet in the top right: the stores here have no play HUD to show it.</summary>

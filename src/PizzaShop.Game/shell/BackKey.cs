@@ -24,6 +24,12 @@ public static class BackKey
             // The tablet closes its open panel first, and unpauses the day when it closes.
             if (popup.GetComponent<Tablet>() is { } tablet) { tablet.TabletBack(); return; }
             if (popup.GetComponent<PopupAnimation>() is { } anim) { anim.OnHide(); return; }
+            // The pause menu closes as its own button closes it; while it slides the key waits.
+            if (popup.GetComponent<MenuBar>() is { } pause)
+            {
+                if (pause.isOpened) pause.AnimateButton();
+                return;
+            }
             if (popup == diamondStore) { DiamondStore.instance?.CloseDiamondStore(); return; }
             if (popup == store) { storeSelection?.Back(); return; }
         }

@@ -20,6 +20,7 @@ public sealed class SvgRasterizer : IDisposable
     {
         width = Math.Clamp(width, 1, MaxSide);
         height = Math.Clamp(height, 1, MaxSide);
+        if (sprite.png is { } png) return Decode(sprite, png, width, height);
         var picture = Picture(sprite);
         var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         bitmap.Erase(SKColors.Transparent);
@@ -39,6 +40,19 @@ public sealed class SvgRasterizer : IDisposable
             canvas.DrawPicture(picture);
             canvas.Flush();
         });
+        return bitmap;
+    }
+
+    private static SKBitmap Decode(Sprite sprite, byte[] png, int width, int height)
+    {
+        using var decoded = SKBitmap.Decode(png) ?? throw new AssetNotFoundException($"sprite '{sprite.name}': its picture is not a readable PNG");
+        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(SKColors.Transparent);
+        using var paint = new SKPaint { IsAntialias = true };
+        using var image = SKImage.FromBitmap(decoded);
+        canvas.DrawImage(image, new SKRect(0, 0, width, height), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
+        canvas.Flush();
         return bitmap;
     }
 

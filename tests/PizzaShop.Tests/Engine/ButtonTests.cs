@@ -105,7 +105,29 @@ public class ButtonTests
         ui.host.Step();
         Assert.False(button.isPressed);
         Assert.Equal(new Vector2(2, 2), button.transform.localScale);
+        // Released under the mouse it shows the hover look, and its own once the mouse leaves.
+        Assert.Equal(button.hoverTint, image.drawColor);
+        ui.host.Move(900, 500);
+        ui.host.Step();
         Assert.Equal(Color.White, image.drawColor);
+    }
+
+    [Fact]
+    public void TheMouseOverAButtonShowsHoverWithoutChangingItsSizeOrClicking()
+    {
+        var (ui, button) = NewButton();
+        using var _ = ui;
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        var image = button.GetComponent<Image>()!;
+        ui.host.Move(500, 500);
+        ui.host.Step();
+        Assert.Equal(button.hoverTint, image.drawColor);
+        Assert.Equal(Vector2.One, button.transform.localScale);
+        button.interactable = false;
+        ui.host.Step();
+        Assert.Equal(button.disabledTint, image.drawColor);
+        Assert.Equal(0, clicks);
     }
 
     [Fact]

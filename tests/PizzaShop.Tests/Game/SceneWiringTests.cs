@@ -50,6 +50,8 @@ public class SceneWiringTests : IDisposable
         [(typeof(IngredientController), nameof(IngredientController.eggPlantBar))] = "only the eggplant's bin shows a stock",
         [(typeof(DragController), nameof(DragController.finalPos))] = "only a plate goes back to a marked place (its slot)",
         [(typeof(OvenController), nameof(OvenController.ovenPizzas))] = "the oven is empty until a plate hands it a pizza",
+        [(typeof(ScreenshotHandler), nameof(ScreenshotHandler.sprite))] = "the picture is taken by the camera button",
+        [(typeof(StartEffect), nameof(StartEffect.lightImage))] = "the column has no light behind it; the field does nothing",
     };
 
     /// <summary>Concrete behaviours no scene holds right after its build, and why.</summary>

@@ -75,7 +75,7 @@ public class CounterProcessTests
         game.Ask("wait 0.5");
         var cells = game.Ask("dump")["objects"]!.AsArray()
             .Select(o => o!.AsObject())
-            .Where(o => o["path"]!.GetValue<string>().StartsWith("Canvas/recipePopUp/panel/content/") && o["active"]!.GetValue<bool>() && o["text"] is not null)
+            .Where(o => o["path"]!.GetValue<string>().StartsWith("Canvas/recipePopUp/fit/panel/content/") && o["active"]!.GetValue<bool>() && o["text"] is not null)
             .Select(o => Plain(o["text"]!.GetValue<string>()))
             .ToList();
         Assert.Equal(4, cells.Count);

@@ -32,13 +32,16 @@ public class ReplayProcessTests
 
     /// <summary>
     /// A fresh player with the developer keys on: the splash, the menu's play button, the first
-    /// customer's hint and 好 (paid at once), the strip dragged to the kitchen and back, an
+    /// customer's hint and 好 (paid at once) after the loading screen's interstitial, the strip dragged to the kitchen and back, an
     /// interstitial on F7 closed with Escape. Unseeded: the recording keeps the seed drawn.
     /// </summary>
     private static void PlayAShortDay(GameProcess game)
     {
         game.Ask("wait 5.5");
         Click(game, "playBtn");
+        // The loading screen, then its interstitial, closed once it may be.
+        game.Ask("wait 12");
+        game.Ask("key Escape");
         game.Ask("wait 3");
         Click(game, "hintBtn");
         game.Ask("wait 6");

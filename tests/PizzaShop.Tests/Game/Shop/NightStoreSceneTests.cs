@@ -58,12 +58,12 @@ public class NightStoreSceneTests : IDisposable
         Press("decorationSelction/tab1");
         Press("wallPage/wall2/purchaseBtn");
         Assert.Equal(2, SaveStore.GetInt("wallTemp"));
-        Assert.Equal("shop/wall_2", At("storePopup/panel/preview/shop/wall").GetComponent<Image>()!.sprite!.name);
-        Press("storePopup/panel/buyBtn");
+        Assert.Equal("shop/wall_2", At("storePopup/fit/panel/preview/shop/wall").GetComponent<Image>()!.sprite!.name);
+        Press("storePopup/fit/panel/buyBtn");
         Assert.True(SaveStore.HasKey("wall2Buyed"));
         Assert.Equal(2, SaveStore.GetInt("wall"));
         Assert.Equal([50f, 50f], [PlayerPrefController.GetDollar(), PlayerPrefController.GetActualDollar()]);
-        Press("storePopup/panel/closeBtn");
+        Press("storePopup/fit/panel/closeBtn");
         _host.RunFor(1);
         Assert.False(At("store/storePopup").activeSelf);
 
@@ -81,7 +81,7 @@ public class NightStoreSceneTests : IDisposable
         Assert.True(At("store/storeScrolls").activeSelf);
         Press("storeSelction/tab1");
         Press("toppingMushroom/buyButton");
-        Press("toppingPopup/panel/purchaseBtn");
+        Press("toppingPopup/fit/panel/purchaseBtn");
         Assert.True(SaveStore.HasKey(IngredientType.Mushroom.ToText()));
         Assert.Equal([35f, 35f], [PlayerPrefController.GetDollar(), PlayerPrefController.GetActualDollar()]);
 
@@ -130,8 +130,8 @@ public class NightStoreSceneTests : IDisposable
         Assert.False(At("counterView/shop").activeSelf);
         PlayerPrefController.SetDollar(60);
         Press("floorPage/floor2/purchaseBtn");
-        Press("storePopup/panel/buyBtn");
-        Press("storePopup/panel/closeBtn");
+        Press("storePopup/fit/panel/buyBtn");
+        Press("storePopup/fit/panel/closeBtn");
         _host.RunFor(1);
 
         Press("store/backBtn");

@@ -1,0 +1,49 @@
+using PizzaShop.Engine;
+using PizzaShop.Game.core;
+using PizzaShop.Game.day;
+using PizzaShop.Game.shell;
+
+namespace PizzaShop.Tests.Game.Shell;
+
+/// <summary>The street through the window follows the daylight dial, and night falls on it at nightfall.</summary>
+public class StreetViewTests : IDisposable
+{
+    private readonly HeadlessHost _host = TestAssets.GameHost();
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [InlineData(0.0f, false, 0f, 0f)]      // noon
+    [InlineData(0.3f, false, 0f, 0f)]      // early afternoon: the day street
+    [InlineData(0.6f, false, 0.74f, 0f)]    // late afternoon: warming
+    [InlineData(0.9f, false, 1f, 0.3f)]    // dusk, the first lamps
+    [InlineData(0.5f, true, 0f, 1f)]       // night has fallen
+    public void TheLightFollowsTheDay(float dayGone, bool night, float dusk, float nightAlpha)
+    {
+        var (d, n) = StreetView.Targets(dayGone, night);
+        Assert.Equal(dusk, d, 2);
+        Assert.Equal(nightAlpha, n, 2);
+    }
+
+    [Fact]
+    public void TheWindowFadesTowardsTheDialsLight()
+    {
+        SaveStore.SetInt(SaveKeys.firstPlay, 1);
+        PlayerPrefController.SetDay(9);
+        _host.Load("GamePlay");
+        _host.Step();
+        var view = EngineObject.FindObjectOfType<StreetView>()!;
+        Assert.Equal(0f, view.dusk!.color.a);
+        UiView.instance!.dayLight!.fillAmount = 0.1f;
+        GameController.instance!.startDayTime = false; // hold the clock where the test put it
+        _host.RunFor(0.5f);
+        Assert.InRange(view.dusk.color.a, 0.2f, 0.3f); // fading, not jumping
+        _host.RunFor(3f);
+        Assert.Equal(1f, view.dusk.color.a, 2);
+        GameController.instance.isNightTime = true;
+        _host.RunFor(3f);
+        Assert.Equal(1f, view.night!.color.a, 2);
+        Assert.Equal(0f, view.dusk.color.a, 2);
+    }
+}
+

@@ -1,0 +1,186 @@
+using System.Numerics;
+using PizzaShop.Engine;
+using PizzaShop.Game.core;
+using PizzaShop.Game.day;
+using PizzaShop.Game.scenes;
+using PizzaShop.Game.shell;
+
+namespace PizzaShop.Tests.Game.Shell;
+
+/// <summary>
+/// Every scene at window shapes from 4:3 to 21:9 (and a square one): the picture covers the window,
+/// every button of the scene and of each popup is inside it, and the HUD's plates keep apart.
+/// Measured on the scene tree's own rectangles, in screen pixels.
+/// </summary>
+public class WindowShapeTests : IDisposable
+{
+    private HeadlessHost? _host;
+
+    public void Dispose()
+    {
+        _host?.Dispose();
+    }
+
+    public static TheoryData<int, int, string> Shapes()
+    {
+        var data = new TheoryData<int, int, string>();
+        foreach (var (w, h) in new[] { (1280, 720), (1920, 1080), (1440, 1080), (1000, 1000), (2560, 1080), (3440, 1440) })
+            foreach (var scene in new[] { "MainMenu", "GamePlay" })
+                data.Add(w, h, scene);
+        return data;
+    }
+
+    private void Load(int w, int h, string scene)
+    {
+        _host = TestAssets.GameHost(width: w, height: h);
+        Debug.Sink = new MemoryLogSink();
+        SaveStore.SetInt(SaveKeys.firstPlay, 1);
+        PlayerPrefController.SetDay(3);
+        _host.Load(scene);
+        _host.RunFor(2.5f);
+        // The recipe bar rests off screen until an order is taken: it is held to the window where it is shown.
+        if (UiView.instance is { recipeBar: { } bar, recipeBarEndPos: { } shown }) bar.localPosition = shown.localPosition;
+    }
+
+    private (Vector2 min, Vector2 max) Bounds(SceneObject o) => DrawOrder.ScreenBounds(o, _host!.Engine.Camera);
+
+    private IEnumerable<SceneObject> All(Func<SceneObject, bool> match) => _host!.Engine.FindAll(o => o.activeInHierarchy && match(o));
+
+    /// <summary>The scroll strip's content moves by design; of it only the counter, where the day starts, is held to the window.</summary>
+    private static bool OnTheStripOutsideTheCounter(SceneObject o)
+    {
+        bool onStrip = false;
+        for (var p = o; p is not null; p = p.parent)
+        {
+            if (p.name == "counterView") return false;
+            if (p.name == "pizzaScene") onStrip = true;
+        }
+        return onStrip;
+    }
+
+    private List<string> ButtonsOutside(int w, int h)
+    {
+        const float slack = 1f;
+        return All(o => o.GetComponent<Button>() is { } b && b.enabled && !OnTheStripOutsideTheCounter(o))
+            .Where(o =>
+            {
+                var (min, max) = Bounds(o);
+                return min.X < -slack || min.Y < -slack || max.X > w + slack || max.Y > h + slack;
+            })
+            .Select(o => $"{o.Path} {Bounds(o)}")
+            .ToList();
+    }
+
+    /// <summary>Pairs of buttons, neither inside the other, that cover each other in part.</summary>
+    private List<string> ButtonsOverlapping()
+    {
+        // The recipe bar is out only once an order is taken, when the answers have gone.
+        var buttons = All(o => o.GetComponent<Button>() is { } b && b.enabled && !OnTheStripOutsideTheCounter(o) && o.name != "recipeBar").ToList();
+        var found = new List<string>();
+        for (int i = 0; i < buttons.Count; i++)
+            for (int j = i + 1; j < buttons.Count; j++)
+            {
+                if (buttons[i].IsChildOf(buttons[j]) || buttons[j].IsChildOf(buttons[i])) continue;
+                var (a, b) = (Bounds(buttons[i]), Bounds(buttons[j]));
+                // Full-screen dims that close a popup lie under its buttons on purpose.
+                if (a.max.X - a.min.X >= _host!.Engine.Screen.width || b.max.X - b.min.X >= _host.Engine.Screen.width) continue;
+                if (a.min.X < b.max.X && b.min.X < a.max.X && a.min.Y < b.max.Y && b.min.Y < a.max.Y)
+                    found.Add($"{buttons[i].Path} and {buttons[j].Path}");
+            }
+        return found;
+    }
+
+    /// <summary>Opens each popup of the scene in turn and lets its animation finish.</summary>
+    private IEnumerable<string> EachPopupOpened(string scene)
+    {
+        string[] popups = scene == "MainMenu"
+            ? ["settingsPopup", "backPopup"]
+            : ["settingsPopup", "sharePopup", "backPopup", "indicationPopup", "recipePopUp"];
+        foreach (var name in popups)
+        {
+            var popup = All(o => o.name == name).FirstOrDefault() ?? _host!.Engine.FindAll(o => o.name == name).Single();
+            popup.SetActive(true);
+            _host!.RunFor(1f);
+            yield return name;
+            popup.SetActive(false);
+            _host.Step();
+        }
+        if (scene == "GamePlay")
+        {
+            UiView.instance!.menuBtn!.GetComponent<Button>()!.onClick.Invoke();
+            _host!.RunFor(1.5f);
+            yield return "pause menu";
+        }
+        else
+        {
+            EngineObject.FindObjectOfType<StartEffect>()!.AnimateButton();
+            _host!.RunFor(1.5f);
+            yield return "options column";
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void EveryButtonIsInsideTheWindowAndThePictureCoversIt(int w, int h, string scene)
+    {
+        Load(w, h, scene);
+        var atStart = ButtonsOutside(w, h);
+        Assert.True(atStart.Count == 0, $"{scene} at {w}x{h}: " + string.Join("; ", atStart));
+        var overlapping = ButtonsOverlapping();
+        Assert.True(overlapping.Count == 0, $"{scene} at {w}x{h}: " + string.Join("; ", overlapping));
+        foreach (var popup in EachPopupOpened(scene))
+        {
+            var outside = ButtonsOutside(w, h);
+            Assert.True(outside.Count == 0, $"{popup} at {w}x{h}: " + string.Join("; ", outside));
+        }
+
+        // What is drawn behind everything reaches every edge.
+        var cover = scene == "MainMenu"
+            ? All(o => o.name.StartsWith("background")).Select(Bounds).Aggregate((a, b) => (Vector2.Min(a.min, b.min), Vector2.Max(a.max, b.max)))
+            : Bounds(GameController.instance!.scroll!.content!);
+        Assert.True(cover.min.X <= 0 && cover.min.Y <= 0 && cover.max.X >= w && cover.max.Y >= h, $"{scene} at {w}x{h} covers only {cover}");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1440, 1080)]
+    [InlineData(1000, 1000)]
+    [InlineData(2560, 1080)]
+    public void TheHudsPlatesKeepApartAndInsideTheWindow(int w, int h)
+    {
+        Load(w, h, "GamePlay");
+        var hud = UiView.instance!;
+        hud.gameObject.GetComponent<HudFit>()!.adBar!.SetActive(true);
+        _host!.Step();
+        var groups = new[] { hud.timeBar!, hud.customerBar!, hud.wallet(), hud.gameObject.GetComponent<HudFit>()!.adBar! }
+            .Select(g => (g.name, box: Reach(g)))
+            .ToArray();
+        foreach (var (name, box) in groups)
+            Assert.True(box.min.X >= 0 && box.min.Y >= 0 && box.max.X <= w && box.max.Y <= h, $"{name} at {w}x{h}: {box}");
+        for (int i = 0; i < groups.Length; i++)
+            for (int j = i + 1; j < groups.Length; j++)
+            {
+                var (a, b) = (groups[i].box, groups[j].box);
+                bool overlap = a.min.X < b.max.X && b.min.X < a.max.X && a.min.Y < b.max.Y && b.min.Y < a.max.Y;
+                Assert.False(overlap, $"{groups[i].name} {a} and {groups[j].name} {b} overlap at {w}x{h}");
+            }
+    }
+
+    /// <summary>The screen rectangle of everything drawn in a group.</summary>
+    private (Vector2 min, Vector2 max) Reach(SceneObject group) =>
+        _host!.Engine.FindAll(o => o.activeInHierarchy && o.GetComponent<Graphic>() is not null && IsUnder(o, group))
+            .Select(Bounds)
+            .Aggregate((a, b) => (Vector2.Min(a.min, b.min), Vector2.Max(a.max, b.max)));
+
+    private static bool IsUnder(SceneObject o, SceneObject group)
+    {
+        for (var p = o; p is not null; p = p.parent)
+            if (p == group) return true;
+        return false;
+    }
+}
+
+internal static class HudGroups
+{
+    public static SceneObject wallet(this UiView hud) => hud.dollarTxt!.gameObject.parent!;
+}
