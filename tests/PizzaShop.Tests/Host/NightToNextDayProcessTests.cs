@@ -57,16 +57,16 @@ public class NightToNextDayProcessTests
         Click(game, "storeSelction/tab3");
         Click(game, "decorationSelction/tab1");
         Click(game, "wallPage/wall2/purchaseBtn");
-        Click(game, "storePopup/panel/buyBtn");
+        Click(game, "storePopup/fit/panel/buyBtn");
         Assert.Equal(1, Pref(game, "wall2Buyed")!.GetValue<int>());
         Assert.Equal(2, Pref(game, "wall")!.GetValue<int>());
-        Click(game, "storePopup/panel/closeBtn");
+        Click(game, "storePopup/fit/panel/closeBtn");
         Click(game, "store/backButton");
 
         // Mushrooms, from the store tabs.
         Click(game, "storeSelction/tab1");
         Click(game, "toppingMushroom/buyButton");
-        Click(game, "toppingPopup/panel/purchaseBtn");
+        Click(game, "toppingPopup/fit/panel/purchaseBtn");
         Assert.Equal(1, Pref(game, "蘑菇  ")!.GetValue<int>());
         float left = Pref(game, "playerActiveDollar")!.GetValue<float>();
         Assert.True(left < committed, "the purchases were paid");
