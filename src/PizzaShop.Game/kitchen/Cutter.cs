@@ -60,9 +60,18 @@ public class Cutter : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandle
     /// <summary>The cutter's own angle, 0 to under 360 degrees.</summary>
     public float Angle => ((transform.localRotation % 360f) + 360f) % 360f;
 
+    // A cut is made only by a drag that began on a pizza lying on the board: one still sliding onto it
+    // would be pulled into the cutting layer mid-flight, and a release without a start would cut where
+    // the cutter rests.
+    private bool cutting;
+
+    private static bool Settled => PizzaCut.instance is not { isCuttingAvailabe: true };
+
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (!allowBeginDrag || pizza is not { } onBoard) return;
+        cutting = false;
+        if (!allowBeginDrag || pizza is not { } onBoard || !Settled) return;
+        cutting = true;
         PlaySound.Instance?.PlaySfxWithClip(gameObject, selectSound, false);
         if (GameController.instance?.pizzaMake?.Find("PizzaCut") is { } layer)
         {
@@ -70,7 +79,7 @@ public class Cutter : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandle
             onBoard.transform.SetParent(layer, worldPositionStays: true);
             onBoard.transform.SetSiblingIndex(at);
         }
-        if (PizzaCut.instance?.cuttingPos is { } cutting) transform.localPosition = cutting.localPosition;
+        if (PizzaCut.instance?.cuttingPos is { } over) transform.localPosition = over.localPosition;
         Highlight?.SetActive(true);
         s = Camera.main.WorldToScreenPoint(transform.position);
         var d = Input.mousePosition - s;
@@ -93,7 +102,7 @@ public class Cutter : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandle
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (!allowBeginDrag || pizza is null) return;
+        if (!allowBeginDrag || !cutting || pizza is null) return;
         var d = Input.mousePosition - s;
         transform.localRotation = MathF.Atan2(d.Y, d.X) * Rad2Deg + angleOffset;
         if (Indication.instance is { } tutorial && !tutorial.indicationRun[9] && (int)MathF.Ceiling(Angle) == TutorialAngle)
@@ -106,7 +115,9 @@ public class Cutter : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandle
 
     public void OnEndDrag(PointerEventData eventData)
     {
-        if (pizza is not { } onBoard) return;
+        bool began = cutting;
+        cutting = false;
+        if (!began || pizza is not { } onBoard) return;
         if (Indication.instance is not { } tutorial)
         {
             DrawLine();

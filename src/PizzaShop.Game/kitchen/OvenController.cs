@@ -117,6 +117,8 @@ public class OvenController : Behaviour
         }
 
         if (btnImg is not null && btnPressedSprite is not null) btnImg.sprite = btnPressedSprite;
+        // A video boost earned while a boost runs starts the countdown afresh: one countdown, one end.
+        Tweens.Kill(this);
         Tweens.To(() => boostLeft, v => boostLeft = v, 0f, fastOvenSpeed).SetEase(Ease.Linear).SetTarget(this)
             .OnUpdate(() => { if (speedImg is not null) speedImg.fillAmount = boostLeft; })
             .OnComplete(EndBoost);

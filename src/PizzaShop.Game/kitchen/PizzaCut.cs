@@ -199,7 +199,8 @@ public class PizzaCut : Behaviour
         yield return new WaitForSeconds(1f);
         if (Indication.instance is { hand: { } hand } tutorial)
         {
-            if (GameController.instance?.shop is { } shop) hand.SetParent(shop, worldPositionStays: true);
+            // Into the counter view, over the counter top and the stack rather than behind them.
+            if (GameController.instance?.shop is { } shop) hand.SetParent(shop.parent ?? shop, worldPositionStays: true);
             tutorial.AnimateHand("Hand9Anim");
         }
     }

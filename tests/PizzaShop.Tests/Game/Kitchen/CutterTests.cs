@@ -134,6 +134,20 @@ public class CutterTests : KitchenLineFixture
     }
 
     [Fact]
+    public void APizzaStillSlidingOntoTheBoardCannotBeCutYet()
+    {
+        var pizza = NewPizza(Game.pizzaMake!);
+        pizza.isCooked = true;
+        DropOnBoard(pizza);
+        Swing(60);
+        host.RunFor(0.6f);
+        Assert.Equal(0, pizza.lines);
+        Assert.Equal(Board.cutPos!.position, pizza.transform.position);
+        Swing(60);
+        Assert.Equal(1, pizza.lines);
+    }
+
+    [Fact]
     public void APizzaThrownAwayFromTheBoardLeavesTheCutterWithoutAPizza()
     {
         var pizza = OnBoard();

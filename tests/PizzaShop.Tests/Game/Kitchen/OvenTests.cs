@@ -169,6 +169,20 @@ public class OvenTests : KitchenLineFixture
         Assert.True(Oven.arrow.activeSelf);
     }
 
+    [Fact]
+    public void ASecondBoostWhileOneRunsStartsTheCountdownAfresh()
+    {
+        Oven.SpeedUpOven();
+        host.RunFor(Oven.fastOvenSpeed * 0.8f);
+        Oven.CompleteMethod();
+        host.RunFor(Oven.fastOvenSpeed * 0.5f);
+        Assert.Equal(OvenController.BoostedSpeed, Oven.ovenSpeed);
+        Assert.Equal(0.5f, Oven.speedImg!.fillAmount, 1);
+        host.RunFor(Oven.fastOvenSpeed * 0.5f + 0.1f);
+        Assert.Equal(OvenController.SpeedAfterBoost, Oven.ovenSpeed);
+        Assert.Equal(2, SaveStore.GetInt(SaveKeys.Quest(QuestType.ovenBooster)));
+    }
+
     [Theory]
     [InlineData(false, "kitchen/pizza/base_baked_2", true)]
     [InlineData(true, "kitchen/pizza/base_baked_1", true)]
