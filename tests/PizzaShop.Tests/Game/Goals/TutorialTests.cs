@@ -141,7 +141,7 @@ public class TutorialTests : KitchenLineFixture
         Assert.True(Guide.indicationRun[3]);
         Assert.False(Guide.arrow.activeSelf);
         Assert.False(Guide.secondMaskArea.activeSelf);
-        Assert.False(Guide.ui.dollarTxt.gameObject.parent.activeSelf);
+        Assert.False(Guide.ui.dollarTxt.gameObject.parent!.activeSelf);
         // The popup keeps the money text until the sauce bin is lit and pointed at.
         host.RunFor(0.55f);
         Assert.False(Guide.makeIntractable.activeSelf);
