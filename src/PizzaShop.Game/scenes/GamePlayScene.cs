@@ -4,6 +4,7 @@ using PizzaShop.Game.core;
 using PizzaShop.Game.day;
 using PizzaShop.Game.orders;
 using PizzaShop.Game.shell;
+using PizzaShop.Game.shop;
 using static PizzaShop.Game.scenes.SceneKit;
 
 namespace PizzaShop.Game.scenes;
@@ -36,6 +37,7 @@ public static partial class GamePlayScene
     {
         // A run may start here on a fresh data folder: the day needs the first visit's defaults.
         FirstPlayDefaults.ApplyIfFresh();
+        ToppingDays.GiveFreeTopping();
         Common.SurvivingServices(dataDir);
         LoadingOverlay.Ensure();
         CustomLocalization.Load();
