@@ -19,7 +19,7 @@ public class CounterStepBench
     public void Setup()
     {
         _host = new HeadlessHost(new EngineOptions { Seed = 1, SaveStore = new MemorySaveStore(), ScreenWidth = 1280, ScreenHeight = 720 });
-        _host.Engine.Assets.LoadAssetRoot(FindAssets());
+        _host.Engine.Assets.LoadAssetRoot(Repo.Assets());
         GameSetup.Install(_host.Engine, dataDir: null);
         SaveStore.SetInt("firstPlay", 1);
         PlayerPrefController.SetDay(3);
@@ -38,13 +38,5 @@ public class CounterStepBench
         var dialogue = DialogueController.instance!;
         if (!dialogue.view!.isTyping) dialogue.view.ShowDialogue(CustomLocalization.GetKey(dialogue.customerData!.startId), "start", false);
         _host.Engine.Step(render: false);
-    }
-
-    private static string FindAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (Directory.Exists(Path.Combine(dir.FullName, "assets", "content")) && File.Exists(Path.Combine(dir.FullName, "PizzaShop.slnx")))
-                return Path.Combine(dir.FullName, "assets");
-        throw new DirectoryNotFoundException("no repository above " + AppContext.BaseDirectory);
     }
 }

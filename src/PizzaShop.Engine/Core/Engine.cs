@@ -32,6 +32,9 @@ public sealed class Engine : IDisposable
     internal bool inEndOfFramePhase;
     internal int layoutVersion;
 
+    /// <summary>Counts changes to the tree's shape: objects or components added or removed, parents or sibling order changed.</summary>
+    internal int structureVersion;
+
     public Engine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();

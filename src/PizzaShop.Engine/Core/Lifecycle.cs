@@ -174,6 +174,7 @@ internal sealed class Lifecycle
         }
         foreach (var parent in _parents) parent.children.RemoveAll(static c => c.destroyed);
         if (roots) _engine.roots.RemoveAll(static r => r.destroyed);
+        _engine.structureVersion++;
         _parents.Clear();
         _engine.Routines.StopDestroyedOwners();
     }

@@ -47,6 +47,7 @@ public sealed class SceneObject : EngineObject
             parent.children.Add(this);
             activeInHierarchyCached = parent.activeInHierarchyCached;
         }
+        _engine.structureVersion++;
     }
 
     internal Engine engine => _engine;
@@ -125,6 +126,7 @@ public sealed class SceneObject : EngineObject
         var list = parentObject is not null ? parentObject.children : _engine.roots;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        _engine.structureVersion++;
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -147,6 +149,7 @@ public sealed class SceneObject : EngineObject
             survivesSceneLoad = false;
         }
         else _engine.roots.Add(this);
+        _engine.structureVersion++;
         MarkWorldDirty();
         if (worldPositionStays)
         {
@@ -177,6 +180,7 @@ public sealed class SceneObject : EngineObject
         if (component.gameObject is not null) throw new InvalidOperationException($"{component.GetType().Name} is already attached");
         component.gameObject = this;
         components.Add(component);
+        _engine.structureVersion++;
         _engine.Lifecycle.OnComponentAdded(component);
         return component;
     }

@@ -35,22 +35,23 @@ public interface ISaveStore
 /// <summary>The store in memory, with the same semantics as the file store (tests, headless tools).</summary>
 public sealed class MemorySaveStore : ISaveStore
 {
-    private Dictionary<string, (SaveValueType type, object value)> _values = new(StringComparer.Ordinal);
+    // Numbers are kept unboxed (a double holds an int or a float exactly), so a set allocates nothing.
+    private Dictionary<string, (SaveValueType type, double number, string? text)> _values = new(StringComparer.Ordinal);
     private int _groupDepth;
 
     public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(SaveKeyRules.Check(key), out var v) && v.type == SaveValueType.Int ? (int)v.value : defaultValue;
+        _values.TryGetValue(SaveKeyRules.Check(key), out var v) && v.type == SaveValueType.Int ? (int)v.number : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(SaveKeyRules.Check(key), out var v) && v.type == SaveValueType.Float ? (float)v.value : defaultValue;
+        _values.TryGetValue(SaveKeyRules.Check(key), out var v) && v.type == SaveValueType.Float ? (float)v.number : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(SaveKeyRules.Check(key), out var v) && v.type == SaveValueType.String ? (string)v.value : defaultValue;
+        _values.TryGetValue(SaveKeyRules.Check(key), out var v) && v.type == SaveValueType.String ? v.text! : defaultValue;
 
-    public void SetInt(string key, int value) => _values[SaveKeyRules.Check(key)] = (SaveValueType.Int, value);
-    public void SetFloat(string key, float value) => _values[SaveKeyRules.Check(key)] = (SaveValueType.Float, value);
+    public void SetInt(string key, int value) => _values[SaveKeyRules.Check(key)] = (SaveValueType.Int, value, null);
+    public void SetFloat(string key, float value) => _values[SaveKeyRules.Check(key)] = (SaveValueType.Float, value, null);
     public void SetString(string key, string value) =>
-        _values[SaveKeyRules.Check(key)] = (SaveValueType.String, SaveKeyRules.CheckText(value ?? "", nameof(value)));
+        _values[SaveKeyRules.Check(key)] = (SaveValueType.String, 0, SaveKeyRules.CheckText(value ?? "", nameof(value)));
     public bool HasKey(string key) => _values.ContainsKey(SaveKeyRules.Check(key));
     public void DeleteKey(string key) => _values.Remove(SaveKeyRules.Check(key));
     public void DeleteAll() => _values.Clear();
@@ -65,7 +66,7 @@ public sealed class MemorySaveStore : ISaveStore
             group();
             return;
         }
-        var before = new Dictionary<string, (SaveValueType type, object value)>(_values, StringComparer.Ordinal);
+        var before = new Dictionary<string, (SaveValueType type, double number, string? text)>(_values, StringComparer.Ordinal);
         _groupDepth = 1;
         try
         {
@@ -101,8 +102,10 @@ internal static class SaveKeyRules
 
     private static bool IsWellFormed(string text)
     {
-        int i = text.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF');
-        if (i < 0) return true;
+        // A plain loop: every get and set checks its key, and the vectorised search allocates until the
+        // runtime has compiled it fully, which would put garbage on every set of a fresh game.
+        int i = 0;
+        while (i < text.Length && !char.IsSurrogate(text[i])) i++;
         for (; i < text.Length; i++)
         {
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Microsoft.Data.Sqlite;
 
 namespace PizzaShop.Engine;
@@ -49,7 +50,10 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     // Everything below is guarded by _gate. The writer thread alone touches the connection once the store is open.
     private readonly object _gate = new();
     private Dictionary<string, Entry> _copy = new(StringComparer.Ordinal);
-    private readonly List<Change> _waiting = new();
+    // Room for a writer that falls behind for a while (a slow disk, a busy machine) without the
+    // game's thread growing the queue: a set hands over its change without allocating.
+    private const int QueueRoom = 1024;
+    private readonly List<Change> _waiting = new(QueueRoom);
     private readonly Thread _writer;
     private List<Change>? _group;
     private Dictionary<string, Entry>? _beforeGroup;
@@ -61,11 +65,22 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     private long _closeBy;
     private bool _disposed;
 
-    private readonly record struct Entry(SaveValueType Type, object Value);
+    /// <summary>A stored value: an int or a float in <see cref="Number"/> (a double holds both exactly), a string in <see cref="Text"/>.</summary>
+    private readonly record struct Entry(SaveValueType Type, double Number, string? Text)
+    {
+        public static Entry Of(int value) => new(SaveValueType.Int, value, null);
+        public static Entry Of(float value) => new(SaveValueType.Float, value, null);
+        public static Entry Of(string value) => new(SaveValueType.String, 0, value);
+    }
 
     private enum ChangeKind { Set, Delete, DeleteAll }
 
-    private readonly record struct Change(long Number, ChangeKind Kind, string Key, string Type, object? Value);
+    // A change holds its value unboxed: a set of a number allocates nothing on the game's thread.
+    private readonly record struct Change(long Number, ChangeKind Kind, string Key, Entry Entry);
+
+    // The writer's own: the batch it writes and its commands, reused from batch to batch.
+    private readonly List<Change> _batch = new(QueueRoom);
+    private SqliteCommand[] _commands = [];
 
     public SqliteSaveStore(string dataDir) : this(dataDir, busyTimeoutSeconds: 5)
     {
@@ -148,23 +163,23 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     }
 
     public int GetInt(string key, int defaultValue = 0) =>
-        Lookup(key) is { Type: SaveValueType.Int, Value: int i } ? i : defaultValue;
+        Lookup(key) is { Type: SaveValueType.Int } e ? (int)e.Number : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        Lookup(key) is { Type: SaveValueType.Float, Value: float f } ? f : defaultValue;
+        Lookup(key) is { Type: SaveValueType.Float } e ? (float)e.Number : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        Lookup(key) is { Type: SaveValueType.String, Value: string s } ? s : defaultValue;
+        Lookup(key) is { Type: SaveValueType.String, Text: { } s } ? s : defaultValue;
 
-    public void SetInt(string key, int value) => Apply(ChangeKind.Set, key, new Entry(SaveValueType.Int, value));
+    public void SetInt(string key, int value) => Apply(ChangeKind.Set, key, Entry.Of(value));
 
-    public void SetFloat(string key, float value) => Apply(ChangeKind.Set, key, new Entry(SaveValueType.Float, value));
+    public void SetFloat(string key, float value) => Apply(ChangeKind.Set, key, Entry.Of(value));
 
     public void SetString(string key, string value)
     {
         value ??= "";
         SaveKeyRules.CheckText(value, nameof(value));
-        Apply(ChangeKind.Set, key, new Entry(SaveValueType.String, value));
+        Apply(ChangeKind.Set, key, Entry.Of(value));
     }
 
     public bool HasKey(string key) => Lookup(key) is not null;
@@ -211,11 +226,14 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
             {
                 if (--_groupDepth == 0)
                 {
+                    // The group is closed before it is handed on: a set from another thread while
+                    // Queue waits for the writer must not join a group that is already queued.
                     var changes = _group!;
-                    if (done) Queue(changes);
-                    else _copy = _beforeGroup!;
+                    var before = _beforeGroup!;
                     _group = null;
                     _beforeGroup = null;
+                    if (done) Queue(CollectionsMarshal.AsSpan(changes));
+                    else _copy = before;
                 }
             }
         }
@@ -275,9 +293,9 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
                 case ChangeKind.Delete: _copy.Remove(key); break;
                 default: _copy.Clear(); break;
             }
-            var change = new Change(0, kind, key, TypeName(entry.Type), FileValue(entry));
+            var change = new Change(0, kind, key, entry);
             if (_group is not null) _group.Add(change);
-            else Queue([change]);
+            else Queue(new ReadOnlySpan<Change>(in change));
         }
     }
 
@@ -290,22 +308,24 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     };
 
     // SQLite has no NaN (it would keep NULL): the file holds NULL for it, and NULL reads back as NaN.
-    private static object? FileValue(Entry entry) => entry.Value switch
+    private static object FileValue(Entry entry) => entry.Type switch
     {
-        int i => (long)i,
-        float f => float.IsNaN(f) ? DBNull.Value : (double)f,
-        var other => other,
+        SaveValueType.Int => (long)entry.Number,
+        SaveValueType.Float => double.IsNaN(entry.Number) ? DBNull.Value : entry.Number,
+        _ => entry.Text ?? "",
     };
 
     /// <summary>Hands changes to the writer (with _gate held) and waits a little for the file to have them.</summary>
-    private void Queue(List<Change> changes)
+    private void Queue(ReadOnlySpan<Change> changes)
     {
-        if (changes.Count == 0) return;
+        if (changes.IsEmpty) return;
         // While the file is stalled, an older change to a key that changes again is dropped from the
         // queue: the newer one decides the key, and the queue stays as small as the set of keys.
         if (_stalled && _waiting.Count > 64)
         {
-            var keys = changes.Where(c => c.Kind != ChangeKind.DeleteAll).Select(c => c.Key).ToHashSet(StringComparer.Ordinal);
+            var keys = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var c in changes)
+                if (c.Kind != ChangeKind.DeleteAll) keys.Add(c.Key);
             _waiting.RemoveAll(c => c.Kind != ChangeKind.DeleteAll && keys.Contains(c.Key));
         }
         // Only a writer that has caught up is waited for: behind a change that is still waiting, a set
@@ -328,12 +348,13 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     {
         while (true)
         {
-            List<Change> batch;
+            var batch = _batch;
             lock (_gate)
             {
                 while (_waiting.Count == 0 && !_closing) Monitor.Wait(_gate);
                 if (_waiting.Count == 0) return;
-                batch = _waiting.ToList();
+                batch.Clear();
+                batch.AddRange(_waiting);
             }
 
             var failure = Write(batch);
@@ -342,8 +363,11 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
             {
                 if (failure is null)
                 {
+                    // The queue is in order of number; a stalled queue may have dropped some of the batch meanwhile.
                     long last = batch[^1].Number;
-                    _waiting.RemoveAll(c => c.Number <= last);
+                    int done = 0;
+                    while (done < _waiting.Count && _waiting[done].Number <= last) done++;
+                    _waiting.RemoveRange(0, done);
                     _written = last;
                     if (_stalled)
                     {
@@ -377,15 +401,16 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         try
         {
             using var transaction = _connection.BeginTransaction(deferred: false);
-            foreach (var c in new[] { _set, _delete, _deleteAll }) c.Transaction = transaction;
+            if (_commands.Length == 0) _commands = [_set, _delete, _deleteAll];
+            foreach (var c in _commands) c.Transaction = transaction;
             foreach (var change in batch)
             {
                 switch (change.Kind)
                 {
                     case ChangeKind.Set:
                         _setKey.Value = change.Key;
-                        _setType.Value = change.Type;
-                        _setValue.Value = change.Value;
+                        _setType.Value = TypeName(change.Entry.Type);
+                        _setValue.Value = FileValue(change.Entry);
                         _set.ExecuteNonQuery();
                         break;
                     case ChangeKind.Delete:
@@ -462,11 +487,11 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
 
     private static Entry? ReadEntry(string type, object value) => (type, value) switch
     {
-        ("int", long l) when l is >= int.MinValue and <= int.MaxValue => new Entry(SaveValueType.Int, (int)l),
-        ("float", double d) when !double.IsFinite(d) || Math.Abs(d) <= float.MaxValue => new Entry(SaveValueType.Float, (float)d),
-        ("float", long l) => new Entry(SaveValueType.Float, (float)l),
-        ("float", DBNull) => new Entry(SaveValueType.Float, float.NaN),
-        ("string", string s) => new Entry(SaveValueType.String, s),
+        ("int", long l) when l is >= int.MinValue and <= int.MaxValue => Entry.Of((int)l),
+        ("float", double d) when !double.IsFinite(d) || Math.Abs(d) <= float.MaxValue => Entry.Of((float)d),
+        ("float", long l) => Entry.Of((float)l),
+        ("float", DBNull) => Entry.Of(float.NaN),
+        ("string", string s) => Entry.Of(s),
         _ => null,
     };
 

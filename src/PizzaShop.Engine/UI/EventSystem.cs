@@ -2,14 +2,14 @@ using System.Numerics;
 
 namespace PizzaShop.Engine;
 
-/// <summary>One element under a screen point.</summary>
+/// <summary>One element under a screen point; <c>drawIndex</c> is its place among the raycast targets in draw order (higher: drawn later, in front).</summary>
 public readonly record struct RaycastResult(SceneObject gameObject, Graphic graphic, int drawIndex, Vector2 screenPosition);
 
 /// <summary>
 /// Finds UI elements under the pointer and sends them pointer events. One per engine, installed as
 /// the engine's <see cref="InputSystem.Router"/> (by the first canvas, or by the first pointer event).
 /// <para>
-/// A raycast walks the draw order front to back. A hit is an enabled <see cref="Graphic"/> with
+/// A raycast walks the raycast targets in draw order, front to back. A hit is an enabled <see cref="Graphic"/> with
 /// <see cref="Graphic.raycastTarget"/> on an active object, the point inside its rectangle (rotation
 /// and scale honoured) and inside every mask above it, with no canvas group above it that blocks
 /// raycasts. Events go to the front-most hit or its nearest ancestor with an enabled handler:
@@ -27,12 +27,9 @@ public sealed class EventSystem : IPointerRouter
     private readonly Engine _engine;
     private readonly UiState _state;
     private readonly PointerEventData _data = new();
-    private readonly List<DrawItem> _drawList = new();
-    private readonly List<DrawItem> _freshDrawList = new();
+    private readonly RaycastTargets _targets;
     private readonly List<RaycastResult> _results = new();
     private readonly List<RaycastResult> _probeResults = new();
-    private int _drawListFrame = -1;
-    private bool _drawListStale = true;
     private bool _pressActive;
     private SceneObject? _pressScaled;
     private float _pressScale = 1f;
@@ -41,6 +38,7 @@ public sealed class EventSystem : IPointerRouter
     {
         _engine = engine;
         _state = UiState.Of(engine);
+        _targets = new RaycastTargets(engine);
     }
 
     /// <summary>The running engine's event system.</summary>
@@ -86,8 +84,7 @@ public sealed class EventSystem : IPointerRouter
     public void Raycast(Vector2 screen, List<RaycastResult> results)
     {
         _state.ApplyScalers();
-        DrawOrder.Collect(_engine, _freshDrawList);
-        RaycastInto(_freshDrawList, screen, results);
+        RaycastInto(screen, results);
     }
 
     // ------------------------------------------------------------------ routing
@@ -109,7 +106,7 @@ public sealed class EventSystem : IPointerRouter
         _data.pointerDrag = FindDragHandler(hit);
         _pressActive = true;
         Send<IInitializePotentialDragHandler>(_data.pointerDrag, static (h, d) => h.OnInitializePotentialDrag(d), true);
-        if (Send<IPointerDownHandler>(_data.pointerPress, static (h, d) => h.OnPointerDown(d), true)) _drawListStale = true;
+        Send<IPointerDownHandler>(_data.pointerPress, static (h, d) => h.OnPointerDown(d), true);
     }
 
     public void OnScroll(Vector2 screen, Vector2 wheel)
@@ -121,7 +118,6 @@ public sealed class EventSystem : IPointerRouter
         _data.scrollDelta = wheel;
         Send<IScrollHandler>(target, static (h, d) => h.OnScroll(d), true);
         _data.scrollDelta = Vector2.Zero;
-        _drawListStale = true;
     }
 
     public void OnPointerMove(Vector2 screen, Vector2 delta)
@@ -138,7 +134,6 @@ public sealed class EventSystem : IPointerRouter
             {
                 _data.dragging = true;
                 Send<IBeginDragHandler>(dragTarget, static (h, d) => h.OnBeginDrag(d), true);
-                _drawListStale = true;
             }
         }
         if (_data.dragging) Send<IDragHandler>(_data.pointerDrag, static (h, d) => h.OnDrag(d), true);
@@ -169,7 +164,6 @@ public sealed class EventSystem : IPointerRouter
         _data.pointerClick = null;
         _data.pointerDrag = null;
         _pressActive = false;
-        _drawListStale = true;
         UpdateHover(RouteRaycast(screen));
     }
 
@@ -191,24 +185,25 @@ public sealed class EventSystem : IPointerRouter
 
     // ------------------------------------------------------------------ raycasting
 
-    /// <summary>The front-most hit for routing, from the step's cached draw list.</summary>
+    /// <summary>The front-most hit for routing.</summary>
     private SceneObject? RouteRaycast(Vector2 screen)
     {
-        int frame = _engine.TimeState.frameCount;
-        if (_drawListStale || frame != _drawListFrame)
-        {
-            _state.ApplyScalers();
-            DrawOrder.Collect(_engine, _drawList);
-            _drawListFrame = frame;
-            _drawListStale = false;
-        }
-        RaycastInto(_drawList, screen, _results);
+        _state.ApplyScalers();
+        RaycastInto(screen, _results);
         return _results.Count > 0 ? _results[0].gameObject : null;
     }
 
-    private void RaycastInto(List<DrawItem> drawList, Vector2 screen, List<RaycastResult> results)
+    /// <summary>
+    /// Tests the raycast targets front to back. The targets are kept in draw order between changes
+    /// to the tree's shape; whatever can change without one (activity, enabled flags, transforms,
+    /// masks' rectangles) is read here, at the moment of the test. A point outside a mask skips every
+    /// target under that mask at once, and an inactive object every target under it.
+    /// </summary>
+    private void RaycastInto(Vector2 screen, List<RaycastResult> results)
     {
         results.Clear();
+        _targets.Refresh();
+        _targets.BeginPoint(screen);
         var camera = _engine.Camera;
         var world = camera.ScreenToWorldPoint(screen);
         var pressScaled = _pressScaled is { destroyed: false } ps && ps.activeInHierarchy ? ps : null;
@@ -220,15 +215,22 @@ public sealed class EventSystem : IPointerRouter
             var m = pressScaled.WorldMatrix;
             if (m.TryInverse(out var toLocal)) pressedWorld = m.Apply(toLocal.Apply(world) * _pressScale);
         }
-        for (int i = drawList.Count - 1; i >= 0; i--)
+        for (int i = _targets.Count - 1; i >= 0; i--)
         {
-            var item = drawList[i];
-            var o = item.obj;
-            if (o.destroyed || !o.activeInHierarchy) continue;
+            var o = _targets.Object(i);
+            if (o.destroyed || !o.activeInHierarchy)
+            {
+                i = _targets.FirstInactive(i);
+                continue;
+            }
+            int outside = _targets.OutermostMaskMissing(i);
+            if (outside >= 0)
+            {
+                i = _targets.FirstUnder(outside);
+                continue;
+            }
             var graphic = RaycastGraphic(o);
             if (graphic is null) continue;
-            if (item.clipped && (screen.X < item.clipMin.X || screen.Y < item.clipMin.Y || screen.X > item.clipMax.X || screen.Y > item.clipMax.Y))
-                continue;
             var p = pressScaled is not null && o.IsChildOf(pressScaled) ? pressedWorld : world;
             if (!ToLocal(o, p, out var local)) continue;
             var (min, size) = o.LocalRect;

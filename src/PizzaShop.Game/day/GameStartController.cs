@@ -1,8 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.orders;
-using PizzaShop.Game.shell;
-
 namespace PizzaShop.Game.day;
 
 /// <summary>The screen a shift starts from: first-play defaults, the day label and the play button.</summary>
@@ -23,6 +18,10 @@ public class GameStartController : Behaviour
     public void StartGame()
     {
         FirstPlayDefaults.ApplyIfFresh();
+        // A shift left before its report keeps none of its takings: show (and trade from) the
+        // balance the next shift will start with, not the abandoned shift's figure.
+        float committed = PlayerPrefController.GetActualDollar();
+        if (PlayerPrefController.GetDollar() != committed) PlayerPrefController.SetDollar(committed);
         if (PlayerPrefController.GetDay() <= 1) storeBtn?.SetActive(false);
     }
 

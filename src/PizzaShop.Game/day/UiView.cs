@@ -1,9 +1,4 @@
 using System.Globalization;
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.kitchen;
-using PizzaShop.Game.orders;
-using PizzaShop.Game.shell;
 
 namespace PizzaShop.Game.day;
 
@@ -58,11 +53,29 @@ public class UiView : Behaviour
 
     private void ShowWallet()
     {
-        if (dollarTxt is not null) dollarTxt.text = Money(PlayerPrefController.GetDollar());
+        if (dollarTxt is not null) ShowMoney(dollarTxt, PlayerPrefController.GetDollar());
         if (diamondTxt is not null) diamondTxt.text = PlayerPrefController.GetDiamond().ToString(CultureInfo.InvariantCulture);
     }
 
     internal static string Money(float dollars) => dollars.ToString("0.00", CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Puts dollars on a money text as <see cref="Money"/> writes them. The figure is formatted on the
+    /// stack and compared with what the text shows: a new string is made only when the shown cents
+    /// change, and a step that leaves them as they were costs nothing.
+    /// </summary>
+    internal static void ShowMoney(Text text, float dollars)
+    {
+        // "0.00" of the largest float is 43 characters with its sign.
+        Span<char> figure = stackalloc char[48];
+        if (!dollars.TryFormat(figure, out int length, "0.00", CultureInfo.InvariantCulture))
+        {
+            text.text = Money(dollars);
+            return;
+        }
+        var shown = figure[..length];
+        if (!text.text.AsSpan().SequenceEqual(shown)) text.text = new string(shown);
+    }
 
     /// <summary>Changes the dollars by val at once and counts the figure there over time seconds of real time.</summary>
     public void SetDollars(float val, float time)
@@ -74,7 +87,7 @@ public class UiView : Behaviour
             .SetUpdate(true)
             .OnUpdate(() =>
             {
-                if (dollarTxt is not null) dollarTxt.text = Money(counter);
+                if (dollarTxt is not null) ShowMoney(dollarTxt, counter);
             });
     }
 

@@ -1,10 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.day;
-using PizzaShop.Game.goals;
-using PizzaShop.Game.orders;
-using PizzaShop.Game.shell;
-
 namespace PizzaShop.Game.kitchen;
 
 /// <summary>
@@ -105,6 +98,6 @@ public class ManageMoney : Behaviour
             table.allIngredients[bin].totalDayConsuming += share;
         float dollars = PlayerPrefController.GetDollar() - share;
         PlayerPrefController.SetDollar(dollars);
-        if (UiView.instance?.dollarTxt is { } text) text.text = UiView.Money(dollars);
+        if (UiView.instance?.dollarTxt is { } text) UiView.ShowMoney(text, dollars);
     }
 }

@@ -1,9 +1,4 @@
 using System.Collections;
-using PizzaShop.Engine;
-using PizzaShop.Game.day;
-using PizzaShop.Game.goals;
-using PizzaShop.Game.orders;
-using PizzaShop.Game.shell;
 
 namespace PizzaShop.Game.kitchen;
 
@@ -199,7 +194,8 @@ public class PizzaCut : Behaviour
         yield return new WaitForSeconds(1f);
         if (Indication.instance is { hand: { } hand } tutorial)
         {
-            if (GameController.instance?.shop is { } shop) hand.SetParent(shop, worldPositionStays: true);
+            // Into the counter view, over the counter top and the stack rather than behind them.
+            if (GameController.instance?.shop is { } shop) hand.SetParent(shop.parent ?? shop, worldPositionStays: true);
             tutorial.AnimateHand("Hand9Anim");
         }
     }

@@ -1,11 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.day;
-using PizzaShop.Game.goals;
-using PizzaShop.Game.shell;
-using PizzaShop.Game.shop;
 
 namespace PizzaShop.Game.orders;
 
@@ -250,6 +244,7 @@ public class DialogueController : Behaviour
             }
             content.localPosition = content.localPosition with { X = startPosX };
         }
+        if (Indication.instance is { gameScroll: { } locked }) locked.enabled = false;
         StartRoutine(PanSound());
         StartRoutine(RecipeBar());
         if (game?.scroll?.content is { } strip)
@@ -267,6 +262,9 @@ public class DialogueController : Behaviour
         yield return new WaitForSeconds(1f);
         if (Hud is not { recipeBar: { } bar, recipeBarEndPos: { } end }) yield break;
         bar.TweenLocalMove(end.localPosition, 0.5f).SetEase(Ease.InOutBack).OnComplete(() => bar.GetComponent<TweenAnimation>()?.Restart());
+        if (Indication.instance is null) yield break;
+        yield return new WaitForSeconds(0.5f);
+        Indication.instance?.FirstInidication();
     }
 
     public void PlayMachinSound() => PlaySound.Instance?.PlaySfx(machine, true);

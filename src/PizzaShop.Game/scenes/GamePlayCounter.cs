@@ -1,9 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.day;
-using PizzaShop.Game.kitchen;
-using PizzaShop.Game.orders;
-using PizzaShop.Game.shop;
 using static PizzaShop.Game.scenes.SceneKit;
 
 namespace PizzaShop.Game.scenes;
@@ -71,7 +65,10 @@ public static partial class GamePlayScene
         var boxes = BuildBoxStack(counterTop, at: (-250, 190 - 700));
         // The delivery customer's gifts wait below the counter; the first child is shown when they are brought.
         var giftBoxes = Node(counterTop, "giftBoxes", at: (-250, 190 - 700), size: (300, 320));
-        Picture(giftBoxes, "gifts", "shop/gift_box_stack").gameObject.Inactive();
+        Picture(giftBoxes, "gifts", "shop/gift_box_stack", raycast: true).gameObject.Inactive();
+        // Taken like the box stack: letting go of it opens the gift popup.
+        giftBoxes.tag = DragController.GiftBoxTag;
+        giftBoxes.Add(new DragController()).enabled = false;
 
         return new CounterRegion(
             shop: shop, openSign: openSign,

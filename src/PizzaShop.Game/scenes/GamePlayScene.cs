@@ -1,9 +1,3 @@
-using System.Numerics;
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.day;
-using PizzaShop.Game.orders;
-using PizzaShop.Game.shell;
 using static PizzaShop.Game.scenes.SceneKit;
 
 namespace PizzaShop.Game.scenes;
@@ -36,6 +30,7 @@ public static partial class GamePlayScene
     {
         // A run may start here on a fresh data folder: the day needs the first visit's defaults.
         FirstPlayDefaults.ApplyIfFresh();
+        ToppingDays.GiveFreeTopping();
         Common.SurvivingServices(dataDir);
         LoadingOverlay.Ensure();
         CustomLocalization.Load();
@@ -50,6 +45,7 @@ public static partial class GamePlayScene
         BuildSeams(strip.pizzaScene);
         var hud = BuildHud(canvas);
         var popups = BuildPopups(canvas, content.Shop);
+        var tutorial = BuildTutorial(canvas, kitchen.pizzaMake, hud.view);
         var tablet = BuildTablet(canvas, counter.tablet, content.Goals);
         // A press anywhere but on a bin or a pizza puts the chosen bin away.
         Node(canvas, "UiInteraction").Add(new UiInteraction { ui_canvas = canvas });
@@ -76,6 +72,8 @@ public static partial class GamePlayScene
         // The conversation books each order's price, tip and refund on the day's report.
         counter.dialogue.revenueController = popups.dayRevenue;
         OpenRecipeFromBar(hud.view, popups.recipePopUp);
+        // The first day's guide holds the strip still until the sauce bin is chosen.
+        tutorial.indication.gameScroll = strip.scroll;
 
         // The stores lie under the HUD; its add-diamond button opens the exchange.
         popups.UnderHud(hud.gameObject);

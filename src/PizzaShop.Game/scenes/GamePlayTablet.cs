@@ -1,9 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using PizzaShop.Engine;
-using PizzaShop.Game.day;
-using PizzaShop.Game.goals;
-using PizzaShop.Game.shell;
 using static PizzaShop.Game.scenes.SceneKit;
 
 namespace PizzaShop.Game.scenes;
@@ -37,7 +32,7 @@ public static partial class GamePlayScene
 
         tablet.timeTxt = Label(hub, "timeTxt", "12:00PM", at: (430, HeaderY), size: (260, 70), font: 40, color: Cream, bold: true);
         Press(hub, "backBtn", "ui/buttons/button_back", at: (-HubW / 2 + 90, HeaderY), tablet.TabletBack);
-        Press(hub, "closeBtn", "ui/buttons/button_close", at: (HubW / 2 - 20, HubH / 2 - 20), () =>
+        var close = Press(hub, "closeBtn", "ui/buttons/button_close", at: (HubW / 2 - 20, HubH / 2 - 20), () =>
         {
             tablet.OnClose();
             anim.OnHide();
@@ -52,6 +47,8 @@ public static partial class GamePlayScene
         tablet.sponsorNotfication = HubTile(hub, "sponsorTile", "sponsorNotfication", "赞助商", "ui/sponsors/sponsor_cheese_farm", x: 400, () => tablet.OpenPanel(sponsor.gameObject));
         // The panels open over the tiles.
         foreach (var panel in new Component[] { quest, achievement, sponsor }) panel.transform.SetAsLastSibling();
+        // The close button sits on the corner over whichever panel is open.
+        close.transform.SetAsLastSibling();
         root.Add(tablet);
         root.SetActive(false);
 

@@ -1,10 +1,4 @@
 using System.Collections;
-using System.Globalization;
-using PizzaShop.Engine;
-using PizzaShop.Game.ads;
-using PizzaShop.Game.core;
-using PizzaShop.Game.day;
-using PizzaShop.Game.shell;
 
 namespace PizzaShop.Game.shop;
 
@@ -159,7 +153,7 @@ public class DiamondStore : Behaviour
             PlayerPrefController.SetDollar(PlayerPrefController.GetDollar() + VideoDollars);
             if (GameController.instance is not { isNightTime: false })
                 PlayerPrefController.SetActualDollar(PlayerPrefController.GetActualDollar() + VideoDollars);
-            if (UiView.instance?.dollarTxt is { } text) text.text = PlayerPrefController.GetDollar().ToString(CultureInfo.InvariantCulture);
+            if (UiView.instance?.dollarTxt is { } text) text.text = UiView.Money(PlayerPrefController.GetDollar());
         });
     }
 

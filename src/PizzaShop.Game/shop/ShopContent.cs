@@ -1,5 +1,3 @@
-using PizzaShop.Game.orders;
-
 namespace PizzaShop.Game.shop;
 
 /// <summary>shop.json: what the night store sells, what the diamond exchange offers, and how the plant pot grows.</summary>
@@ -76,6 +74,18 @@ public static class ToppingDays
     /// <summary>The free topping is owned from day 2 on, whatever its card says.</summary>
     public const IngredientType FreeTopping = IngredientType.Pepperoni;
     public const int FreeToppingOwnedFrom = 2;
+
+    /// <summary>
+    /// Owns the free topping once its day has come. Its card in the night store does this too, but a
+    /// game closed between the report and the store would otherwise start day 2 without it.
+    /// </summary>
+    public static void GiveFreeTopping()
+    {
+        var key = FreeTopping.ToText();
+        if (PlayerPrefController.GetDay() < FreeToppingOwnedFrom || SaveStore.HasKey(key)) return;
+        SaveKeys.Mark(key);
+        Debug.Log(key + " is owned from day " + FreeToppingOwnedFrom + " on");
+    }
 
     /// <summary>The plant pot's topping is given from day 6 on; no card sells it.</summary>
     public const IngredientType PlantPotTopping = IngredientType.Eggplant;

@@ -1,5 +1,6 @@
 using PizzaShop.Engine;
 using PizzaShop.Game.day;
+using PizzaShop.Game.core;
 using PizzaShop.Tests.Game.Doubles;
 
 namespace PizzaShop.Tests.Game;
@@ -48,6 +49,7 @@ public class GameStartControllerTests
         Screen(host);
         host.Step();
         store.SetFloat("playerDollar", 3.5f);
+        store.SetFloat("playerActiveDollar", 3.5f);
         store.SetInt("playerDay", 4);
         store.writes.Clear();
         var (_, storeBtn, label) = Screen(host);
@@ -59,5 +61,22 @@ public class GameStartControllerTests
         Screen(host);
         host.Step();
         Assert.Equal(40f, store.GetFloat("playerDollar"));
+    }
+
+    /// <summary>
+    /// A shift quit (or killed) before its report loses its takings when the next shift starts, so
+    /// the menu shows the committed balance rather than money the player no longer has.
+    /// </summary>
+    [Fact]
+    public void TheMenuDropsTheTakingsOfAShiftLeftBeforeItsReport()
+    {
+        using var host = new HeadlessHost();
+        Screen(host);
+        host.Step();
+        PlayerPrefController.SetActualDollar(143.5f);
+        PlayerPrefController.SetDollar(173.5f);
+        Screen(host);
+        host.Step();
+        Assert.Equal((143.5f, 143.5f), (PlayerPrefController.GetDollar(), PlayerPrefController.GetActualDollar()));
     }
 }

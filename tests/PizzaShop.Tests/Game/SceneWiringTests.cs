@@ -28,7 +28,6 @@ public class SceneWiringTests : IDisposable
     private static readonly Dictionary<(Type type, string field), string> EmptyOnPurpose = new()
     {
         [(typeof(RevenueController), nameof(RevenueController.suppliedObj))] = "the supply rows are made when the report is built at nightfall",
-        [(typeof(GameController), nameof(GameController.giftPopup))] = "the gift popup comes with the tablet",
         [(typeof(StorePopup), nameof(StorePopup.diamondBtn))] = "the popup's one buy button serves both currencies; no behaviour uses a diamond button",
         [(typeof(StorePopup), nameof(StorePopup.clickedData))] = "the card the popup shows: set when a card is tapped",
         [(typeof(Decorations), nameof(Decorations.lastSelected))] = "set by the category's first selection, on the store's first frame",

@@ -58,6 +58,16 @@ public class CounterProcessTests
         Assert.Equal("46.00", Text(game, "dollarTxt"));
         Assert.False(Only(game.Ask("find view"))["active"]!.GetValue<bool>());
 
+        // Day 1's guide hides the HUD until the sauce bin is chosen: follow it that far (dough, two presses, sauce).
+        Click(game, "dough");
+        game.Ask("wait 0.5");
+        game.Ask("click 1500 900");
+        game.Ask("frames 1");
+        game.Ask("click 1500 900");
+        game.Ask("wait 1.2");
+        game.Ask("click 750 290");
+        game.Ask("wait 0.2");
+
         // The recipe bar slid in; it opens the order as a chat: the line, the hint asked, the answer, 好.
         var bar = Only(game.Ask("find recipeBar"));
         Assert.InRange(bar["x"]!.GetValue<float>(), 300, 400);

@@ -7,11 +7,25 @@ namespace PizzaShop.Tests.Host;
 /// <summary>One night through the real executable, headless: the report, the night store, the next day.</summary>
 public class NightToNextDayProcessTests
 {
-    private static JsonObject One(GameProcess game, string name)
+    /// <summary>
+    /// The one object named by the path's last part whose path holds every part in order (the panels'
+    /// inner frames may come and go without the test caring).
+    /// </summary>
+    private static JsonObject One(GameProcess game, string path)
     {
-        var found = game.Ask("find " + name)["objects"]!.AsArray().Select(o => o!.AsObject()).ToList();
-        Assert.True(found.Count == 1, $"{found.Count} objects answer to {name}");
+        var parts = path.Split('/');
+        var found = game.Ask("find " + parts[^1])["objects"]!.AsArray().Select(o => o!.AsObject())
+            .Where(o => HoldsInOrder(o["path"]!.GetValue<string>().Split('/'), parts)).ToList();
+        Assert.True(found.Count == 1, $"{found.Count} objects answer to {path}");
         return found[0];
+    }
+
+    private static bool HoldsInOrder(string[] path, string[] parts)
+    {
+        int at = 0;
+        foreach (var p in path)
+            if (at < parts.Length && p == parts[at]) at++;
+        return at == parts.Length && path[^1] == parts[^1];
     }
 
     /// <summary>Clicks the middle of a shown object, as the player would, and lets the press land.</summary>

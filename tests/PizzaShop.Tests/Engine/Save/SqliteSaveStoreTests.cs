@@ -99,6 +99,35 @@ public sealed class SqliteSaveStoreTests : IDisposable
         return line == "set" ? "set" : $"the probe said {line ?? "nothing"}: {await errors}";
     }
 
+    /// <summary>The money falls every step while sauce is rubbed on: each of those sets must cost the game's thread nothing.</summary>
+    [Fact]
+    public void SettingNumbersAllocatesNothingOnTheCallersThreadAndEveryOneLands()
+    {
+        using (var store = new SqliteSaveStore(_folder.Path))
+        {
+            for (int i = 0; i < 50; i++)
+            {
+                store.SetFloat("playerDollar", 40f - i * 0.01f);
+                store.SetInt("day", i);
+            }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++)
+            {
+                store.SetFloat("playerDollar", 39f - i * 0.01f);
+                store.SetInt("day", 100 + i);
+                _ = store.GetFloat("playerDollar");
+            }
+            // A boxed value alone would be 400 × 24 bytes. On a busy machine the lock's wait for the writer
+            // may allocate a little once, so the bound is on the whole run, not zero.
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(allocated < 1024, $"{allocated} bytes for 400 sets");
+            Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
+        }
+        using var reopened = new SqliteSaveStore(_folder.Path);
+        Assert.Equal(39f - 199 * 0.01f, reopened.GetFloat("playerDollar"));
+        Assert.Equal(299, reopened.GetInt("day"));
+    }
+
     [Fact]
     public async Task AKilledProcessKeepsWhatItSet()
     {

@@ -29,6 +29,17 @@ public class TabletTests
         SaveKeys.Mark(SaveKeys.QuestClaimed(QuestType.login));
     });
 
+    /// <summary>The hub's close button stays on top of whichever panel is open, not half under it.</summary>
+    [Fact]
+    public void TheCloseButtonIsDrawnOverTheOpenPanels()
+    {
+        using var s = Scene(readyQuests: 0, readyAchievements: 0);
+        var hub = s.quest.transform.parent!;
+        int close = hub.Find("closeBtn")!.GetSiblingIndex();
+        foreach (var panel in new[] { s.quest.gameObject, s.achievement.gameObject, s.sponsor.gameObject })
+            Assert.True(close > panel.GetSiblingIndex(), panel.name + " covers the close button");
+    }
+
     [Fact]
     public void WithTwoQuestsAndOneAchievementReadyTheShopTabletWigglesAndTheBadgesCountThem()
     {

@@ -130,6 +130,42 @@ public class ManageMoneyTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    /// <summary>
+    /// While the price still charges, the dollars change every step: the save store's set and the
+    /// figure's formatting cost nothing, and the HUD makes a new string only on a step whose shown
+    /// cents differ from the last.
+    /// </summary>
+    [Fact]
+    public void WhileThePriceStillChargesOnlyANewFigureOnTheHudAllocates()
+    {
+        _reporter.report = _money.OnSauceProgress;
+        _reporter.p = 0.5f;
+        Rub(60);
+        int same = 0, changed = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            var shown = _dollars.text;
+            _host.Move(500 + i % 2 * 20, 500);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _host.Step();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (ReferenceEquals(shown, _dollars.text))
+            {
+                same++;
+                Assert.Equal(0, allocated);
+            }
+            else
+            {
+                changed++;
+                // One string of the figure's length: its header, length, characters and terminator.
+                Assert.InRange(allocated, 1, 32 + 2 * _dollars.text.Length);
+            }
+        }
+        Assert.True(_money.saucePriceLeft > 0, "the price was still charging");
+        Assert.True(same > 0 && changed > 0, $"{same} steps kept the figure, {changed} changed it");
+        Assert.Equal(UiView.Money(PlayerPrefController.GetDollar()), _dollars.text);
+    }
+
     [Fact]
     public void SpreadingMayTakeTheDollarsBelowZero()
     {

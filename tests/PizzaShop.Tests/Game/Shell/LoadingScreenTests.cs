@@ -161,6 +161,23 @@ public class LoadingScreenTests : AdsFixture
     }
 
     [Fact]
+    public void ErasingEverythingGoesStraightToTheMenuWithoutTheLoadingScreen()
+    {
+        host.Load(SceneNames.GamePlay);
+        host.Step();
+        var settings = new SceneObject("settings").AddComponent<Setting>();
+        host.Step();
+        Time.timeScale = 0;
+        settings.EraseData();
+        float start = host.Seconds;
+        Assert.True(host.RunUntil(() => SceneManager.activeSceneName == SceneNames.MainMenu, 3));
+        Assert.Equal(1f, host.Seconds - start, 1);
+        Assert.False(Screen.activeSelf);
+        host.Step();
+        Assert.False(Screen.activeSelf);
+    }
+
+    [Fact]
     public void ALaterSceneDoesNotBuildASecondLoader()
     {
         host.Load(SceneNames.GamePlay);

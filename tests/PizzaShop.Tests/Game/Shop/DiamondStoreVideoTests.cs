@@ -52,6 +52,24 @@ public class DiamondStoreVideoTests : AdsFixture
         Assert.Equal([dollars, committed], [PlayerPrefController.GetDollar(), PlayerPrefController.GetActualDollar()]);
     }
 
+    /// <summary>The HUD's figure after the dollar video reads like every other money figure.</summary>
+    [Fact]
+    public void TheDollarVideoShowsTheDollarsWithTwoDecimals()
+    {
+        var ads = StartAds(QuickSettings());
+        var store = Build("day");
+        Text dollars = null!;
+        host.Engine.Build(() =>
+        {
+            dollars = new SceneObject("dollarTxt", store.gameObject).Add(new Text());
+            store.gameObject.Add(new UiView { dollarTxt = dollars });
+        });
+        host.Step();
+        PlayerPrefController.SetDollar(20.4317f);
+        WatchToTheEnd(ads, store.AddDollar);
+        Assert.Equal("50.43", dollars.text);
+    }
+
     [Fact]
     public void TheDiamondVideoPaysFive()
     {

@@ -141,4 +141,16 @@ public class NightStoreSceneTests : IDisposable
         Assert.Equal("shop/floor_2", At("counterView/shop/floor").GetComponent<Image>()!.sprite!.name);
         Assert.True(At("Ui/timeBar").activeSelf);
     }
+
+    [Fact]
+    public void ADayAfterTheFirstHasTheFreeToppingEvenIfTheNightStoreNeverOpened()
+    {
+        // Closed between the report and the store: day 2 begins with nothing bought.
+        PlayerPrefController.SetDay(2);
+        SaveStore.DeleteKey(IngredientType.Pepperoni.ToText());
+        _host.Load("GamePlay");
+        _host.Step();
+        Assert.True(SaveStore.HasKey(IngredientType.Pepperoni.ToText()));
+        Assert.True(At("pepperoniBin").activeInHierarchy, "the pepperoni bin is hidden");
+    }
 }
