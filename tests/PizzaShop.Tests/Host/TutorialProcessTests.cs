@@ -1,7 +1,10 @@
 using System.Text.Json.Nodes;
+using System.Globalization;
+using PizzaShop.Engine;
 using PizzaShop.Game.core;
 using PizzaShop.Game.goals;
 using PizzaShop.Game.kitchen;
+using PizzaShop.Game.orders;
 
 namespace PizzaShop.Tests.Host;
 
@@ -14,6 +17,11 @@ public class TutorialProcessTests
 
     private static JsonObject Under(GameProcess game, string name, string path) =>
         game.Ask("find " + name)["objects"]!.AsArray().Select(o => o!.AsObject()).First(o => o["path"]!.GetValue<string>().Contains(path));
+
+    private static float Dollars(GameProcess game) => game.Ask("pref playerDollar")["value"]!.GetValue<float>();
+
+    /// <summary>A text object's text as the player reads it (the colour runs taken out).</summary>
+    private static string Plain(JsonObject o) => Text.StripTags(o["text"]!.GetValue<string>());
 
     private static float X(JsonObject o) => o["x"]!.GetValue<float>();
 
@@ -68,15 +76,18 @@ public class TutorialProcessTests
     }
 
     [Fact]
-    public void AFreshFirstDayGuidesTheFirstPizzaFromTheDoughToTheHandOver()
+    public void AFreshFirstDayGuidesTheFirstPizzaFromTheDoughToAPerfectReviewAndItsTip()
     {
         using var dir = new TempFolder();
         using var game = GameProcess.Start(["--headless", "--control", "--seed", "1", "--data-dir", dir.Path, "--scene", "GamePlay"]);
         game.Ask("wait 3");
         var ok = First(game, "okBtn");
         Assert.True(ok["active"]!.GetValue<bool>());
+        float price = -Dollars(game);
         Ask(game, $"click {X(ok)} {Y(ok)}");
         game.Ask("wait 3.6");
+        price += Dollars(game);
+        Assert.True(price > 0, "accepting the order paid nothing");
         Assert.Equal(Indication.LayDoughText, Say(game));
         Assert.True(Shown(game, "firstMaskArea"));
         Assert.False(Shown(game, "timeBar"));
@@ -150,14 +161,25 @@ public class TutorialProcessTests
         game.Ask("wait 1");
 
         // Handing the stack over ends the guide: the hand goes and the customer is served.
-        float before = game.Ask("pref playerDollar")["value"]!.GetValue<float>();
+        float before = Dollars(game);
         var stack = Under(game, "boxes", "/counter/boxes");
         Ask(game, $"drag {X(stack)} {Y(stack)} {X(stack) + 150} {Y(stack) - 350} 0.8");
         game.Ask("wait 1");
         Assert.False(Shown(game, "indicationHand"));
         Assert.Equal(1, game.Ask("pref " + SaveKeys.Achievement(AchievementsType.pizzaServe))["value"]!.GetValue<int>());
         game.Ask("wait 3");
-        Assert.True(game.Ask("pref playerDollar")["value"]!.GetValue<float>() > before);
+        // Judged perfect: a tip of 5% of the price for each of the three lines delivered, in green, and
+        // a perfect review line with the customer's face and the mood plate at their happiest.
+        Assert.Equal(before + 0.15f * price, Dollars(game), 3);
+        Assert.Equal("+" + (0.15f * price).ToString("0.00", CultureInfo.InvariantCulture), Plain(First(game, "machineTxt")));
+        var perfect = GameDataDocument.Parse(File.ReadAllText(Path.Combine(TestAssets.AssetsDir, "content", "GameData.xml")), out _)!.Entries
+            .Where(e => e.Key.StartsWith("6-res-", StringComparison.Ordinal))
+            .Select(e => Text.StripTags(LineMarkup.Decode(e.Value)!.Replace("___", CheckOrder.Prefect)));
+        Assert.Contains(Plain(First(game, "dialogText")), perfect);
+        Assert.Equal("100%", Plain(First(game, "customerMood")));
+        Assert.Equal("hud/mood_content", First(game, "customerMoodImg")["sprite"]!.GetValue<string>());
+        Assert.Equal("customers/grandpa/brow_happy", Under(game, "brow", "/customerParent/grandpa/")["sprite"]!.GetValue<string>());
+        Assert.Equal("customers/grandpa/eyes_happy", Under(game, "eyes", "/customerParent/grandpa/")["sprite"]!.GetValue<string>());
         Assert.False(Shown(game, "indicationPopupTutorial"));
         game.Ask("quit");
         Assert.Equal(0, game.WaitForExit());
