@@ -1,5 +1,3 @@
-using PizzaShop.Engine;
-
 namespace PizzaShop.Game.shell;
 
 /// <summary>A scene opens out of a short fade from dark, on real time (a paused game's scene too).</summary>
