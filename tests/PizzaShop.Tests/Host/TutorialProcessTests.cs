@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using System.Globalization;
 using PizzaShop.Engine;
 using PizzaShop.Game.core;
