@@ -91,6 +91,8 @@ public sealed class GameProcess : IDisposable
     public int WaitForExit(int timeoutSeconds = 30)
     {
         if (!_process.WaitForExit(timeoutSeconds * 1000)) throw new TimeoutException("the game did not quit");
+        // The timed wait does not wait for the last standard-error lines to be read; this one does.
+        _process.WaitForExit();
         return _process.ExitCode;
     }
 
