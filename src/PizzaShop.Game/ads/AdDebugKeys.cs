@@ -1,5 +1,3 @@
-using PizzaShop.Engine;
-
 namespace PizzaShop.Game.ads;
 
 /// <summary>Developer keys: F7 shows an interstitial in slot 1, F8 a rewarded video in slot 0.</summary>

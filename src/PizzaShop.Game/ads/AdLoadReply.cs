@@ -1,6 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using PizzaShop.Engine;
-using PizzaShop.Game.platform;
 
 namespace PizzaShop.Game.ads;
 

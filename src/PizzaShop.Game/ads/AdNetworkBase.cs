@@ -1,5 +1,3 @@
-using PizzaShop.Engine;
-
 namespace PizzaShop.Game.ads;
 
 /// <summary>The contract between the ad service and one ad network. A banner id is the ad slot index.</summary>

@@ -1,6 +1,3 @@
-using PizzaShop.Game.core;
-using PizzaShop.Game.platform;
-
 namespace PizzaShop.Game.ads;
 
 /// <summary>The app-open ads' settings.</summary>

@@ -1,7 +1,4 @@
 using System.Collections;
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.platform;
 
 namespace PizzaShop.Game.ads;
 

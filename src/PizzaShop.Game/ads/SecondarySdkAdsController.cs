@@ -1,6 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.platform;
-
 namespace PizzaShop.Game.ads;
 
 /// <summary>

@@ -1,9 +1,6 @@
 using System.Collections;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.platform;
 
 namespace PizzaShop.Game.ads;
 

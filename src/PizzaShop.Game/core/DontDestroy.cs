@@ -1,5 +1,3 @@
-using PizzaShop.Engine;
-
 namespace PizzaShop.Game.core;
 
 /// <summary>Marks its own object to survive scene loads.</summary>

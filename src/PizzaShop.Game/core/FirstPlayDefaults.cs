@@ -1,5 +1,4 @@
 using System.Globalization;
-using PizzaShop.Engine;
 
 namespace PizzaShop.Game.core;
 

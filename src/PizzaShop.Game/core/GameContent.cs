@@ -1,8 +1,3 @@
-using PizzaShop.Game.ads;
-using PizzaShop.Game.goals;
-using PizzaShop.Game.orders;
-using PizzaShop.Game.shop;
-
 namespace PizzaShop.Game.core;
 
 /// <summary>The figures and rules of the order generator (customers.json "generator").</summary>

@@ -1,7 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.goals;
-using PizzaShop.Game.orders;
-
 namespace PizzaShop.Game.core;
 
 /// <summary>

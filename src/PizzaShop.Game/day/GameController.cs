@@ -1,14 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
-using PizzaShop.Engine;
-using PizzaShop.Game.ads;
-using PizzaShop.Game.core;
-using PizzaShop.Game.goals;
-using PizzaShop.Game.orders;
-using PizzaShop.Game.platform;
-using PizzaShop.Game.shell;
-using PizzaShop.Game.shop;
 
 namespace PizzaShop.Game.day;
 

@@ -1,8 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.orders;
-using PizzaShop.Game.shell;
-
 namespace PizzaShop.Game.day;
 
 /// <summary>The screen a shift starts from: first-play defaults, the day label and the play button.</summary>

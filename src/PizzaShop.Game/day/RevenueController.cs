@@ -1,13 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using PizzaShop.Engine;
-using PizzaShop.Game.ads;
-using PizzaShop.Game.core;
-using PizzaShop.Game.goals;
-using PizzaShop.Game.kitchen;
-using PizzaShop.Game.orders;
-using PizzaShop.Game.platform;
-using PizzaShop.Game.shell;
 
 namespace PizzaShop.Game.day;
 

@@ -1,7 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.orders;
-using PizzaShop.Game.shell;
-
 namespace PizzaShop.Game.day;
 
 /// <summary>One tab bar of a store panel: the store tabs or the decoration tabs, the night opening and back.</summary>

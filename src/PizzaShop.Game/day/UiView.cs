@@ -1,9 +1,4 @@
 using System.Globalization;
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.kitchen;
-using PizzaShop.Game.orders;
-using PizzaShop.Game.shell;
 
 namespace PizzaShop.Game.day;
 

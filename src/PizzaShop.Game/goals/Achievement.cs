@@ -1,6 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-
 namespace PizzaShop.Game.goals;
 
 /// <summary>The achievement panel of the tablet: its cards, refreshed whenever it shows.</summary>

@@ -1,9 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.day;
-using PizzaShop.Game.shell;
 
 namespace PizzaShop.Game.goals;
 

@@ -1,6 +1,4 @@
 using System.Globalization;
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
 
 namespace PizzaShop.Game.goals;
 

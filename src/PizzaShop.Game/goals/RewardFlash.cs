@@ -1,5 +1,3 @@
-using PizzaShop.Engine;
-
 namespace PizzaShop.Game.goals;
 
 /// <summary>The "+N" a claim flashes: its text, then its scene-defined animations from the start.</summary>

@@ -1,9 +1,4 @@
 using System.Globalization;
-using PizzaShop.Engine;
-using PizzaShop.Game.ads;
-using PizzaShop.Game.core;
-using PizzaShop.Game.day;
-using PizzaShop.Game.shell;
 
 namespace PizzaShop.Game.goals;
 

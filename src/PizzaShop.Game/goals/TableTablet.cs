@@ -1,6 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.shell;
-
 namespace PizzaShop.Game.goals;
 
 /// <summary>The tablet standing in the shop: it wiggles and shows its alert while a quest or an achievement waits to be claimed; a tap opens the hub.</summary>

@@ -1,7 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.day;
-using PizzaShop.Game.shell;
-
 namespace PizzaShop.Game.goals;
 
 /// <summary>

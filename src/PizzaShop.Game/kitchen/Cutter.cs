@@ -1,9 +1,3 @@
-using System.Numerics;
-using PizzaShop.Engine;
-using PizzaShop.Game.day;
-using PizzaShop.Game.goals;
-using PizzaShop.Game.shell;
-
 namespace PizzaShop.Game.kitchen;
 
 /// <summary>

@@ -1,8 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.goals;
-using PizzaShop.Game.shell;
-
 namespace PizzaShop.Game.kitchen;
 
 /// <summary>One dough ball in the dough box; letting go of it (after a tap or a drag) lays it on the table.</summary>

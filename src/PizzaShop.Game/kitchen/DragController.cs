@@ -1,10 +1,3 @@
-using System.Numerics;
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.day;
-using PizzaShop.Game.goals;
-using PizzaShop.Game.orders;
-
 namespace PizzaShop.Game.kitchen;
 
 /// <summary>

@@ -1,6 +1,4 @@
 using System.Text.Json.Nodes;
-using PizzaShop.Engine;
-using PizzaShop.Game.orders;
 
 namespace PizzaShop.Game.kitchen;
 

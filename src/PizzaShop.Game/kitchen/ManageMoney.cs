@@ -1,10 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.day;
-using PizzaShop.Game.goals;
-using PizzaShop.Game.orders;
-using PizzaShop.Game.shell;
-
 namespace PizzaShop.Game.kitchen;
 
 /// <summary>

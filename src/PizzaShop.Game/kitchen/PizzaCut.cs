@@ -1,9 +1,4 @@
 using System.Collections;
-using PizzaShop.Engine;
-using PizzaShop.Game.day;
-using PizzaShop.Game.goals;
-using PizzaShop.Game.orders;
-using PizzaShop.Game.shell;
 
 namespace PizzaShop.Game.kitchen;
 

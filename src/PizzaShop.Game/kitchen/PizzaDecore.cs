@@ -1,9 +1,4 @@
 using System.Collections;
-using System.Numerics;
-using PizzaShop.Engine;
-using PizzaShop.Game.day;
-using PizzaShop.Game.orders;
-using PizzaShop.Game.shell;
 
 namespace PizzaShop.Game.kitchen;
 

@@ -1,5 +1,3 @@
-using PizzaShop.Engine;
-
 namespace PizzaShop.Game.kitchen;
 
 /// <summary>The oven belt: after a short wait its picture's texture slides on every frame, keeping its size.</summary>

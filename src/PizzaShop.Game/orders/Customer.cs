@@ -1,5 +1,3 @@
-using PizzaShop.Engine;
-
 namespace PizzaShop.Game.orders;
 
 /// <summary>A customer's figure: its face parts and sounds, and where it stood when it came.</summary>

@@ -1,5 +1,3 @@
-using PizzaShop.Engine;
-
 namespace PizzaShop.Game.orders;
 
 /// <summary>Builds a customer from rules: a random figure and a random two-topping pizza, lines from templates.</summary>

@@ -1,11 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.day;
-using PizzaShop.Game.goals;
-using PizzaShop.Game.shell;
-using PizzaShop.Game.shop;
 
 namespace PizzaShop.Game.orders;
 

@@ -1,8 +1,5 @@
 using System.Collections;
 using System.Text;
-using PizzaShop.Engine;
-using PizzaShop.Game.day;
-using PizzaShop.Game.shell;
 
 namespace PizzaShop.Game.orders;
 

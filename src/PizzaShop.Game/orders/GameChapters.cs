@@ -1,6 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-
 namespace PizzaShop.Game.orders;
 
 /// <summary>The day's casts: who comes first, who next (no repeats until the pool is seen), who last.</summary>

@@ -1,5 +1,4 @@
 using System.Xml;
-using PizzaShop.Game.core;
 
 namespace PizzaShop.Game.orders;
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using PizzaShop.Engine;
 
 namespace PizzaShop.Game.platform;
 

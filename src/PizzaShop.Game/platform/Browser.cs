@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Debug = PizzaShop.Engine.Debug;
-using PizzaShop.Engine;
 
 namespace PizzaShop.Game.platform;
 

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using PizzaShop.Engine;
 
 namespace PizzaShop.Game.platform;
 

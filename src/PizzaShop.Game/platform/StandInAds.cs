@@ -1,5 +1,3 @@
-using PizzaShop.Engine;
-
 namespace PizzaShop.Game.platform;
 
 /// <summary>Why a stand-in ad could not be loaded or shown.</summary>

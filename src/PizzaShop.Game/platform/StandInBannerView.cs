@@ -1,6 +1,3 @@
-using System.Numerics;
-using PizzaShop.Engine;
-
 namespace PizzaShop.Game.platform;
 
 /// <summary>A banner's size in density-independent points; drawn at two canvas units per point.</summary>

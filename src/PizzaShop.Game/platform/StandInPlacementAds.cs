@@ -1,5 +1,3 @@
-using PizzaShop.Engine;
-
 namespace PizzaShop.Game.platform;
 
 public enum PlacementShowResult { Completed, Skipped }

@@ -1,6 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.ads;
-using PizzaShop.Game.shell;
 using static PizzaShop.Game.scenes.SceneKit;
 
 namespace PizzaShop.Game.scenes;

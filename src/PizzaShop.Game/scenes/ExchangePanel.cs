@@ -1,7 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using PizzaShop.Engine;
-using PizzaShop.Game.shop;
 using static PizzaShop.Game.scenes.SceneKit;
 
 namespace PizzaShop.Game.scenes;

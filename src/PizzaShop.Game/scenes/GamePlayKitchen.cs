@@ -1,9 +1,3 @@
-using System.Numerics;
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.day;
-using PizzaShop.Game.kitchen;
-using PizzaShop.Game.orders;
 using static PizzaShop.Game.scenes.SceneKit;
 
 namespace PizzaShop.Game.scenes;

@@ -1,7 +1,3 @@
-using System.Numerics;
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.kitchen;
 using static PizzaShop.Game.scenes.SceneKit;
 
 namespace PizzaShop.Game.scenes;

@@ -1,9 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using PizzaShop.Engine;
-using PizzaShop.Game.day;
-using PizzaShop.Game.goals;
-using PizzaShop.Game.shell;
 using static PizzaShop.Game.scenes.SceneKit;
 
 namespace PizzaShop.Game.scenes;

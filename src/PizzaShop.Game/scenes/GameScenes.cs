@@ -1,6 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.shell;
-
 namespace PizzaShop.Game.scenes;
 
 /// <summary>Every scene the game has, registered in one place so the executable knows only the names.</summary>

@@ -1,7 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.kitchen;
-using PizzaShop.Game.platform;
 using PizzaShop.Game.synth;
 
 namespace PizzaShop.Game.scenes;

@@ -1,5 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.shell;
 using static PizzaShop.Game.scenes.SceneKit;
 
 namespace PizzaShop.Game.scenes;

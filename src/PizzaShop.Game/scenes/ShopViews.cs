@@ -1,6 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.shop;
-
 namespace PizzaShop.Game.scenes;
 
 /// <summary>Decoration views: a picture that draws a category's chosen (shop) or previewed (store) variant.</summary>

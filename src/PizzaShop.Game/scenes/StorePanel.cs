@@ -1,9 +1,3 @@
-using System.Numerics;
-using PizzaShop.Engine;
-using PizzaShop.Game.day;
-using PizzaShop.Game.orders;
-using PizzaShop.Game.shell;
-using PizzaShop.Game.shop;
 using static PizzaShop.Game.scenes.SceneKit;
 
 namespace PizzaShop.Game.scenes;

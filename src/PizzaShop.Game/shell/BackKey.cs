@@ -1,9 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.day;
-using PizzaShop.Game.goals;
-using PizzaShop.Game.platform;
-using PizzaShop.Game.shop;
-
 namespace PizzaShop.Game.shell;
 
 /// <summary>

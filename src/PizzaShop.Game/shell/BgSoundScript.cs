@@ -1,5 +1,3 @@
-using PizzaShop.Engine;
-
 namespace PizzaShop.Game.shell;
 
 /// <summary>Starts the scene-wide background source "s_bg" and keeps its object across scenes.</summary>

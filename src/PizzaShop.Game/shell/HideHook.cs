@@ -1,5 +1,3 @@
-using PizzaShop.Engine;
-
 namespace PizzaShop.Game.shell;
 
 /// <summary>Tells whoever listens that its object was hidden, whichever way it was closed.</summary>

@@ -1,5 +1,3 @@
-using PizzaShop.Engine;
-
 namespace PizzaShop.Game.shell;
 
 /// <summary>The scene loader: one for the whole run, holding the loading screen that covers every change of scene.</summary>

@@ -1,5 +1,3 @@
-using PizzaShop.Engine;
-
 namespace PizzaShop.Game.shell;
 
 /// <summary>How the game changes scene behind the loading screen.</summary>

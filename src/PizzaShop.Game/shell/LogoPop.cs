@@ -1,6 +1,3 @@
-using System.Numerics;
-using PizzaShop.Engine;
-
 namespace PizzaShop.Game.shell;
 
 /// <summary>Pops the logo's parts in one by one with an out-back scale, in real time (a pause does not freeze the splash).</summary>

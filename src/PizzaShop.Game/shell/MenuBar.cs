@@ -1,7 +1,4 @@
 using System.Collections;
-using PizzaShop.Engine;
-using PizzaShop.Game.day;
-using PizzaShop.Game.orders;
 
 namespace PizzaShop.Game.shell;
 

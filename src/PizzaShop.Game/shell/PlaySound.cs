@@ -1,6 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-
 namespace PizzaShop.Game.shell;
 
 /// <summary>

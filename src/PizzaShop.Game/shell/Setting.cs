@@ -1,8 +1,5 @@
 using System.Collections;
 using System.Reflection;
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.platform;
 
 namespace PizzaShop.Game.shell;
 

@@ -1,6 +1,4 @@
 using System.Collections;
-using PizzaShop.Engine;
-using PizzaShop.Game.ads;
 
 namespace PizzaShop.Game.shell;
 

@@ -1,6 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.day;
-
 namespace PizzaShop.Game.shell;
 
 /// <summary>

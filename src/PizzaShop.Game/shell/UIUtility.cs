@@ -1,6 +1,3 @@
-using System.Numerics;
-using PizzaShop.Engine;
-
 namespace PizzaShop.Game.shell;
 
 /// <summary>The canvas's scale and size for the current screen, by the scaler's width-or-height rule.</summary>

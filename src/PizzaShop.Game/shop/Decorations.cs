@@ -1,5 +1,3 @@
-using PizzaShop.Engine;
-
 namespace PizzaShop.Game.shop;
 
 /// <summary>One decoration category's group of cards, and the card chosen last.</summary>

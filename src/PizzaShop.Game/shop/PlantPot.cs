@@ -1,8 +1,4 @@
 using System.Collections;
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.orders;
-using PizzaShop.Game.shell;
 
 namespace PizzaShop.Game.shop;
 

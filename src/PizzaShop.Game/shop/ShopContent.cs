@@ -1,7 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.orders;
-
 namespace PizzaShop.Game.shop;
 
 /// <summary>shop.json: what the night store sells, what the diamond exchange offers, and how the plant pot grows.</summary>

@@ -1,5 +1,3 @@
-using PizzaShop.Engine;
-
 namespace PizzaShop.Game.shop;
 
 /// <summary>One growth stage of the plant pot: its frames in order.</summary>

@@ -1,7 +1,4 @@
 using System.Globalization;
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.orders;
 
 namespace PizzaShop.Game.shop;
 

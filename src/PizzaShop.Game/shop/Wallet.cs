@@ -1,6 +1,4 @@
 using System.Globalization;
-using PizzaShop.Game.core;
-using PizzaShop.Game.day;
 
 namespace PizzaShop.Game.shop;
 

@@ -1,5 +1,3 @@
-using PizzaShop.Game.ads;
-
 namespace PizzaShop.Game.core;
 
 /// <summary>ads.json (with the player's override laid over it): both ad slots, every id a text, every number in range.</summary>

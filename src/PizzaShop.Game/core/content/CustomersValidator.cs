@@ -1,6 +1,4 @@
 using System.Text.RegularExpressions;
-using PizzaShop.Game.orders;
-using PizzaShop.Game.shop;
 
 namespace PizzaShop.Game.core;
 

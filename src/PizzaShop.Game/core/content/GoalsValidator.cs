@@ -1,5 +1,3 @@
-using PizzaShop.Game.goals;
-
 namespace PizzaShop.Game.core;
 
 /// <summary>goals.json: quest and achievement cards that fit their panels, and sane rewards.</summary>

@@ -1,6 +1,3 @@
-using PizzaShop.Game.orders;
-using PizzaShop.Game.shop;
-
 namespace PizzaShop.Game.core;
 
 /// <summary>tuning.json "kitchen": a box of balls, a table per layout phase, every topping's bin priced, ordered after the cheese and opening on a day; the boost, the belt and the bowl in sane ranges.</summary>

@@ -1,6 +1,3 @@
-using PizzaShop.Game.orders;
-using PizzaShop.Game.shop;
-
 namespace PizzaShop.Game.core;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using PizzaShop.Game.orders;
-
 namespace PizzaShop.Game.core;
 
 /// <summary>tuning.json: every number within its range, the review counts against the review lines.</summary>

@@ -74,14 +74,15 @@ public class KitchenSceneTests : IDisposable
     private static readonly IngredientType[] Toppings =
         [IngredientType.Pepperoni, IngredientType.Mushroom, IngredientType.Onion, IngredientType.Sausage, IngredientType.Eggplant, IngredientType.Olive];
 
+    // Only day 1 has no topping at all: the free one is owned from day 2 on.
     [Theory]
-    [InlineData(0, 1, 600f, false, false)]
-    [InlineData(2, 2, 1000f, true, false)]
-    [InlineData(4, 3, 1400f, true, true)]
-    [InlineData(6, 3, 1400f, true, true)]
-    public void TheTableHasASlotPerLayoutPhase(int owned, int slots, float width, bool marker2, bool marker3)
+    [InlineData(1, 0, 1, 600f, false, false)]
+    [InlineData(12, 2, 2, 1000f, true, false)]
+    [InlineData(12, 4, 3, 1400f, true, true)]
+    [InlineData(12, 6, 3, 1400f, true, true)]
+    public void TheTableHasASlotPerLayoutPhase(int day, int owned, int slots, float width, bool marker2, bool marker3)
     {
-        Day(12, Toppings.Take(owned).ToArray());
+        Day(day, Toppings.Take(owned).ToArray());
         Assert.Equal(slots, Table.availablePizzaSlots);
         Assert.Equal(width, Table.table!.sizeDelta.X);
         Assert.Equal(marker2, Table.pizzaIndications[1].activeSelf);
@@ -248,13 +249,13 @@ public class KitchenSceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, 2, true, true)] // bought, its day: usable
-    [InlineData(true, 1, true, false)] // bought, before its day: lock badge, no taps
-    [InlineData(false, 2, false, false)] // not bought: not shown at all
+    [InlineData(true, 3, true, true)] // bought, its day: usable
+    [InlineData(true, 2, true, false)] // bought, before its day: lock badge, no taps
+    [InlineData(false, 3, false, false)] // not bought: not shown at all
     public void ABinIsHiddenUntilBoughtAndLockedUntilItsDay(bool bought, int day, bool shown, bool usable)
     {
-        Day(day, bought ? [IngredientType.Pepperoni] : []);
-        var bin = Bin("pepperoniBin");
+        Day(day, bought ? [IngredientType.Mushroom] : []);
+        var bin = Bin("mushroomBin");
         Assert.Equal(shown, bin.gameObject.activeSelf);
         if (!shown) return;
         Assert.Equal(usable, bin.GetComponent<Button>()!.enabled);
