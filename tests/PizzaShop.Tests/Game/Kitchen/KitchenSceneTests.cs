@@ -260,6 +260,11 @@ public class KitchenSceneTests : IDisposable
         if (!shown) return;
         Assert.Equal(usable, bin.GetComponent<Button>()!.enabled);
         Assert.Equal(!usable, bin.transform.Find("lock") is not null);
+        // Locked or not, the bin shows what it holds; a locked one carries its opening day.
+        var body = bin.GetComponent<Image>()!;
+        Assert.Equal("kitchen/bins/mushroom/body", body.sprite!.name);
+        Assert.Equal(usable, body.color == Color.White);
+        if (!usable) Assert.Equal("第3天", bin.transform.Find("lock/dayTag/day")!.GetComponent<Text>()!.text);
     }
 
     [Fact]
