@@ -72,9 +72,12 @@ public static partial class GamePlayScene
         var room = Node(strip, "kitchen");
         var tiles = new List<float> { CounterX - 1920 };
         for (float x = CounterX + 1920; x < StripRight[^1] + 960; x += 1920) tiles.Add(x);
-        foreach (var x in tiles)
+        for (int i = 0; i < tiles.Count; i++)
         {
-            Picture(room, "wall", "kitchen/room/wall", at: (x, 0));
+            float x = tiles[i];
+            // Every other wall is drawn mirrored (its edges still meet), so the shelves do not repeat screen after screen.
+            var wall = Picture(room, "wall", "kitchen/room/wall", at: (x, 0)).gameObject;
+            if (i % 2 == 1) wall.localScale = new Vector2(-1, 1);
             Picture(room, "counterFront", "kitchen/room/counter_front", at: (x, -330));
             Picture(room, "worktop", "kitchen/room/worktop", at: (x, -150));
             Picture(room, "floor", "kitchen/room/floor", at: (x, -430));

@@ -89,6 +89,26 @@ public class KitchenSceneTests : IDisposable
         Assert.Equal(marker3, Table.pizzaIndications[2].activeSelf);
     }
 
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(12, 2)]
+    [InlineData(12, 4)]
+    public void TheStripEndsOnTheBackWallClearOfTheTableInEveryLayout(int day, int owned)
+    {
+        Day(day, Toppings.Take(owned).ToArray());
+        static (float left, float right) Span(SceneObject o)
+        {
+            Span<Vector2> c = stackalloc Vector2[4];
+            o.GetWorldCorners(c);
+            return (c[0].X, c[2].X);
+        }
+        var content = GameController.instance!.scroll!.content!;
+        var end = Span(Find("kitchenEnd"));
+        // Its right edge is where scrolling stops, so no wall shows past it.
+        Assert.Equal(Span(content).right, end.right, 1);
+        Assert.True(end.left > Span(Table.table!).right, $"the far end {end} covers the table {Span(Table.table!)}");
+    }
+
     [Fact]
     public void ABallBecomesAPaidPizzaWhoseLayersShowOnlyOnceRolledOut()
     {
