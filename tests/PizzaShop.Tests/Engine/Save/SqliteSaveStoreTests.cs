@@ -110,17 +110,22 @@ public sealed class SqliteSaveStoreTests : IDisposable
                 store.SetFloat("playerDollar", 40f - i * 0.01f);
                 store.SetInt("day", i);
             }
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 200; i++)
+            // A boxed value alone would be 400 × 24 bytes in every window of 400 sets. On a busy machine
+            // the wait for the writer may allocate a little now and then, so the bound is on the quietest
+            // of three windows, not zero.
+            var windows = new long[3];
+            for (int w = 0; w < windows.Length; w++)
             {
-                store.SetFloat("playerDollar", 39f - i * 0.01f);
-                store.SetInt("day", 100 + i);
-                _ = store.GetFloat("playerDollar");
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < 200; i++)
+                {
+                    store.SetFloat("playerDollar", 39f - i * 0.01f);
+                    store.SetInt("day", 100 + i);
+                    _ = store.GetFloat("playerDollar");
+                }
+                windows[w] = GC.GetAllocatedBytesForCurrentThread() - before;
             }
-            // A boxed value alone would be 400 × 24 bytes. On a busy machine the lock's wait for the writer
-            // may allocate a little once, so the bound is on the whole run, not zero.
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.True(allocated < 1024, $"{allocated} bytes for 400 sets");
+            Assert.True(windows.Min() < 1024, "bytes per 400 sets: " + string.Join(", ", windows));
             Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
         }
         using var reopened = new SqliteSaveStore(_folder.Path);

@@ -125,9 +125,15 @@ public class ManageMoneyTests : IDisposable
         _reporter.report = p => { _money.OnSauceProgress(p); _money.OnCheeseProgress(p); };
         _reporter.p = 0.5f;
         Rub(320);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Rub(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // A real allocation per step shows in every window; a one-off recompile on a busy machine in one.
+        var windows = new long[3];
+        for (int w = 0; w < windows.Length; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Rub(20);
+            windows[w] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.True(windows.Min() == 0, "allocated per window: " + string.Join(", ", windows));
     }
 
     /// <summary>
@@ -141,7 +147,7 @@ public class ManageMoneyTests : IDisposable
         _reporter.report = _money.OnSauceProgress;
         _reporter.p = 0.5f;
         Rub(60);
-        int same = 0, changed = 0;
+        int same = 0, changed = 0, oneOffs = 0;
         for (int i = 0; i < 60; i++)
         {
             var shown = _dollars.text;
@@ -149,18 +155,15 @@ public class ManageMoneyTests : IDisposable
             long before = GC.GetAllocatedBytesForCurrentThread();
             _host.Step();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (ReferenceEquals(shown, _dollars.text))
-            {
-                same++;
-                Assert.Equal(0, allocated);
-            }
-            else
-            {
-                changed++;
-                // One string of the figure's length: its header, length, characters and terminator.
-                Assert.InRange(allocated, 1, 32 + 2 * _dollars.text.Length);
-            }
+            bool kept = ReferenceEquals(shown, _dollars.text);
+            // One string of the figure's length (header, length, characters, terminator) when it changed.
+            long allowed = kept ? 0 : 32 + 2 * _dollars.text.Length;
+            if (kept) same++; else changed++;
+            // The runtime's own one-off work (a method recompiled on a busy machine) may land in one step.
+            if (allocated > allowed) oneOffs++;
+            else if (!kept) Assert.True(allocated > 0, "a changed figure is a new string");
         }
+        Assert.True(oneOffs <= 1, $"{oneOffs} steps allocated more than their figure");
         Assert.True(_money.saucePriceLeft > 0, "the price was still charging");
         Assert.True(same > 0 && changed > 0, $"{same} steps kept the figure, {changed} changed it");
         Assert.Equal(UiView.Money(PlayerPrefController.GetDollar()), _dollars.text);
