@@ -154,7 +154,7 @@ public static partial class GamePlayScene
     }
 
     /// <summary>A locked bin's badge: the lock over the lid and, at the foot of the bin, a tag for the day it opens.</summary>
-    private static SceneObject LockBadge(SceneObject parent)
+    private static SceneObject LockBadge(SceneObject? parent)
     {
         var badge = Picture(parent, "lock", "kitchen/bins/lock_badge").gameObject;
         var tag = Picture(badge, "dayTag", "kitchen/bins/lock_day_tag", at: (0, -135)).gameObject;
