@@ -4,7 +4,7 @@ namespace PizzaShop.Game.kitchen;
 
 /// <summary>
 /// What a driver of the game reads of the kitchen: a pizza's ingredient lines, its cuts and bakes, and
-/// the boxed pizzas handed to the order check.
+/// the pizzas the customer ordered and the boxed ones handed to the order check.
 /// </summary>
 public static class KitchenReport
 {
@@ -19,6 +19,9 @@ public static class KitchenReport
         });
         ReportFields.Register<CheckOrder>((check, o) =>
         {
+            var ordered = new JsonArray();
+            foreach (var pizza in check.orderPizzas) ordered.Add(Lines(pizza.ingrdients));
+            o["orderPizzas"] = ordered;
             var boxed = new JsonArray();
             foreach (var pizza in check.totalPizzas) boxed.Add(Lines(pizza.ingrdients));
             o["totalPizzas"] = boxed;
