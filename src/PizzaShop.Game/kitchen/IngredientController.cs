@@ -42,13 +42,26 @@ public class IngredientController : Behaviour
 
     public const float FrameSeconds = 0.15f;
 
+    /// <summary>How a locked bin is greyed.</summary>
+    public static readonly Color LockedTint = new(0.78f, 0.78f, 0.8f, 1f);
+
+    /// <summary>The tag on a locked bin: the day its topping opens.</summary>
+    public static string OpenDayText(int day) => $"第{day}天";
+
     protected override void Start()
     {
         int day = GameChapters.instance?.day ?? PlayerPrefController.GetDay();
         if (isLocked && day < openLockedLvl)
         {
             if (PizzaDecore.instance?.lockObj is { } badge)
-                EngineObject.Instantiate(badge, gameObject).localPosition = new Vector2(0, 10);
+            {
+                var lockBadge = EngineObject.Instantiate(badge, gameObject);
+                lockBadge.localPosition = new Vector2(0, 10);
+                if (lockBadge.GetComponentInChildren<Text>() is { } dayText) dayText.text = OpenDayText(openLockedLvl);
+            }
+            // The topping's picture stays readable; the bin is only greyed a little.
+            if (GetComponent<Image>() is { } body) body.color = LockedTint;
+            if (baseImage is not null) baseImage.color = LockedTint;
             if (GetComponent<Button>() is { } button) button.enabled = false;
         }
         isBuyed = type.ToText();

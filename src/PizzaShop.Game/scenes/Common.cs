@@ -33,7 +33,7 @@ public static class Common
     public static void FadeIn()
     {
         var canvas = Canvas("fadeCanvas", sortingOrder: 900);
-        var cover = Tint(canvas, "sceneFade", new Color(0.04f, 0.06f, 0.16f, 1f));
+        var cover = Tint(canvas, "sceneFade", SceneFade.CoverColor);
         cover.gameObject.Add(new SceneFade { cover = cover });
     }
 

@@ -72,9 +72,12 @@ public static partial class GamePlayScene
         var room = Node(strip, "kitchen");
         var tiles = new List<float> { CounterX - 1920 };
         for (float x = CounterX + 1920; x < StripRight[^1] + 960; x += 1920) tiles.Add(x);
-        foreach (var x in tiles)
+        for (int i = 0; i < tiles.Count; i++)
         {
-            Picture(room, "wall", "kitchen/room/wall", at: (x, 0));
+            float x = tiles[i];
+            // Every other wall is drawn mirrored (its edges still meet), so the shelves do not repeat screen after screen.
+            var wall = Picture(room, "wall", "kitchen/room/wall", at: (x, 0)).gameObject;
+            if (i % 2 == 1) wall.localScale = new Vector2(-1, 1);
             Picture(room, "counterFront", "kitchen/room/counter_front", at: (x, -330));
             Picture(room, "worktop", "kitchen/room/worktop", at: (x, -150));
             Picture(room, "floor", "kitchen/room/floor", at: (x, -430));
@@ -123,7 +126,7 @@ public static partial class GamePlayScene
 
         // The row starts over the table, clear of the recipe bar that the HUD slides in on the left.
         var bins = Node(pizzaMake, "bins", at: (0, 250));
-        var lockBadge = new Prefab("lock", parent => Picture(parent, "lock", "kitchen/bins/lock_badge").gameObject);
+        var lockBadge = new Prefab("lock", LockBadge);
         var all = new List<IngredientController> { doughBin };
         for (int i = 0; i < BinRow.Length; i++)
             all.Add(BuildBin(bins, BinRow[i].type, BinRow[i].art, BinRowStartX + i * 140, tuning));
@@ -148,6 +151,15 @@ public static partial class GamePlayScene
             dough = DoughPrefab(),
         });
         return (pizzaMake, decore);
+    }
+
+    /// <summary>A locked bin's badge: the lock over the lid and, at the foot of the bin, a tag for the day it opens.</summary>
+    private static SceneObject LockBadge(SceneObject? parent)
+    {
+        var badge = Picture(parent, "lock", "kitchen/bins/lock_badge").gameObject;
+        var tag = Picture(badge, "dayTag", "kitchen/bins/lock_day_tag", at: (0, -135)).gameObject;
+        Label(tag, "day", "", at: (0, 1), size: (100, 36), font: 26, color: Cream, bold: true);
+        return badge;
     }
 
     /// <summary>A table slot's plate, parked below the screen until a pizza is born on it.</summary>

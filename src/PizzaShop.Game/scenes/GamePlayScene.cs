@@ -43,6 +43,7 @@ public static partial class GamePlayScene
         strip.scroll.startStop = strip.pizzaScene.Find("counterView");
         var kitchen = BuildKitchen(strip.pizzaScene, content.Tuning);
         BuildSeams(strip.pizzaScene);
+        BuildKitchenEnd(strip.pizzaScene, strip.scrollPhase);
         var hud = BuildHud(canvas);
         var popups = BuildPopups(canvas, content.Shop);
         var tutorial = BuildTutorial(canvas, kitchen.pizzaMake, hud.view);

@@ -87,8 +87,11 @@ public class Setting : Behaviour
 
     private IEnumerator LoadMenuAfterErase()
     {
-        yield return new WaitForSecondsRealtime(1f);
-        Time.timeScale = 1;
-        SceneManager.LoadScene(SceneNames.MainMenu);
+        yield return new WaitForSecondsRealtime(1f - SceneFade.OutSeconds);
+        SceneFade.Out(() =>
+        {
+            Time.timeScale = 1;
+            SceneManager.LoadScene(SceneNames.MainMenu);
+        });
     }
 }

@@ -16,7 +16,8 @@ public class Splash : Behaviour
 
     private IEnumerator Next()
     {
-        yield return new WaitForSecondsRealtime(Seconds);
-        SceneManager.LoadScene(SceneNames.MainMenu);
+        // The menu still opens on the splash's last second; the fade takes its end.
+        yield return new WaitForSecondsRealtime(Seconds - SceneFade.OutSeconds);
+        SceneFade.Out(() => SceneManager.LoadScene(SceneNames.MainMenu));
     }
 }

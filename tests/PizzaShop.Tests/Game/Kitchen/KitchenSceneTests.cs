@@ -89,6 +89,26 @@ public class KitchenSceneTests : IDisposable
         Assert.Equal(marker3, Table.pizzaIndications[2].activeSelf);
     }
 
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(12, 2)]
+    [InlineData(12, 4)]
+    public void TheStripEndsOnTheBackWallClearOfTheTableInEveryLayout(int day, int owned)
+    {
+        Day(day, Toppings.Take(owned).ToArray());
+        static (float left, float right) Span(SceneObject o)
+        {
+            Span<Vector2> c = stackalloc Vector2[4];
+            o.GetWorldCorners(c);
+            return (c[0].X, c[2].X);
+        }
+        var content = GameController.instance!.scroll!.content!;
+        var end = Span(Find("kitchenEnd"));
+        // Its right edge is where scrolling stops, so no wall shows past it.
+        Assert.Equal(Span(content).right, end.right, 1);
+        Assert.True(end.left > Span(Table.table!).right, $"the far end {end} covers the table {Span(Table.table!)}");
+    }
+
     [Fact]
     public void ABallBecomesAPaidPizzaWhoseLayersShowOnlyOnceRolledOut()
     {
@@ -260,6 +280,11 @@ public class KitchenSceneTests : IDisposable
         if (!shown) return;
         Assert.Equal(usable, bin.GetComponent<Button>()!.enabled);
         Assert.Equal(!usable, bin.transform.Find("lock") is not null);
+        // Locked or not, the bin shows what it holds; a locked one carries its opening day.
+        var body = bin.GetComponent<Image>()!;
+        Assert.Equal("kitchen/bins/mushroom/body", body.sprite!.name);
+        Assert.Equal(usable, body.color == Color.White);
+        if (!usable) Assert.Equal("第3天", bin.transform.Find("lock/dayTag/day")!.GetComponent<Text>()!.text);
     }
 
     [Fact]
