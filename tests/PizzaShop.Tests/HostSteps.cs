@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using PizzaShop.Engine;
 
 namespace PizzaShop.Tests;
 

@@ -1,6 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.scenes;
-
 namespace PizzaShop.Tests;
 
 /// <summary>The repository's own assets, and a headless run of the game's real scenes over them.</summary>

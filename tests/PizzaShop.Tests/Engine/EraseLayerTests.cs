@@ -1,6 +1,3 @@
-using System.Numerics;
-using PizzaShop.Engine;
-
 namespace PizzaShop.Tests.Engine;
 
 /// <summary>The paint-over surface: what share it reports, and what a stroke costs a step.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using PizzaShop.Engine;
 
 namespace PizzaShop.Tests.Engine;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using PizzaShop.Engine;
-
 namespace PizzaShop.Tests.Engine;
 
 /// <summary>A headless engine with one scaled canvas; boxes are placed in reference pixels (top-left origin, y down).</summary>

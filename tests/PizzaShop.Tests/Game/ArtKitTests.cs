@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using PizzaShop.Engine;
 
 namespace PizzaShop.Tests.Game;
 

@@ -1,6 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.orders;
-using PizzaShop.Game.scenes;
 using static PizzaShop.Game.orders.IngredientType;
 
 namespace PizzaShop.Tests.Game;

@@ -1,8 +1,6 @@
 using Stopwatch = System.Diagnostics.Stopwatch;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
 
 namespace PizzaShop.Tests.Game;
 

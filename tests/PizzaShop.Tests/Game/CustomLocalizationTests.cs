@@ -1,6 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.orders;
-
 namespace PizzaShop.Tests.Game;
 
 public sealed class CustomLocalizationTests : IDisposable

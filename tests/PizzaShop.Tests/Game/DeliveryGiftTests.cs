@@ -1,8 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.goals;
-using PizzaShop.Game.scenes;
-using PizzaShop.Game.shell;
 using PizzaShop.Tests.Game.Goals;
 
 namespace PizzaShop.Tests.Game;

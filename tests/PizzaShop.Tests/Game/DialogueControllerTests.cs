@@ -1,12 +1,4 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.day;
 using PizzaShop.Game.kitchen;
-using PizzaShop.Game.orders;
-using PizzaShop.Game.platform;
-using PizzaShop.Game.scenes;
-using PizzaShop.Game.shell;
-using PizzaShop.Game.shop;
 
 namespace PizzaShop.Tests.Game;
 

@@ -1,7 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.orders;
-using PizzaShop.Game.scenes;
-
 namespace PizzaShop.Tests.Game;
 
 /// <summary>The speech bubble's typewriter, on a bubble of its own.</summary>

@@ -1,6 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-
 namespace PizzaShop.Tests.Game;
 
 /// <summary>The first-play defaults as one group, mended on a save that has the mark but lost some of them.</summary>

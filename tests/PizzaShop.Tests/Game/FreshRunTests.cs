@@ -1,9 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.ads;
-using PizzaShop.Game.orders;
-using PizzaShop.Game.platform;
-using PizzaShop.Game.shell;
-
 namespace PizzaShop.Tests.Game;
 
 /// <summary>The game's class-level values belong to the engine that set them: a fresh engine is a fresh run.</summary>

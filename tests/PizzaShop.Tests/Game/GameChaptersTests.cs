@@ -1,7 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.orders;
-
 namespace PizzaShop.Tests.Game;
 
 public class GameChaptersTests

@@ -1,9 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.day;
-using PizzaShop.Game.platform;
-using PizzaShop.Game.scenes;
-using PizzaShop.Game.shell;
 using PizzaShop.Game.synth;
 
 namespace PizzaShop.Tests.Game;

@@ -1,9 +1,3 @@
-using System.Numerics;
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.day;
-using PizzaShop.Game.orders;
-using PizzaShop.Game.scenes;
 using PizzaShop.Tests.Game.Doubles;
 
 namespace PizzaShop.Tests.Game;

@@ -1,6 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.shell;
-
 namespace PizzaShop.Tests.Game;
 
 /// <summary>A scale popup: its pop in and out with the overshoot, on real time, and its sounds.</summary>

@@ -1,12 +1,5 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.day;
-using PizzaShop.Game.kitchen;
-using PizzaShop.Game.orders;
-using PizzaShop.Game.platform;
-using PizzaShop.Game.scenes;
-using PizzaShop.Game.shell;
 using PizzaShop.Tests.Game.Ads;
+using PizzaShop.Game.kitchen;
 
 namespace PizzaShop.Tests.Game;
 

@@ -1,15 +1,6 @@
 using System.Collections;
 using System.Reflection;
-using PizzaShop.Engine;
-using PizzaShop.Game.ads;
-using PizzaShop.Game.core;
-using PizzaShop.Game.day;
 using PizzaShop.Game.kitchen;
-using PizzaShop.Game.orders;
-using PizzaShop.Game.platform;
-using PizzaShop.Game.scenes;
-using PizzaShop.Game.shell;
-using PizzaShop.Game.shop;
 
 namespace PizzaShop.Tests.Game;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using PizzaShop.Engine;
 using PizzaShop.Game.synth;
 
 namespace PizzaShop.Tests.Game;

@@ -1,6 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.day;
-using PizzaShop.Game.scenes;
 using PizzaShop.Tests.Game.Doubles;
 
 namespace PizzaShop.Tests.Game;

@@ -1,9 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.day;
-using PizzaShop.Game.orders;
-using PizzaShop.Game.scenes;
-
 namespace PizzaShop.Tests.Game;
 
 public class UiViewTests : IDisposable

@@ -1,7 +1,5 @@
-using System.Numerics;
 using System.Text.Json.Nodes;
 using PizzaShop.Control;
-using PizzaShop.Engine;
 using EngineText = PizzaShop.Engine.Text;
 
 namespace PizzaShop.Tests.Host;

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using PizzaShop.Engine;
 
 namespace PizzaShop.Tests.Host;
 

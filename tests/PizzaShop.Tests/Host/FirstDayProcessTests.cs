@@ -1,6 +1,4 @@
 using System.Text.Json.Nodes;
-using PizzaShop.Game.core;
-using PizzaShop.Game.goals;
 using static PizzaShop.Tests.Host.PlayerHands;
 
 namespace PizzaShop.Tests.Host;

@@ -1,4 +1,3 @@
-using PizzaShop.Engine;
 using PizzaShop.Hosting;
 using Program = PizzaShop.Program;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using PizzaShop.Engine;
 
 namespace PizzaShop.Tests.Host;
 

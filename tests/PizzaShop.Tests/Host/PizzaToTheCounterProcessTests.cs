@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using PizzaShop.Engine;
 using static System.FormattableString;
 
 namespace PizzaShop.Tests.Host;

@@ -1,5 +1,3 @@
-using System.Numerics;
-using PizzaShop.Engine;
 using PizzaShop.Rendering;
 using SkiaSharp;
 using Image = PizzaShop.Engine.Image;

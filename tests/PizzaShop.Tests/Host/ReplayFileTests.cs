@@ -1,5 +1,3 @@
-using System.Numerics;
-using PizzaShop.Engine;
 using PizzaShop.Hosting;
 using PizzaShop.Replay;
 

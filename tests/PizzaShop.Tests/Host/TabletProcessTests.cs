@@ -1,7 +1,4 @@
 using System.Text.Json.Nodes;
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.goals;
 
 namespace PizzaShop.Tests.Host;
 

@@ -1,10 +1,6 @@
 using System.Globalization;
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.goals;
-using PizzaShop.Game.kitchen;
-using PizzaShop.Game.orders;
 using static PizzaShop.Tests.Host.PlayerHands;
+using PizzaShop.Game.kitchen;
 
 namespace PizzaShop.Tests.Host;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using PizzaShop.Engine;
 
 namespace PizzaShop.Tests.Engine.Logging;
 

@@ -1,5 +1,3 @@
-using PizzaShop.Engine;
-
 namespace PizzaShop.Tests.Engine.Save;
 
 /// <summary>The same cases against the memory store and the file store, so that the two cannot drift apart.</summary>

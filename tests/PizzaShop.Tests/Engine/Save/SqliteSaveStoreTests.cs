@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
-using PizzaShop.Engine;
 
 namespace PizzaShop.Tests.Engine.Save;
 

@@ -1,8 +1,5 @@
 using System.Diagnostics;
 using System.Net;
-using PizzaShop.Game.ads;
-using PizzaShop.Game.core;
-using PizzaShop.Game.platform;
 
 namespace PizzaShop.Tests.Game.Ads;
 

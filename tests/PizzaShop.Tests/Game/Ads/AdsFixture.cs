@@ -1,8 +1,4 @@
-using System.Numerics;
 using System.Runtime.CompilerServices;
-using PizzaShop.Engine;
-using PizzaShop.Game.ads;
-using PizzaShop.Game.platform;
 
 namespace PizzaShop.Tests.Game.Ads;
 

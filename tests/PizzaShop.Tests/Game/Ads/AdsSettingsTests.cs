@@ -1,8 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.ads;
-using PizzaShop.Game.core;
-using PizzaShop.Game.platform;
-
 namespace PizzaShop.Tests.Game.Ads;
 
 /// <summary>ads.json as shipped, with a data-folder override, and what a broken one says; then the game's own start.</summary>

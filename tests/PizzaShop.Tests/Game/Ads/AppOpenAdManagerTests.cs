@@ -1,6 +1,3 @@
-using PizzaShop.Game.ads;
-using PizzaShop.Game.platform;
-
 namespace PizzaShop.Tests.Game.Ads;
 
 /// <summary>App-open ads on focus return: the launch, the return from the service's own ads, the 4-hour expiry.</summary>

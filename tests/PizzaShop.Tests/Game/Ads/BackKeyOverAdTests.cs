@@ -1,9 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.day;
-using PizzaShop.Game.scenes;
-using PizzaShop.Game.shell;
-
 namespace PizzaShop.Tests.Game.Ads;
 
 /// <summary>Escape in the play scene with an ad or a popup up: one press closes one thing.</summary>

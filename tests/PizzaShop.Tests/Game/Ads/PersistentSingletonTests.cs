@@ -1,6 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-
 namespace PizzaShop.Tests.Game.Ads;
 
 public class PersistentSingletonTests : IDisposable

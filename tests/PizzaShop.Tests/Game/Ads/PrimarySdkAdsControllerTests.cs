@@ -1,7 +1,3 @@
-using System.Numerics;
-using PizzaShop.Game.ads;
-using PizzaShop.Game.platform;
-
 namespace PizzaShop.Tests.Game.Ads;
 
 /// <summary>The primary network's adapter over the stand-in SDK: loads, shows, closes, failures and banners.</summary>

@@ -1,7 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.ads;
-using PizzaShop.Game.platform;
-
 namespace PizzaShop.Tests.Game.Ads;
 
 /// <summary>The stand-in's full-screen house ad as the player meets it: pause, focus, countdown, close.</summary>

@@ -1,6 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.ads;
-using PizzaShop.Game.platform;
 using I = PizzaShop.Game.ads.InterstitialAdNetwork;
 using R = PizzaShop.Game.ads.RewardedVideoAdNetwork;
 

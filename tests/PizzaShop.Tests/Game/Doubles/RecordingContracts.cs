@@ -1,7 +1,4 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.day;
 using PizzaShop.Game.kitchen;
-using PizzaShop.Game.orders;
 
 namespace PizzaShop.Tests.Game.Doubles;
 

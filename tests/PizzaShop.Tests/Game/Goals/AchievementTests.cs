@@ -1,6 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.goals;
 using static PizzaShop.Tests.Game.Goals.GoalsScene;
 
 namespace PizzaShop.Tests.Game.Goals;

@@ -1,6 +1,3 @@
-using PizzaShop.Game.core;
-using PizzaShop.Game.goals;
-
 namespace PizzaShop.Tests.Game.Goals;
 
 /// <summary>goals.json: what ships, and what the check says about a card that cannot be used.</summary>

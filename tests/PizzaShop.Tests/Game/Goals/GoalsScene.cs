@@ -1,9 +1,3 @@
-using System.Numerics;
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.day;
-using PizzaShop.Game.goals;
-using PizzaShop.Game.scenes;
 using static PizzaShop.Game.scenes.SceneKit;
 
 namespace PizzaShop.Tests.Game.Goals;

@@ -1,10 +1,3 @@
-using System.Numerics;
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.goals;
-using PizzaShop.Game.scenes;
-using PizzaShop.Game.shell;
-
 namespace PizzaShop.Tests.Game.Goals;
 
 /// <summary>The tablet in the play scene as the game builds it: opened from the counter, closed with the back key.</summary>

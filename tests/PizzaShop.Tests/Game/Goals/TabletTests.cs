@@ -1,7 +1,3 @@
-using System.Numerics;
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.goals;
 using static PizzaShop.Tests.Game.Goals.GoalsScene;
 
 namespace PizzaShop.Tests.Game.Goals;

@@ -1,12 +1,5 @@
-using System.Numerics;
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.day;
-using PizzaShop.Game.goals;
-using PizzaShop.Game.kitchen;
-using PizzaShop.Game.orders;
-using PizzaShop.Game.platform;
 using PizzaShop.Tests.Game.Kitchen;
+using PizzaShop.Game.kitchen;
 
 namespace PizzaShop.Tests.Game.Goals;
 

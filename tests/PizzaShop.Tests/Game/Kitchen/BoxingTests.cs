@@ -1,10 +1,4 @@
-using System.Numerics;
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.day;
-using PizzaShop.Game.goals;
 using PizzaShop.Game.kitchen;
-using PizzaShop.Game.orders;
 
 namespace PizzaShop.Tests.Game.Kitchen;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using PizzaShop.Engine;
-using PizzaShop.Game.goals;
 using PizzaShop.Game.kitchen;
 
 namespace PizzaShop.Tests.Game.Kitchen;

@@ -1,7 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.ads;
-using PizzaShop.Game.core;
-using PizzaShop.Game.goals;
 using PizzaShop.Game.kitchen;
 
 namespace PizzaShop.Tests.Game.Kitchen;

@@ -1,7 +1,4 @@
-using System.Numerics;
-using PizzaShop.Engine;
 using PizzaShop.Game.kitchen;
-using PizzaShop.Game.orders;
 
 namespace PizzaShop.Tests.Game.Kitchen;
 

@@ -1,8 +1,3 @@
-using System.Numerics;
-using PizzaShop.Engine;
-using PizzaShop.Game.scenes;
-using PizzaShop.Game.shell;
-
 namespace PizzaShop.Tests.Game.Kitchen;
 
 /// <summary>A background that must cover the canvas at any screen shape, by the scaler's own rule.</summary>

@@ -1,4 +1,3 @@
-using PizzaShop.Engine;
 using PizzaShop.Tests.Game.Ads;
 
 namespace PizzaShop.Tests.Game.Shell;

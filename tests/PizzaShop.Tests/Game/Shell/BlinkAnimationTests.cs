@@ -1,6 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.shell;
-
 namespace PizzaShop.Tests.Game.Shell;
 
 public class BlinkAnimationTests : IDisposable

@@ -1,6 +1,4 @@
 using System.ComponentModel;
-using PizzaShop.Engine;
-using PizzaShop.Game.platform;
 
 namespace PizzaShop.Tests.Game.Shell;
 

@@ -1,7 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.day;
-using PizzaShop.Game.scenes;
-using PizzaShop.Game.shell;
 using PizzaShop.Tests.Game.Ads;
 
 namespace PizzaShop.Tests.Game.Shell;

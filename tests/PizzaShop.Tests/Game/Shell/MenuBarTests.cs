@@ -1,8 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.day;
-using PizzaShop.Game.shell;
-
 namespace PizzaShop.Tests.Game.Shell;
 
 /// <summary>The play scene's pause menu: its timed slides on real time, the pause, and the store it opens.</summary>

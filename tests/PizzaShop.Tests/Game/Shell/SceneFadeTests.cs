@@ -1,7 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.shell;
-
 namespace PizzaShop.Tests.Game.Shell;
 
 /// <summary>The darkening before a direct scene change, in the real scenes on real time.</summary>

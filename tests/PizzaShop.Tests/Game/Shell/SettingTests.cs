@@ -1,8 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.platform;
-using PizzaShop.Game.shell;
-
 namespace PizzaShop.Tests.Game.Shell;
 
 /// <summary>The settings panel in the real scenes: its switches, the version line, the outside pages and erasing.</summary>

@@ -1,10 +1,3 @@
-using System.Numerics;
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.day;
-using PizzaShop.Game.scenes;
-using PizzaShop.Game.shell;
-
 namespace PizzaShop.Tests.Game.Shell;
 
 /// <summary>

@@ -1,9 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.day;
-using PizzaShop.Game.scenes;
-using PizzaShop.Game.shop;
-
 namespace PizzaShop.Tests.Game.Shop;
 
 /// <summary>Decoration cards, the buy popup and the views that draw a category: buying, choosing, previewing, turning off.</summary>

@@ -1,9 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.day;
-using PizzaShop.Game.scenes;
-using PizzaShop.Game.shop;
-
 namespace PizzaShop.Tests.Game.Shop;
 
 /// <summary>The diamond exchange: trades, the not-enough jump, the pause it holds, the tab bar's jumps.</summary>

@@ -1,9 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.ads;
-using PizzaShop.Game.core;
-using PizzaShop.Game.day;
-using PizzaShop.Game.scenes;
-using PizzaShop.Game.shop;
 using PizzaShop.Tests.Game.Ads;
 
 namespace PizzaShop.Tests.Game.Shop;

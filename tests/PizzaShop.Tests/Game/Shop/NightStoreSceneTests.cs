@@ -1,9 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.day;
-using PizzaShop.Game.orders;
-using PizzaShop.Game.shell;
-
 namespace PizzaShop.Tests.Game.Shop;
 
 /// <summary>The night store of the real play scene: what is bought at night shows in the shop the next day.</summary>

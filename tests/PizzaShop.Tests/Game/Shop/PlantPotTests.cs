@@ -1,8 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.orders;
-using PizzaShop.Game.scenes;
-using PizzaShop.Game.shop;
 using PizzaShop.Tests.Game.Doubles;
 
 namespace PizzaShop.Tests.Game.Shop;

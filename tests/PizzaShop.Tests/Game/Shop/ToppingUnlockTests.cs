@@ -1,10 +1,3 @@
-using PizzaShop.Engine;
-using PizzaShop.Game.core;
-using PizzaShop.Game.day;
-using PizzaShop.Game.scenes;
-using PizzaShop.Game.orders;
-using PizzaShop.Game.shop;
-
 namespace PizzaShop.Tests.Game.Shop;
 
 /// <summary>Topping cards: hidden, counting down, for sale or owned by the day; the popup that sells them.</summary>
