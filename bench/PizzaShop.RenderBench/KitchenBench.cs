@@ -17,15 +17,8 @@ internal static class KitchenBench
         using var fonts = FontSet.Load(Path.Combine(assets, "fonts"));
         var engine = BusyKitchen.Make(assets, new SkiaTextMeasurer(fonts), Width, Height);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "kitchen bench");
-        if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window (is DISPLAY set?)"); return 2; }
-        Raylib.SetTargetFPS(0);
-        var renderer = new Renderer(engine, fonts);
-        for (int i = 0; i < 5; i++) { renderer.BeginFrame(); renderer.EndFrame(); }
-        var bare = BareLoop.Record(renderer);
-        int objects = engine.FindAll(o => o.activeInHierarchy).Count;
-        Console.WriteLine($"kitchen: {objects} live objects, {renderer.Culled} skipped off screen, {bare.Triangles} triangles drawn, {Width}x{Height}, {frames} frames per round");
+        if (BenchWindow.Open(engine, fonts, "kitchen", Width, Height, frames) is not { } window) return 2;
+        var (renderer, bare) = window;
 
         // A frame is its submission (the scene into rlgl's batch) and then its flush and swap.
         (double wall, double submit) Round(Action submit, Action finish)

@@ -35,15 +35,8 @@ internal static class LineBench
         engine.Step(render: false);
         var boxes = Busy(engine);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "line bench");
-        if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window (is DISPLAY set?)"); return 2; }
-        Raylib.SetTargetFPS(0);
-        var renderer = new Renderer(engine, fonts);
-        for (int i = 0; i < 5; i++) { renderer.BeginFrame(); renderer.EndFrame(); }
-        var bare = BareLoop.Record(renderer);
-        int objects = engine.FindAll(o => o.activeInHierarchy).Count;
-        Console.WriteLine($"line: {objects} live objects, {renderer.Culled} skipped off screen, {bare.Triangles} triangles drawn, {Width}x{Height}, {frames} frames per round");
+        if (BenchWindow.Open(engine, fonts, "line", Width, Height, frames) is not { } window) return 2;
+        var (renderer, bare) = window;
 
         int frame = 0;
         void Step()
