@@ -159,6 +159,29 @@ public class WindowShapeTests : IDisposable
             }
     }
 
+    [Theory]
+    [InlineData(1000, 1000)]
+    [InlineData(1440, 1080)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void WhenTheDayPansToTheOvenItsBoostersAreOnTheHoodAndInTheWindow(int w, int h)
+    {
+        Load(w, h, "GamePlay");
+        var game = GameController.instance!;
+        game.scroll!.content!.localPosition = new Vector2(game.scrollPositions[game.phase], 0);
+        _host!.Step();
+        var front = Bounds(All(o => o.name == "FrontSide").Single());
+        // The hood is the front's middle 380 of 960 and hides the belt behind it, so a button on it
+        // covers no part of a pizza a player can see or take.
+        float mid = (front.min.X + front.max.X) / 2, hood = 190 * (front.max.X - front.min.X) / 960f;
+        foreach (var name in new[] { "boostBtn", "adsBoostBtn" })
+        {
+            var (min, max) = Bounds(All(o => o.name == name).Single());
+            Assert.True(min.X >= 0 && min.Y >= 0 && max.X <= w && max.Y <= h, $"{name} at {w}x{h}: {(min, max)}");
+            Assert.True(min.X >= mid - hood && max.X <= mid + hood && min.Y >= front.min.Y && max.Y <= front.max.Y, $"{name} {(min, max)} is off the hood {mid} ± {hood}");
+        }
+    }
+
     /// <summary>The screen rectangle of everything drawn in a group.</summary>
     private (Vector2 min, Vector2 max) Reach(SceneObject group) =>
         _host!.Engine.FindAll(o => o.activeInHierarchy && o.GetComponent<Graphic>() is not null && IsUnder(o, group))
