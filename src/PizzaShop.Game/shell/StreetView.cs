@@ -1,9 +1,10 @@
 namespace PizzaShop.Game.shell;
 
 /// <summary>
-/// The street through the shop window follows the day: noon light, a warmer late afternoon, dusk
-/// towards closing time, and the night street with its lamps lit once night falls. The dusk and
-/// night pictures fade in over the day street as the daylight dial runs down.
+/// The outside through a window follows the day: noon light, a warmer late afternoon, dusk towards
+/// closing time, and night once it falls (the street at the counter, with its lamps lit; the yard at
+/// the kitchen's end). The dusk and night pictures fade in over the day picture as the daylight dial
+/// runs down.
 /// </summary>
 public sealed class StreetView : Behaviour
 {
