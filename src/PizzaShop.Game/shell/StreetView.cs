@@ -26,8 +26,8 @@ public sealed class StreetView : Behaviour
     {
         var (duskTarget, nightTarget) = Targets(DayGone(), GameController.instance?.isNightTime ?? false);
         float step = snap ? 1f : fadeRate * Time.unscaledDeltaTime;
-        Fade(dusk, duskTarget, step);
-        Fade(night, nightTarget, step);
+        dusk.StepAlphaToward(duskTarget, step);
+        night.StepAlphaToward(nightTarget, step);
     }
 
     /// <summary>The share of the day gone, from the daylight dial (0 at noon, 1 at closing time).</summary>
@@ -47,13 +47,5 @@ public sealed class StreetView : Behaviour
     {
         float t = Math.Clamp((x - from) / (to - from), 0f, 1f);
         return t * t * (3 - 2 * t);
-    }
-
-    private static void Fade(Image? image, float target, float step)
-    {
-        if (image is null) return;
-        float a = image.color.a;
-        float next = a < target ? MathF.Min(target, a + step) : MathF.Max(target, a - step);
-        if (next != a) image.color = image.color with { a = next };
     }
 }
