@@ -18,7 +18,9 @@ public static partial class GamePlayScene
     {
         RegisterCustomerFigures();
 
-        var viewObj = Node(counterView, "view", at: (210, 120)).With(new KeepInView());
+        // On a narrow window the bubble moves in and shrinks rather than cover the customer's face.
+        var face = Node(counterView, "customerFace", at: (-40, 250), size: (280, 320));
+        var viewObj = Node(counterView, "view", at: (210, 120)).With(new KeepInView { clearOf = face });
         viewObj.AddComponent(new AudioSource { clip = Clip("typing_loop"), loop = true, volume = 0.6f });
         var bubble = Picture(viewObj, "backgroundPanel", Decoration("talk"));
         bubble.type = ImageType.Sliced;

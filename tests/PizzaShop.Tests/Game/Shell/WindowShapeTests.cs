@@ -159,6 +159,37 @@ public class WindowShapeTests : IDisposable
             }
     }
 
+    /// <summary>
+    /// The props that move in on narrow windows stay whole and beside what they must not cover: the
+    /// menu's car beside the play button, the speech bubble with its answers beside the customer's face.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void TheCarAndTheSpeechBubbleStayWholeAndClearOfWhatTheyStandBeside(int w, int h, string scene)
+    {
+        Load(w, h, scene);
+        SceneObject prop, neighbour;
+        if (scene == "MainMenu")
+        {
+            prop = All(o => o.name == "car").Single();
+            neighbour = All(o => o.name == "playBtn").Single();
+        }
+        else
+        {
+            // The first customer's greeting, its answers up.
+            Assert.True(_host!.RunUntil(() => All(o => o.name is "yesBtn" or "noBtn").Any(), 10), "no answers came up");
+            _host.RunFor(3f);
+            prop = All(o => o.name == "view" && o.parent?.name == "counterView").Single();
+            neighbour = All(o => o.name == "customerFace").Single();
+        }
+        var reach = All(o => o.GetComponent<Graphic>() is not null && o.IsChildOf(prop)).Select(Bounds)
+            .Aggregate(Bounds(prop), (a, b) => (Vector2.Min(a.min, b.min), Vector2.Max(a.max, b.max)));
+        Assert.True(reach.min.X >= 0 && reach.max.X <= w && reach.min.Y >= 0 && reach.max.Y <= h, $"{prop.name} at {w}x{h}: {reach}");
+        var n = Bounds(neighbour);
+        bool overlap = reach.min.X < n.max.X && n.min.X < reach.max.X && reach.min.Y < n.max.Y && n.min.Y < reach.max.Y;
+        Assert.False(overlap, $"{prop.name} {reach} covers {neighbour.name} {n} at {w}x{h}");
+    }
+
     [Theory]
     [InlineData(1000, 1000)]
     [InlineData(1440, 1080)]
