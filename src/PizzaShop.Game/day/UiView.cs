@@ -6,11 +6,8 @@ namespace PizzaShop.Game.day;
 /// The play screen's display: day label, clock and daylight dial, dollars and diamonds, the mood
 /// face and the recipe bar; owns the animated dollar counter and the customer's patience timer.
 /// </summary>
-public class UiView : Behaviour
+public class UiView : SceneSingleton<UiView>
 {
-    private static readonly EngineLocal<UiView> _instance = new();
-    public static UiView? instance { get => _instance.Value; set => _instance.Value = value; }
-
     public Text? dayTxt;
     public Text? dayTime;
     public Image? dayLight;
@@ -34,13 +31,6 @@ public class UiView : Behaviour
 
     /// <summary>The x the scroll content pans back to: the counter.</summary>
     public const float CounterScrollX = 5600.98f;
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     protected override void Start()
     {

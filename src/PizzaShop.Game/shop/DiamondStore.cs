@@ -7,11 +7,8 @@ namespace PizzaShop.Game.shop;
 /// diamonds or dollars, on one sideways list of four sections with a tab bar that jumps between
 /// them. Open, it pauses the game.
 /// </summary>
-public class DiamondStore : Behaviour
+public class DiamondStore : SceneSingleton<DiamondStore>
 {
-    private static readonly EngineLocal<DiamondStore> _instance = new();
-    public static DiamondStore? instance { get => _instance.Value; set => _instance.Value = value; }
-
     /// <summary>What the two rewarded videos pay.</summary>
     public const int VideoDollars = 30;
     public const int VideoDiamonds = 5;
@@ -28,13 +25,6 @@ public class DiamondStore : Behaviour
     public List<DiamondConverter> converter = new();
     public bool isFirstScene;
     private Routine? tabScroll;
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     protected override void OnDisable()
     {
