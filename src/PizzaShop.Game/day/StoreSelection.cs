@@ -55,7 +55,7 @@ public class StoreSelection : Behaviour
         resultBtn?.SetActive(false);
         nextDayBtn?.SetActive(false);
         shop?.SetActive(false);
-        if (UiView.instance is { } hud) ShowHudBars(hud, false);
+        UiView.instance?.ShowBars(false);
         Time.timeScale = 0;
     }
 
@@ -66,15 +66,6 @@ public class StoreSelection : Behaviour
         storeScrolls?.SetActive(!decorations);
         decorationSelction?.SetActive(decorations);
         decorationScrolls?.SetActive(decorations);
-    }
-
-    /// <summary>The HUD's bars and menu button, which the decoration-only store covers.</summary>
-    private static void ShowHudBars(UiView hud, bool on)
-    {
-        hud.timeBar?.SetActive(on);
-        hud.recipeBar?.SetActive(on);
-        hud.customerBar?.SetActive(on);
-        hud.menuBtn?.SetActive(on);
     }
 
     public void ButtonClick(int i)
@@ -118,7 +109,7 @@ public class StoreSelection : Behaviour
         if (isOnlyDecore)
         {
             shop?.SetActive(true);
-            if (hud is not null) ShowHudBars(hud, true);
+            hud?.ShowBars(true);
             storeCanvas?.SetActive(false);
         }
         else

@@ -32,6 +32,15 @@ public class UiView : SceneSingleton<UiView>
     /// <summary>The x the scroll content pans back to: the counter.</summary>
     public const float CounterScrollX = 5600.98f;
 
+    /// <summary>Shows or hides what a full-screen panel covers: the clock, the recipe and customer bars, the menu button.</summary>
+    public void ShowBars(bool on)
+    {
+        timeBar?.SetActive(on);
+        recipeBar?.SetActive(on);
+        customerBar?.SetActive(on);
+        menuBtn?.SetActive(on);
+    }
+
     protected override void Start()
     {
         PlayerPrefController.SetDollar(PlayerPrefController.GetActualDollar());

@@ -39,10 +39,7 @@ public class DiamondStore : SceneSingleton<DiamondStore>
         if (UiView.instance is { } hud)
         {
             hud.addDiamondBtn?.SetActive(false);
-            hud.menuBtn?.SetActive(false);
-            hud.timeBar?.SetActive(false);
-            hud.recipeBar?.SetActive(false);
-            hud.customerBar?.SetActive(false);
+            hud.ShowBars(false);
         }
     }
 
@@ -56,13 +53,7 @@ public class DiamondStore : SceneSingleton<DiamondStore>
         bool nightStoreOpen = game?.store is { activeInHierarchy: true };
         // The night store keeps the game paused while it is up.
         if (!nightStoreOpen) Time.timeScale = 1;
-        if (game is not null && !isFirstScene && !nightStoreOpen && !game.isNightTime && hud is not null)
-        {
-            hud.menuBtn?.SetActive(true);
-            hud.timeBar?.SetActive(true);
-            hud.customerBar?.SetActive(true);
-            hud.recipeBar?.SetActive(true);
-        }
+        if (game is not null && !isFirstScene && !nightStoreOpen && !game.isNightTime) hud?.ShowBars(true);
     }
 
     /// <summary>A tab was pressed: <paramref name="obj"/> is its highlight, whose parent is its tab entry.</summary>
