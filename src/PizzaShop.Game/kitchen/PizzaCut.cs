@@ -218,18 +218,6 @@ public class PizzaCut : SceneSingleton<PizzaCut>
             boxes[0].TweenLocalMoveY(FirstBoxY, 1f);
             if (Lid(boxes[0], 0) is { } lid && boxSprites.Length > 0) lid.sprite = boxSprites[0];
         }
-        if (GameController.instance is { boxes: { } stack } game)
-        {
-            foreach (var child in stack.Children)
-            {
-                if (child.GetComponent<Image>() is { } image)
-                {
-                    Tweens.Kill(image);
-                    image.color = image.color.WithAlpha(1f);
-                }
-                child.SetActive(false);
-            }
-            stack.TweenLocalMove(game.boxesStartPos, 1f).SetEase(Ease.OutBack);
-        }
+        if (GameController.instance?.boxes is { } stack) DragController.PutStackAway(stack);
     }
 }
