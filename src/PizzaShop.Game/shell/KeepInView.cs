@@ -46,7 +46,7 @@ public sealed class KeepInView : Behaviour
             float width = max.X - min.X;
             k = width > 0 ? Math.Clamp((right - left) / width, minScale, 1f) * _restScale : _restScale;
             if (transform.localScale.X != k) transform.localScale = new Vector2(k);
-            y = keepBottom ? _rest.Y + min.Y * (_restScale - k) : _rest.Y;
+            if (keepBottom) y = _rest.Y + min.Y * (_restScale - k);
         }
         float low = left - min.X * k, high = right - max.X * k;
         float x = low > high ? (low + high) / 2 : Math.Clamp(_rest.X, low, high);

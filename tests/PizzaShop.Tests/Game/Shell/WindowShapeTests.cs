@@ -176,10 +176,18 @@ public class WindowShapeTests : IDisposable
         }
         else
         {
-            // The first customer's greeting, its answers up.
-            Assert.True(_host!.RunUntil(() => All(o => o.name is "yesBtn" or "noBtn").Any(), 10), "no answers came up");
+            // The first customer's greeting, its answers up; the bubble keeps one size while the line types out.
+            prop = _host!.Engine.FindAll(o => o.name == "view" && o.parent?.name == "counterView").Single();
+            var bubble = prop;
+            var scales = new HashSet<float>();
+            Assert.True(_host.RunUntil(() =>
+            {
+                if (bubble.activeInHierarchy) scales.Add(bubble.localScale.X);
+                return All(o => o.name is "yesBtn" or "noBtn").Any();
+            }, 10), "no answers came up");
             _host.RunFor(3f);
-            prop = All(o => o.name == "view" && o.parent?.name == "counterView").Single();
+            scales.Add(prop.localScale.X);
+            Assert.Single(scales);
             neighbour = All(o => o.name == "customerFace").Single();
         }
         var reach = All(o => o.GetComponent<Graphic>() is not null && o.IsChildOf(prop)).Select(Bounds)
