@@ -1,0 +1,161 @@
+using PizzaShop.Engine;
+using PizzaShop.Game.core;
+using PizzaShop.Game.day;
+using PizzaShop.Game.orders;
+using PizzaShop.Game.scenes;
+
+namespace PizzaShop.Bench;
+
+/// <summary>
+/// The play scene, headless over the shipped art and content, brought to one of its real states.
+/// Each state comes with what keeps it going step after step (a new line once the last one is typed,
+/// the boxes' lids turning), so a benchmark's every step is a step of that state.
+/// </summary>
+internal sealed class PlayState : IDisposable
+{
+    public static readonly string[] Names = ["fresh", "counter", "kitchen", "line", "report", "store"];
+
+    private PlayState(Engine.Engine engine, Action? keep)
+    {
+        Engine = engine;
+        _keep = keep;
+    }
+
+    private readonly Action? _keep;
+
+    public Engine.Engine Engine { get; }
+
+    /// <summary>What keeps the state going, done before each of its steps.</summary>
+    public void Keep() => _keep?.Invoke();
+
+    /// <summary>One step of the state (and what keeps it in that state first).</summary>
+    public void Step()
+    {
+        Keep();
+        Engine.Step(render: false);
+    }
+
+    public void Dispose() => Engine.Dispose();
+
+    public static PlayState Make(string name) => name switch
+    {
+        // What a plain headless run of the play scene on a fresh data folder steps through: the first day.
+        "fresh" => new PlayState(Fresh(), null),
+        "counter" => Counter(),
+        "kitchen" => new PlayState(BusyKitchen.Make(Repo.Assets(), null, 1920, 1080), null),
+        "line" => Line(),
+        "report" => Report(),
+        "store" => Store(),
+        _ => throw new ArgumentException($"no state '{name}' (known: {string.Join(", ", Names)})"),
+    };
+
+    private static Engine.Engine NewEngine(Action<MemorySaveStore> prefs)
+    {
+        var store = new MemorySaveStore();
+        prefs(store);
+        var engine = new Engine.Engine(new EngineOptions { Seed = 1, SaveStore = store, ScreenWidth = 1920, ScreenHeight = 1080 });
+        engine.Assets.LoadAssetRoot(Repo.Assets());
+        GameSetup.Install(engine, dataDir: null);
+        return engine;
+    }
+
+    private static void Load(Engine.Engine engine)
+    {
+        engine.Scenes.LoadScene("GamePlay");
+        engine.Scenes.EndOfStep();
+        for (int i = 0; i < 2; i++) engine.Step(render: false);
+    }
+
+    private static Engine.Engine Fresh()
+    {
+        var engine = NewEngine(_ => { });
+        FirstPlayDefaults.ApplyIfFresh();
+        Load(engine);
+        // Past the loading overlay and into the day.
+        for (int i = 0; i < 600; i++) engine.Step(render: false);
+        return engine;
+    }
+
+    /// <summary>Day 3, a customer at the counter typing a line; when it is typed, the next one starts.</summary>
+    private static PlayState Counter()
+    {
+        var engine = NewEngine(s =>
+        {
+            s.SetInt(SaveKeys.firstPlay, 1);
+            s.SetInt(SaveKeys.playerDay, 3);
+        });
+        Load(engine);
+        Until(engine, () => DialogueController.instance?.view?.isTyping == true, 10, "no customer came to the counter");
+        // A new line starts typing 0.4 s after it is shown: it is shown again only once it has been typed.
+        bool typing = true;
+        return new PlayState(engine, () =>
+        {
+            var dialogue = DialogueController.instance!;
+            if (dialogue.view!.isTyping) typing = true;
+            else if (typing)
+            {
+                typing = false;
+                dialogue.view.ShowDialogue(CustomLocalization.GetKey(dialogue.customerData!.startId), "start", false);
+            }
+        });
+    }
+
+    /// <summary>The oven with three pizzas, one cut six times on the board, a two-pizza order's boxes closing.</summary>
+    private static PlayState Line()
+    {
+        var engine = NewEngine(s =>
+        {
+            s.SetInt(SaveKeys.firstPlay, 1);
+            s.SetInt(SaveKeys.playerDay, 12);
+            s.SetFloat(SaveKeys.playerActiveDollar, 80);
+        });
+        Load(engine);
+        var lids = BusyLine.Make(engine);
+        int frame = 0;
+        return new PlayState(engine, () => { if (++frame % 15 == 0) lids(); });
+    }
+
+    /// <summary>Day 9 runs its clock out; the day-end report stands open with its figures counted up.</summary>
+    private static PlayState Report()
+    {
+        var engine = NewEngine(s =>
+        {
+            s.SetInt(SaveKeys.firstPlay, 1);
+            s.SetInt(SaveKeys.playerDay, 9);
+            s.SetFloat(SaveKeys.playerActiveDollar, 50);
+        });
+        Load(engine);
+        Until(engine, () => GameController.instance?.dayRevenue?.activeInHierarchy == true, 400, "the day-end report did not open");
+        for (int i = 0; i < 600; i++) engine.Step(render: false);
+        return new PlayState(engine, null);
+    }
+
+    /// <summary>Night on day 3 with the store open on its first page.</summary>
+    private static PlayState Store()
+    {
+        var engine = NewEngine(s =>
+        {
+            s.SetInt(SaveKeys.firstPlay, 1);
+            s.SetInt(SaveKeys.playerDay, 3);
+            s.SetFloat(SaveKeys.playerActiveDollar, 100);
+            s.SetFloat(SaveKeys.playerDollar, 100);
+        });
+        Load(engine);
+        var game = GameController.instance!;
+        game.isNightTime = true;
+        game.storeSelection!.NightOpen();
+        for (int i = 0; i < 120; i++) engine.Step(render: false);
+        if (game.store?.activeInHierarchy != true) throw new InvalidOperationException("the night store did not open");
+        return new PlayState(engine, null);
+    }
+
+    private static void Until(Engine.Engine engine, Func<bool> condition, float seconds, string failure)
+    {
+        for (int i = 0; i < seconds * 60; i++)
+        {
+            if (condition()) return;
+            engine.Step(render: false);
+        }
+        if (!condition()) throw new InvalidOperationException(failure);
+    }
+}
