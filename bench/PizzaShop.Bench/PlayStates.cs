@@ -49,9 +49,9 @@ internal sealed class PlayState : IDisposable
         _ => throw new ArgumentException($"no state '{name}' (known: {string.Join(", ", Names)})"),
     };
 
-    private static Engine.Engine NewEngine(Action<MemorySaveStore> prefs)
+    private static Engine.Engine NewEngine(Action<ISaveStore> prefs)
     {
-        var store = new MemorySaveStore();
+        var store = new CountingSaveStore(new MemorySaveStore());
         prefs(store);
         var engine = new Engine.Engine(new EngineOptions { Seed = 1, SaveStore = store, ScreenWidth = 1920, ScreenHeight = 1080 });
         engine.Assets.LoadAssetRoot(Repo.Assets());
@@ -158,4 +158,29 @@ internal sealed class PlayState : IDisposable
         }
         if (!condition()) throw new InvalidOperationException(failure);
     }
+}
+
+/// <summary>A save store that counts the sets and deletes the game makes, and how many of them changed nothing.</summary>
+internal sealed class CountingSaveStore(ISaveStore inner) : ISaveStore
+{
+    public long sets, unchanged;
+
+    private void Count(string key, SaveValueType type, Func<bool> same)
+    {
+        sets++;
+        if (inner.TypeOf(key) == type && same()) unchanged++;
+    }
+
+    public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+    public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
+    public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+    public void SetInt(string key, int value) { Count(key, SaveValueType.Int, () => inner.GetInt(key) == value); inner.SetInt(key, value); }
+    public void SetFloat(string key, float value) { Count(key, SaveValueType.Float, () => inner.GetFloat(key) == value); inner.SetFloat(key, value); }
+    public void SetString(string key, string value) { Count(key, SaveValueType.String, () => inner.GetString(key) == value); inner.SetString(key, value); }
+    public bool HasKey(string key) => inner.HasKey(key);
+    public void DeleteKey(string key) { sets++; inner.DeleteKey(key); }
+    public void DeleteAll() { sets++; inner.DeleteAll(); }
+    public SaveValueType TypeOf(string key) => inner.TypeOf(key);
+    public IReadOnlyList<string> Keys => inner.Keys;
+    public void InTransaction(Action group) => inner.InTransaction(group);
 }

@@ -41,11 +41,15 @@ internal static class StepProfile
         while (warm.ElapsedMilliseconds < 1_000) state.Step();
 
         // The plain step first, as the game takes it.
+        var store = engine.Store as CountingSaveStore;
+        long sets = store?.sets ?? 0, unchanged = store?.unchanged ?? 0;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         var whole = Stopwatch.StartNew();
         for (int i = 0; i < steps; i++) state.Step();
         whole.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        sets = (store?.sets ?? 0) - sets;
+        unchanged = (store?.unchanged ?? 0) - unchanged;
 
         // What the plain steps allocate, by type: the runtime reports one allocation in about every 100 KB.
         var sampled = new Dictionary<string, int>();
@@ -60,6 +64,7 @@ internal static class StepProfile
         double Us(long ticks) => ticks * 1e6 / Stopwatch.Frequency * per;
         Console.WriteLine($"== {name}: {CountObjects(engine)} objects, {engine.Lifecycle.updatables.Count} updating, {engine.Lifecycle.lateUpdatables.Count} late, {engine.Routines.Count} routines");
         Console.WriteLine($"   step: {whole.Elapsed.TotalMicroseconds * per:0.00} µs, {allocated * per:0.0} B ({steps} steps; {steps / 60.0 / whole.Elapsed.TotalSeconds:0} game s per wall s)");
+        if (store is not null) Console.WriteLine($"   save store: {sets * per:0.000} sets per step, {unchanged * per:0.000} of them to the value the key had");
         Console.WriteLine("   phases (profiled):");
         foreach (var (phase, t) in phases)
             Console.WriteLine($"     {phase,-14} {Us(t.ticks),8:0.00} µs {t.bytes * per,8:0.0} B");
