@@ -13,7 +13,7 @@ namespace PizzaShop.Bench;
 /// </summary>
 internal sealed class PlayState : IDisposable
 {
-    public static readonly string[] Names = ["fresh", "counter", "kitchen", "line", "report", "store"];
+    public static readonly string[] Names = ["fresh", "counter", "kitchen", "line", "report", "store", "rubbing"];
 
     private PlayState(Engine.Engine engine, Action? keep)
     {
@@ -46,12 +46,14 @@ internal sealed class PlayState : IDisposable
         "line" => Line(),
         "report" => Report(),
         "store" => Store(),
+        // Rubbing sauce on: the price charges for the first 5 s of moving, then the strokes go on free.
+        "rubbing" => Rubbing(null),
         _ => throw new ArgumentException($"no state '{name}' (known: {string.Join(", ", Names)})"),
     };
 
-    private static Engine.Engine NewEngine(Action<ISaveStore> prefs)
+    private static Engine.Engine NewEngine(Action<ISaveStore> prefs, ISaveStore? file = null)
     {
-        var store = new CountingSaveStore(new MemorySaveStore());
+        var store = new CountingSaveStore(file ?? new MemorySaveStore());
         prefs(store);
         var engine = new Engine.Engine(new EngineOptions { Seed = 1, SaveStore = store, ScreenWidth = 1920, ScreenHeight = 1080 });
         engine.Assets.LoadAssetRoot(Repo.Assets());
@@ -147,6 +149,46 @@ internal sealed class PlayState : IDisposable
         for (int i = 0; i < 120; i++) engine.Step(render: false);
         if (game.store?.activeInHierarchy != true) throw new InvalidOperationException("the night store did not open");
         return new PlayState(engine, null);
+    }
+
+    /// <summary>
+    /// Day 3 in the kitchen: a pizza made from the first dough ball, the sauce bin open, the pointer
+    /// pressed on the pizza and moving on it every step. <paramref name="file"/> is the save store the
+    /// day keeps its dollars in (the file store, to see what its sets cost; memory when null).
+    /// </summary>
+    public static PlayState Rubbing(ISaveStore? file)
+    {
+        var engine = NewEngine(s =>
+        {
+            s.SetInt(SaveKeys.firstPlay, 1);
+            s.SetInt(SaveKeys.playerDay, 3);
+            s.SetFloat(SaveKeys.playerActiveDollar, 40);
+        }, file);
+        Load(engine);
+        GameController.instance!.scroll!.content!.localPosition = System.Numerics.Vector2.Zero;
+        for (int i = 0; i < 120; i++) engine.Step(render: false);
+        var table = PizzaShop.Game.kitchen.PizzaDecore.instance!;
+        Press(engine, table.doughBox!.GetChild(0));
+        for (int i = 0; i < 90; i++) engine.Step(render: false);
+        Press(engine, engine.FindAll(o => o.name == "sauceBin" && o.activeInHierarchy)[0]);
+        var centre = engine.Camera.WorldToScreenPoint(table.allpizza[^1].position);
+        engine.InputSystem.QueuePointer(PointerAction.Down, centre);
+        engine.Step(render: false);
+        // Each step the pointer moves on round a small circle on the pizza.
+        int rubbed = 0;
+        return new PlayState(engine, () =>
+        {
+            rubbed++;
+            engine.InputSystem.QueuePointer(PointerAction.Move, centre + 90 * new System.Numerics.Vector2(MathF.Cos(rubbed * 0.2f), MathF.Sin(rubbed * 0.2f)));
+        });
+    }
+
+    private static void Press(Engine.Engine engine, SceneObject target)
+    {
+        var at = engine.Camera.WorldToScreenPoint(target.position);
+        engine.InputSystem.QueuePointer(PointerAction.Down, at);
+        engine.InputSystem.QueuePointer(PointerAction.Up, at);
+        for (int i = 0; i < 2; i++) engine.Step(render: false);
     }
 
     private static void Until(Engine.Engine engine, Func<bool> condition, float seconds, string failure)

@@ -9,7 +9,7 @@ namespace PizzaShop.Bench;
 /// behaviour's Update and LateUpdate timed and weighed by its type, the bytes each allocates on the
 /// game's thread counted around it. Steps the same things in the same order as <c>Engine.Step</c>
 /// without drawing; the figures are per step, averaged over the run.
-/// <code>dotnet run -c Release --project bench/PizzaShop.Bench -- profile [STATE|all] [STEPS]</code>
+/// <code>dotnet run -c Release --project bench/PizzaShop.Bench -- profile [STATE|all|rubbing-stores] [STEPS]</code>
 /// </summary>
 internal static class StepProfile
 {
@@ -18,12 +18,55 @@ internal static class StepProfile
 
     public static int Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == "rubbing-stores") return Rubbing();
         var states = args.Length > 0 && args[0] != "all" ? [args[0]] : PlayState.Names;
         int steps = args.Length > 1 && int.TryParse(args[1], out var n) ? n : 20_000;
         foreach (var name in states)
         {
             using var state = PlayState.Make(name);
             Profile(name, state, steps);
+        }
+        return 0;
+    }
+
+    /// <summary>
+    /// Rubbing sauce on while its price still charges (the dollars are written on every step that
+    /// moves) and after it has run out, over the store in memory and over the file store.
+    /// </summary>
+    private static int Rubbing()
+    {
+        // A second of rubbing first, so that the windows measured run compiled code at its final tier.
+        using (var warm = PlayState.Rubbing(null))
+        {
+            var clock = Stopwatch.StartNew();
+            while (clock.ElapsedMilliseconds < 1_000) warm.Step();
+        }
+        foreach (bool file in new[] { false, true, false, true, false, true })
+        {
+            var dir = Path.Combine(Path.GetTempPath(), "pizza-shop-bench", Guid.NewGuid().ToString("N"));
+            var store = file ? new SqliteSaveStore(dir) : null;
+            using (var state = PlayState.Rubbing(store))
+            {
+                var counter = (CountingSaveStore)state.Engine.Store;
+                double Window(int steps, out double sets, out double bytes)
+                {
+                    long before = counter.sets, allocated = GC.GetAllocatedBytesForCurrentThread();
+                    var clock = Stopwatch.StartNew();
+                    for (int i = 0; i < steps; i++) state.Step();
+                    sets = (counter.sets - before) / (double)steps;
+                    bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)steps;
+                    return clock.Elapsed.TotalMicroseconds / steps;
+                }
+                // The charge runs 5 s of moving; the first 30 steps are left out (first use of every path).
+                Window(30, out _, out _);
+                double charging = Window(240, out double chargeSets, out double chargeBytes);
+                Window(120, out _, out _);
+                double after = Window(600, out double afterSets, out double afterBytes);
+                Console.WriteLine($"rubbing over the {(file ? "file" : "memory")} store: charging {charging:0.00} µs a step ({chargeSets:0.00} sets, {chargeBytes:0.0} B), " +
+                                  $"after {after:0.00} µs ({afterSets:0.00} sets, {afterBytes:0.0} B)");
+            }
+            store?.Dispose();
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
         return 0;
     }
