@@ -61,6 +61,19 @@ internal sealed class PlayState : IDisposable
         return engine;
     }
 
+    /// <summary>The play scene loaded on a day after the first (no guide) with the dollars committed.</summary>
+    private static Engine.Engine OnDay(int day, float dollars, ISaveStore? file = null)
+    {
+        var engine = NewEngine(s =>
+        {
+            s.SetInt(SaveKeys.firstPlay, 1);
+            s.SetInt(SaveKeys.playerDay, day);
+            s.SetFloat(SaveKeys.playerActiveDollar, dollars);
+        }, file);
+        Load(engine);
+        return engine;
+    }
+
     private static void Load(Engine.Engine engine)
     {
         engine.Scenes.LoadScene("GamePlay");
@@ -81,12 +94,7 @@ internal sealed class PlayState : IDisposable
     /// <summary>Day 3, a customer at the counter typing a line; when it is typed, the next one starts.</summary>
     private static PlayState Counter()
     {
-        var engine = NewEngine(s =>
-        {
-            s.SetInt(SaveKeys.firstPlay, 1);
-            s.SetInt(SaveKeys.playerDay, 3);
-        });
-        Load(engine);
+        var engine = OnDay(3, 40);
         Until(engine, () => DialogueController.instance?.view?.isTyping == true, 10, "no customer came to the counter");
         // A new line starts typing 0.4 s after it is shown: it is shown again only once it has been typed.
         bool typing = true;
@@ -105,13 +113,7 @@ internal sealed class PlayState : IDisposable
     /// <summary>The oven with three pizzas, one cut six times on the board, a two-pizza order's boxes closing.</summary>
     private static PlayState Line()
     {
-        var engine = NewEngine(s =>
-        {
-            s.SetInt(SaveKeys.firstPlay, 1);
-            s.SetInt(SaveKeys.playerDay, 12);
-            s.SetFloat(SaveKeys.playerActiveDollar, 80);
-        });
-        Load(engine);
+        var engine = OnDay(12, 80);
         var lids = BusyLine.Make(engine);
         int frame = 0;
         return new PlayState(engine, () => { if (++frame % 15 == 0) lids(); });
@@ -120,13 +122,7 @@ internal sealed class PlayState : IDisposable
     /// <summary>Day 9 runs its clock out; the day-end report stands open with its figures counted up.</summary>
     private static PlayState Report()
     {
-        var engine = NewEngine(s =>
-        {
-            s.SetInt(SaveKeys.firstPlay, 1);
-            s.SetInt(SaveKeys.playerDay, 9);
-            s.SetFloat(SaveKeys.playerActiveDollar, 50);
-        });
-        Load(engine);
+        var engine = OnDay(9, 50);
         Until(engine, () => GameController.instance?.dayRevenue?.activeInHierarchy == true, 400, "the day-end report did not open");
         for (int i = 0; i < 600; i++) engine.Step(render: false);
         return new PlayState(engine, null);
@@ -135,14 +131,7 @@ internal sealed class PlayState : IDisposable
     /// <summary>Night on day 3 with the store open on its first page.</summary>
     private static PlayState Store()
     {
-        var engine = NewEngine(s =>
-        {
-            s.SetInt(SaveKeys.firstPlay, 1);
-            s.SetInt(SaveKeys.playerDay, 3);
-            s.SetFloat(SaveKeys.playerActiveDollar, 100);
-            s.SetFloat(SaveKeys.playerDollar, 100);
-        });
-        Load(engine);
+        var engine = OnDay(3, 100);
         var game = GameController.instance!;
         game.isNightTime = true;
         game.storeSelection!.NightOpen();
@@ -158,13 +147,7 @@ internal sealed class PlayState : IDisposable
     /// </summary>
     public static PlayState Rubbing(ISaveStore? file)
     {
-        var engine = NewEngine(s =>
-        {
-            s.SetInt(SaveKeys.firstPlay, 1);
-            s.SetInt(SaveKeys.playerDay, 3);
-            s.SetFloat(SaveKeys.playerActiveDollar, 40);
-        }, file);
-        Load(engine);
+        var engine = OnDay(3, 40, file);
         GameController.instance!.scroll!.content!.localPosition = System.Numerics.Vector2.Zero;
         for (int i = 0; i < 120; i++) engine.Step(render: false);
         var table = PizzaShop.Game.kitchen.PizzaDecore.instance!;
