@@ -68,8 +68,20 @@ public sealed class KitchenPlan : IBotPlan
         var customer = DialogueController.instance?.customerData;
         if (game is null || check is null || table is null || oven is null || board is null || customer is null) return false;
         if (!ReferenceEquals(game, _day)) NewDay(bot, game);
-        if (!game.isCustomerOrdered || customer.haveOnlyTalk || check.orderPizzas.Count == 0) return false;
-        if (!ReferenceEquals(customer, _customer)) NewOrder(bot, customer);
+        if (!game.isCustomerOrdered)
+        {
+            // Served or gone: the next order is a new one, even from a customer who has been before.
+            _customer = null;
+            return false;
+        }
+        if (customer.haveOnlyTalk || check.orderPizzas.Count == 0) return false;
+        if (!ReferenceEquals(customer, _customer))
+        {
+            NewOrder(bot, customer);
+            // The view swings over to the kitchen after a moment: nothing is where it will be until it has.
+            bot.hands.Wait(1.8f);
+            return true;
+        }
         if (_delivered || _dawdle) return false;
 
         return Deliver(bot, game)
