@@ -39,7 +39,10 @@ public class BotDayTests
             analytics.Events);
     }
 
-    /// <summary>A save on a later day: the guide done, some money, the toppings owned and the eggplant's pot full.</summary>
+    /// <summary>
+    /// A save on a later day: the guide done, some money and every topping owned; the eggplant's stock
+    /// is used up and its plant, watered twice, needs one more watering before it can be picked.
+    /// </summary>
     private static MemorySaveStore LaterDay(int day)
     {
         var store = new MemorySaveStore();
@@ -47,7 +50,8 @@ public class BotDayTests
         store.SetInt(SaveKeys.playerDay, day);
         store.SetFloat(SaveKeys.playerActiveDollar, 60f);
         foreach (var t in IngredientText.All) store.SetInt(t.ToText(), 1);
-        store.SetInt(SaveKeys.Stock(IngredientType.Eggplant), PlantPot.FullStock);
+        store.SetInt(SaveKeys.Stock(IngredientType.Eggplant), 0);
+        store.SetInt(SaveKeys.waterCount, 2);
         return store;
     }
 
@@ -67,7 +71,7 @@ public class BotDayTests
 
     [Theory]
     [InlineData(4)] // baked twice, four slices, two pizzas in one order, the beggar last
-    [InlineData(6)] // the eggplant from the pot, eight slices, two-pizza orders with slices
+    [InlineData(6)] // the eggplant from the pot (watered and picked first), eight slices, two-pizza orders with slices
     public void OnALaterDayTheCarefulBotServesEveryOrderAndTheSloppyOneEndsPoorer(int dayNumber)
     {
         var careful = PlayDay(LaterDay(dayNumber), BotStyle.careful, seed: 7);
@@ -119,6 +123,6 @@ public class BotDayTests
 
         PlayUntil(host, bot, () => store.GetInt(SaveKeys.Achievement(AchievementsType.pizzaServe)) == 1, 200);
         Assert.Equal(1, store.GetInt(SaveKeys.Achievement(AchievementsType.happyCustomers)));
-        Assert.Empty(log.Entries.Where(e => e.level >= LogLevel.Warning));
+        Assert.DoesNotContain(log.Entries, e => e.level >= LogLevel.Warning);
     }
 }
