@@ -39,7 +39,6 @@ public sealed class KitchenPlan : IBotPlan
         public int cutsShort;
         public bool bakeOnce;
         public int sauceStrokes, cheeseStrokes;
-        public bool boxed;
 
         /// <summary>The topping tapped last and how many pieces it had before: a round that lands nothing (an empty bin) is not tried again.</summary>
         public IngredientType? tapping;
@@ -109,6 +108,7 @@ public sealed class KitchenPlan : IBotPlan
         _making.Clear();
         _delivered = false;
         _pans = 0;
+        _stackSeen = new Vector2(float.NaN);
         _ordersToday += 1;
         _dawdle = _ordersToday == _dawdleAt && Indication.instance is null;
     }
@@ -161,7 +161,10 @@ public sealed class KitchenPlan : IBotPlan
         return null;
     }
 
-    private static bool Gone(Making m) => m.boxed || EngineObject.IsNull(m.pizza) || EngineObject.IsNull(m.pizza.gameObject);
+    /// <summary>Boxed (or thrown away): nothing more to do with it.</summary>
+    private static bool Gone(Making m) =>
+        EngineObject.IsNull(m.pizza) || EngineObject.IsNull(m.pizza.gameObject)
+        || (m.pizza.gameObject.parent is { } box && PizzaCut.instance is { } board && Array.IndexOf(board.boxes, box) >= 0);
 
     /// <summary>
     /// Pizzas of an order that is over (its customer left before they were done) are thrown away, so
@@ -235,7 +238,6 @@ public sealed class KitchenPlan : IBotPlan
         if (Pan(bot, Math.Min(pizza.X, box.X), Math.Max(pizza.X, box.X))) return true;
         bot.hands.Drag(pizza, box, 0.7f);
         bot.hands.Wait(0.4f);
-        m.boxed = true;
         return true;
     }
 
