@@ -500,16 +500,16 @@ public sealed class KitchenPlan : IBotPlan
         var m = new Making { pizza = pizza, index = index };
         if (bot.style != BotStyle.sloppy) return m;
         var r = bot.random;
-        if (r.NextDouble() < 0.25) m.sauceShare = 0.45f + 0.45f * (float)r.NextDouble();
-        if (r.NextDouble() < 0.25) m.cheeseShare = 0.45f + 0.45f * (float)r.NextDouble();
-        if (r.NextDouble() < 0.12)
+        if (r.NextDouble() < 0.2) m.sauceShare = 0.45f + 0.45f * (float)r.NextDouble();
+        if (r.NextDouble() < 0.2) m.cheeseShare = 0.45f + 0.45f * (float)r.NextDouble();
+        if (r.NextDouble() < 0.08)
         {
             foreach (var line in recipe)
                 if (line.ingredientName is not (IngredientType.Dough or IngredientType.Sauce or IngredientType.Cheese)) { m.forgotten = line.ingredientName; break; }
         }
-        if (r.NextDouble() < 0.2) m.toppingShort = 1 + r.Next(4);
-        if (r.NextDouble() < 0.2) m.cutsShort = 1;
-        if (r.NextDouble() < 0.3) m.bakeOnce = true;
+        if (r.NextDouble() < 0.15) m.toppingShort = 1 + r.Next(4);
+        if (r.NextDouble() < 0.15) m.cutsShort = 1;
+        if (r.NextDouble() < 0.25) m.bakeOnce = true;
         return m;
     }
 
