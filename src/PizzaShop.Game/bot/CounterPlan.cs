@@ -22,7 +22,8 @@ public sealed class CounterPlan : IBotPlan
     {
         var dialogue = DialogueController.instance;
         var game = GameController.instance;
-        if (dialogue is null || game is null) return false;
+        // At nightfall the last customer's buttons may still stand behind the report: the day is over.
+        if (dialogue is null || game is null || game.isNightTime) return false;
         return Tablet(bot, game) || Gift(bot, game) || Plant(bot, dialogue, game) || Talk(bot, dialogue);
     }
 
@@ -106,7 +107,7 @@ public sealed class CounterPlan : IBotPlan
     /// <summary>The tablet hub the delivery's gift opens over the day: looked at for a moment and closed.</summary>
     private static bool Tablet(PlayerBot bot, GameController game)
     {
-        if (game.isNightTime || DialogueController.instance?.customerData is not { type: CustomerType.delieveryBoy }) return false;
+        if (DialogueController.instance?.customerData is not { type: CustomerType.delieveryBoy }) return false;
         if (game.tablet?.GetComponent<TableTablet>()?.tablet is not { } hub || !BotEyes.Shown(hub.gameObject)) return false;
         if (hub.gameObject.FindDeep("closeBtn") is not { } close || !BotEyes.Pressable(close)) return false;
         bot.hands.Wait(1f);
@@ -121,7 +122,7 @@ public sealed class CounterPlan : IBotPlan
     /// </summary>
     private static bool Plant(PlayerBot bot, DialogueController dialogue, GameController game)
     {
-        if (game.plant is not { } pot || game.isNightTime) return false;
+        if (game.plant is not { } pot) return false;
         bool herTurn = dialogue.customerData is { type: CustomerType.plantLady } && game.isCustomerOrdered;
         if (game.isCustomerOrdered && !herTurn) return false;
         var press = BotEyes.Pressable(pot.hand) ? pot.hand : BotEyes.Pressable(pot.waterDrop) ? pot.waterDrop : null;
