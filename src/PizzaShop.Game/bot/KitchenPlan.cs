@@ -371,7 +371,7 @@ public sealed class KitchenPlan : IBotPlan
         float wanted = Wanted(recipe, type);
         if (wanted <= 0f) return false;
         float aim = Math.Min(0.97f, wanted * slip + (slip < 1f ? 0f : ShareMargin));
-        // A pizza rubbed all over has no more to take: rows beyond two passes would only cost money.
+        // Three passes cover the whole pizza: strokes beyond them would only cost money.
         if (OnThePizza(m.pizza, type) >= aim || strokes >= 3 * Rows.Length) return false;
         if (Bin(table, type) is not { } bin || !BotEyes.Pressable(bin.gameObject)) return false;
         if (Open(bot, bin, centre)) return true;
