@@ -118,13 +118,12 @@ public sealed class KitchenPlan : IBotPlan
     {
         if (game.boxes is not { } stack || stack.GetComponent<DragController>() is not { enabled: true }) return false;
         if (stack.childCount == 0 || !BotEyes.Shown(stack.GetChild(0))) return false;
-        var at = BotEyes.At(bot.engine, stack.GetChild(0));
-        if (at != _stackSeen || !BotEyes.InView(bot.engine, at))
+        if (!BotEyes.Settled(bot.engine, stack.GetChild(0), ref _stackSeen) || !BotEyes.InView(bot.engine, _stackSeen))
         {
-            _stackSeen = at;
             bot.hands.Wait(0.2f);
             return true;
         }
+        var at = _stackSeen;
         bot.hands.Wait(0.2f);
         bot.hands.Drag(at, at + new Vector2(150, -350), 0.8f);
         bot.hands.Wait(0.5f);
