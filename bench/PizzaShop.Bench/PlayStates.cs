@@ -21,6 +21,9 @@ internal sealed class PlayState : IDisposable
         _keep = keep;
     }
 
+    /// <summary>A state that comes to an end (a day the bot plays): true once it has.</summary>
+    public Func<bool> Done { get; private init; } = static () => false;
+
     private readonly Action? _keep;
 
     public Engine.Engine Engine { get; }
@@ -59,6 +62,27 @@ internal sealed class PlayState : IDisposable
         engine.Assets.LoadAssetRoot(Repo.Assets());
         GameSetup.Install(engine, dataDir: null);
         return engine;
+    }
+
+    /// <summary>
+    /// The bot plays a day of the play scene from the start to the day-end report: the guide done,
+    /// 60 dollars and every topping owned (as the bot's own tests start a later day).
+    /// </summary>
+    public static PlayState BotDay(int day, PizzaShop.Game.bot.BotStyle style, int seed)
+    {
+        var engine = NewEngine(s =>
+        {
+            s.SetInt(SaveKeys.firstPlay, 1);
+            s.SetInt(SaveKeys.playerDay, day);
+            s.SetFloat(SaveKeys.playerActiveDollar, 60);
+            foreach (var t in IngredientText.All) s.SetInt(t.ToText(), 1);
+        });
+        var analytics = new PizzaShop.Game.platform.MemoryAnalytics();
+        PizzaShop.Game.platform.Analytics.Sink = analytics;
+        Load(engine);
+        var bot = PizzaShop.Game.bot.GameBot.Create(engine, style, seed);
+        string complete = "天 " + day + " Complete";
+        return new PlayState(engine, bot.BeforeStep) { Done = () => analytics.Events.Contains(complete) };
     }
 
     /// <summary>The play scene loaded on a day after the first (no guide) with the dollars committed.</summary>
