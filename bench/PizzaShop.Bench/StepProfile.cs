@@ -159,7 +159,6 @@ internal static class StepProfile
                 sum.shapeChanges += t.shapeChanges;
             }
         }
-        return 0;
     }
 
     private sealed class Tally
@@ -197,7 +196,6 @@ internal static class StepProfile
         for (int i = 0; i < steps; i++) ProfiledStep(state, phases, behaviours);
 
         double per = 1.0 / steps;
-        double Us(long ticks) => ticks * 1e6 / Stopwatch.Frequency * per;
         Console.WriteLine($"== {name}: {CountObjects(engine)} objects, {engine.Lifecycle.updatables.Count} updating, {engine.Lifecycle.lateUpdatables.Count} late, {engine.Routines.Count} routines");
         Console.WriteLine($"   step: {whole.Elapsed.TotalMicroseconds * per:0.00} µs, {allocated * per:0.0} B ({steps} steps; {steps / 60.0 / whole.Elapsed.TotalSeconds:0} game s per wall s)");
         if (store is not null) Console.WriteLine($"   save store: {sets * per:0.000} sets per step, {unchanged * per:0.000} of them to the value the key had");
