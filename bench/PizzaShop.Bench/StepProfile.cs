@@ -96,6 +96,8 @@ internal static class StepProfile
             var slow = new int[4];
             var slowTicks = new long[4];
             int steps = 0;
+            var sampled = new Dictionary<string, int>();
+            using var sampler = new AllocationSampler(sampled);
             var wall = Stopwatch.StartNew();
             for (; steps < Limit && !state.Done(); steps++)
             {
@@ -120,6 +122,9 @@ internal static class StepProfile
             Console.WriteLine($"== day {day} ({style}, seed {seed}): {(state.Done() ? "report reached" : "no report")} after {steps} steps ({steps / 60.0:0} game s) in {wall.Elapsed.TotalSeconds:0.000} s: {steps / 60.0 / wall.Elapsed.TotalSeconds:0} game s per wall s");
             Console.WriteLine($"   bot {Us(botTicks):0.00} µs, {botBytes * per:0.0} B; game step {Us(stepTicks):0.00} µs, {stepBytes * per:0.0} B; {(store.sets - sets) * per:0.000} sets a step");
             string[] bands = ["under 10 µs", "10-100 µs", "0.1-1 ms", "over 1 ms"];
+            sampler.Dispose();
+            foreach (var (type, count) in sampled.OrderByDescending(kv => kv.Value).Take(12))
+                Console.WriteLine($"   sampled allocation: {type} x{count}");
             Console.WriteLine("   steps " + string.Join(", ", bands.Select((b, i) => $"{b}: {slow[i]} ({100.0 * slowTicks[i] / stepTicks:0}% of the time)")));
         }
 
