@@ -20,9 +20,9 @@ public sealed class MakesWayForStack : Behaviour
     protected override void LateUpdate()
     {
         if (_image is null || stack is null) return;
+        // By index: a foreach over the read-only list would allocate its enumerator every frame.
         bool stackUp = false;
-        foreach (var box in stack.Children)
-            if (box.activeSelf) { stackUp = true; break; }
+        for (int i = 0; i < stack.childCount && !stackUp; i++) stackUp = stack.GetChild(i).activeSelf;
         _image.StepAlphaToward(stackUp ? 0f : 1f, fadeRate * Time.unscaledDeltaTime);
     }
 }
