@@ -76,7 +76,7 @@ public static partial class GamePlayScene
         ShelfAndRail2 = [("kitchen/room/wall_shelf_2", 0, 280), ("kitchen/room/wall_rack_2", 0, 10)],
         ShelfAndOtherRail = [("kitchen/room/wall_shelf_1", 0, 280), ("kitchen/room/wall_rack_2", 0, 10)],
         OtherShelfAndRail = [("kitchen/room/wall_shelf_2", 0, 280), ("kitchen/room/wall_rack_1", 0, 10)],
-        Clock = [("kitchen/room/wall_clock", -250, 320), ("kitchen/room/wall_garlic", 40, 240), ("kitchen/room/wall_spice_rack", -190, 10), ("kitchen/room/wall_peel", 300, 40)],
+        Clock = [(ClockFace, -250, 320), ("kitchen/room/wall_garlic", 40, 240), ("kitchen/room/wall_spice_rack", -190, 10), ("kitchen/room/wall_peel", 300, 40)],
         Chalkboard = [("kitchen/room/wall_chalkboard", -90, 190), ("kitchen/room/wall_peel", 300, 60)],
         Picture = [("kitchen/room/wall_picture", -170, 300), ("kitchen/room/wall_spice_rack", 230, 290), ("kitchen/room/wall_rack_1", 0, 10)];
 
@@ -93,6 +93,16 @@ public static partial class GamePlayScene
         ShelfAndOtherRail, Picture,
     ];
 
+    private const string ClockFace = "kitchen/room/wall_clock";
+
+    /// <summary>The wall clock's hands turn about its face's centre, 4 above the picture's.</summary>
+    private static void GiveHands(SceneObject clock)
+    {
+        var hour = Picture(clock, "hourHand", "kitchen/room/wall_clock_hour", at: (0, 4)).gameObject;
+        var minute = Picture(clock, "minuteHand", "kitchen/room/wall_clock_minute", at: (0, 4)).gameObject;
+        clock.Add(new WallClock { hourHand = hour, minuteHand = minute });
+    }
+
     /// <summary>Tiles right of the counter view, and one to its left that only very wide screens reach.</summary>
     private static void BuildRoom(SceneObject strip)
     {
@@ -105,7 +115,10 @@ public static partial class GamePlayScene
             var wall = Picture(room, "wall", "kitchen/room/wall", at: (x, 0)).gameObject;
             for (int half = 0; half < 2; half++)
                 foreach (var (sprite, px, py) in WallHalves[(2 * i + half) % WallHalves.Length])
-                    Picture(wall, sprite[(sprite.LastIndexOf('/') + 1)..], sprite, at: ((half - 0.5f) * 960 + px, py));
+                {
+                    var piece = Picture(wall, sprite[(sprite.LastIndexOf('/') + 1)..], sprite, at: ((half - 0.5f) * 960 + px, py)).gameObject;
+                    if (sprite == ClockFace) GiveHands(piece);
+                }
             Picture(room, "counterFront", "kitchen/room/counter_front", at: (x, -330));
             Picture(room, "worktop", "kitchen/room/worktop", at: (x, -150));
             Picture(room, "floor", "kitchen/room/floor", at: (x, -430));

@@ -31,7 +31,7 @@ public sealed class StreetView : Behaviour
     }
 
     /// <summary>The share of the day gone, from the daylight dial (0 at noon, 1 at closing time).</summary>
-    private static float DayGone() =>
+    internal static float DayGone() =>
         UiView.instance?.dayLight is { } dial ? Math.Clamp(1f - dial.fillAmount, 0f, 1f) : 0f;
 
     /// <summary>The dusk and night pictures' opacity for a share of the day gone.</summary>

@@ -45,4 +45,31 @@ public class StreetViewTests : IDisposable
             Assert.Equal(0f, v.dusk!.color.a, 2);
         });
     }
+
+    [Fact]
+    public void TheKitchensWallClockTellsTheDaysTime()
+    {
+        SaveStore.SetInt(SaveKeys.firstPlay, 1);
+        PlayerPrefController.SetDay(9);
+        _host.Load("GamePlay");
+        _host.Step();
+        var clocks = _host.Engine.FindAll(o => o.GetComponent<WallClock>() is not null).Select(o => o.GetComponent<WallClock>()!).ToList();
+        Assert.NotEmpty(clocks);
+        GameController.instance!.startDayTime = false; // hold the clock where the test puts it
+        // Half the day gone: half past four, the hour hand between four and five, the minute hand at six.
+        UiView.instance!.dayLight!.fillAmount = 0.5f;
+        _host.Step();
+        Assert.All(clocks, c =>
+        {
+            Assert.Equal(-135f, c.hourHand!.localRotation, 1);
+            Assert.Equal(-180f, c.minuteHand!.localRotation, 1);
+        });
+        GameController.instance.isNightTime = true;
+        _host.Step();
+        Assert.All(clocks, c =>
+        {
+            Assert.Equal(-300f, c.hourHand!.localRotation, 1);
+            Assert.Equal(0f, c.minuteHand!.localRotation, 1);
+        });
+    }
 }
