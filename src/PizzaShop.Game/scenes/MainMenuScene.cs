@@ -60,6 +60,9 @@ public static class MainMenuScene
         storeBtn.gameObject.Pin(1, 0);
         controller.storeBtn = storeBtn.gameObject;
 
+        // The options button and its column belong to the menu itself: the stores open over them.
+        var settings = MainMenuOptions.Build(canvas);
+
         // The menu's copies of the night store and of the diamond exchange, under the wallet.
         var shop = GamePlayScene.LoadContent().Shop;
         var store = StorePanel.Build(canvas, shop, menuCopy: true);
@@ -75,7 +78,7 @@ public static class MainMenuScene
             slice = slice,
             zelka = letters,
         });
-        var settings = MainMenuOptions.Build(canvas);
+        settings.popup.SetAsLastSibling();
         menu.popups = [settings.popup, store.storePopup.popup!, store.toppingPopup.gameObject, exchange.gameObject, store.storeCanvas];
         menu.store = store.storeCanvas;
         menu.storeSelection = store.storeTabs;
