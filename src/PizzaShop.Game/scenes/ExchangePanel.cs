@@ -95,7 +95,13 @@ internal static class ExchangePanel
         message.SetActive(false);
         store.notEnougDiamond = message;
 
-        Press(root, "closeBtn", "ui/buttons/button_close", at: (-860, 455), store.CloseDiamondStore);
+        var close = Press(root, "closeBtn", "ui/buttons/button_close", at: (-860, 455), store.CloseDiamondStore).gameObject;
+        // On a narrow window the exchange shrinks as a whole, its close button with it.
+        root.Add(new PanelFit
+        {
+            parts = [titlePlate.gameObject, view, bar, message, close],
+            halfExtent = new Vector2(920, 510),
+        });
         root.SetActive(false);
         return store;
     }

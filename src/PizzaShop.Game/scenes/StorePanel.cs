@@ -123,6 +123,12 @@ internal static class StorePanel
             DialogueController.instance?.revenueController?.gameObject.SetActive(true);
         });
         backBtn.SetActive(menuCopy);
+        // On a narrow window the panel shrinks as a whole; its popups fit themselves.
+        store.Add(new PanelFit
+        {
+            parts = [titlePlate.gameObject, sheet.gameObject, storeBar, storeView, decorBar, decorView, resultBtn.gameObject, backButton.gameObject, backBtn, nextDay.gameObject],
+            halfExtent = new Vector2(920, 530),
+        });
         store.SetActive(false);
         return new StoreRegion(storeCanvas: store, storeTabs: storeTabs, decorationTabs: decorationTabs,
             storePopup: storePopup, toppingPopup: toppingPopup);

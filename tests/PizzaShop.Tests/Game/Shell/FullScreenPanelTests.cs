@@ -11,23 +11,17 @@ public class FullScreenPanelTests : IDisposable
 
     public void Dispose() => _host?.Dispose();
 
-    /// <summary>Each panel opened the way the game opens it.</summary>
-    [Theory]
-    [InlineData("MainMenu", "store", "storeBtn")]
-    [InlineData("MainMenu", "diamondStore", "exchange")]
-    [InlineData("GamePlay", "store", "day store")]
-    [InlineData("GamePlay", "store", "night store")]
-    [InlineData("GamePlay", "diamondStore", "exchange")]
-    public void NoButtonBehindIsDrawnOverThePanel(string scene, string panelName, string open)
+    /// <summary>Loads the scene at a window size and opens the panel the way the game opens it.</summary>
+    private SceneObject Open(string scene, string panelName, string how, int w = 1920, int h = 1080)
     {
-        _host = TestAssets.GameHost();
+        _host = TestAssets.GameHost(width: w, height: h);
         Debug.Sink = new MemoryLogSink();
         SaveStore.SetInt(SaveKeys.firstPlay, 1);
         PlayerPrefController.SetDay(3);
         _host.Load(scene);
         _host.RunFor(2.5f);
         var panel = _host.Engine.FindAll(o => o.name == panelName && o.parent?.name == "Canvas").Single();
-        switch (open)
+        switch (how)
         {
             case "storeBtn": _host.Engine.FindAll(o => o.name == "storeBtn").Single().GetComponent<Button>()!.onClick.Invoke(); break;
             case "exchange": panel.GetComponent<DiamondStore>()!.OpenDiamondStore(); break;
@@ -36,7 +30,23 @@ public class FullScreenPanelTests : IDisposable
         }
         _host.RunFor(1f);
         Assert.True(panel.activeInHierarchy);
+        return panel;
+    }
 
+    public static TheoryData<string, string, string> Panels() => new()
+    {
+        { "MainMenu", "store", "storeBtn" },
+        { "MainMenu", "diamondStore", "exchange" },
+        { "GamePlay", "store", "day store" },
+        { "GamePlay", "store", "night store" },
+        { "GamePlay", "diamondStore", "exchange" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void NoButtonBehindIsDrawnOverThePanel(string scene, string panelName, string how)
+    {
+        var panel = Open(scene, panelName, how);
         var items = new List<DrawItem>();
         DrawOrder.Collect(_host.Engine, items);
         int from = items.FindIndex(i => i.obj == panel);
@@ -53,15 +63,7 @@ public class FullScreenPanelTests : IDisposable
     [InlineData(1000, 1000)]
     public void TheExchangeOpensOnWholeCards(int w, int h)
     {
-        _host = TestAssets.GameHost(width: w, height: h);
-        Debug.Sink = new MemoryLogSink();
-        SaveStore.SetInt(SaveKeys.firstPlay, 1);
-        PlayerPrefController.SetDay(3);
-        _host.Load("GamePlay");
-        _host.RunFor(2.5f);
-        var exchange = _host.Engine.FindAll(o => o.name == "diamondStore").Single();
-        exchange.GetComponent<DiamondStore>()!.OpenDiamondStore();
-        _host.RunFor(1f);
+        var exchange = Open("GamePlay", "diamondStore", "exchange", w, h);
         var viewport = DrawOrder.ScreenBounds(exchange.Find("scroll/viewport")!, _host.Engine.Camera);
         var content = exchange.Find("scroll/viewport/content")!;
         foreach (var card in Enumerable.Range(0, content.childCount).Select(content.GetChild))
@@ -71,6 +73,41 @@ public class FullScreenPanelTests : IDisposable
             bool outside = max.X <= viewport.min.X || min.X >= viewport.max.X;
             Assert.True(inside || outside, $"{card.name} ({min.X:0}..{max.X:0}) is cut by the list's edge ({viewport.min.X:0}..{viewport.max.X:0}) at {w}x{h}");
         }
+    }
+
+    public static TheoryData<string, string, string, int, int> PanelsAtShapes()
+    {
+        var data = new TheoryData<string, string, string, int, int>();
+        foreach (var (w, h) in new[] { (1280, 720), (1440, 1080), (1000, 1000), (2560, 1080) })
+            foreach (var row in Panels())
+                data.Add((string)row[0], (string)row[1], (string)row[2], w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(PanelsAtShapes))]
+    public void EveryButtonOfTheOpenPanelIsInsideTheWindow(string scene, string panelName, string how, int w, int h)
+    {
+        var panel = Open(scene, panelName, how, w, h);
+        // Its buttons, and the sideways lists themselves (their cards scroll past the lists' edges).
+        var outside = _host!.Engine.FindAll(o => o.activeInHierarchy && o.IsChildOf(panel)
+                && (o.GetComponent<Button>() is { enabled: true } && !InAList(o) || o.GetComponent<ScrollRect>() is not null))
+            .Where(o =>
+            {
+                var (min, max) = DrawOrder.ScreenBounds(o, _host.Engine.Camera);
+                return min.X < -1 || min.Y < -1 || max.X > w + 1 || max.Y > h + 1;
+            })
+            .Select(o => $"{o.Path} {DrawOrder.ScreenBounds(o, _host.Engine.Camera)}")
+            .ToList();
+        Assert.True(outside.Count == 0, $"{scene} {panelName} at {w}x{h}: " + string.Join("; ", outside));
+    }
+
+    /// <summary>Cards further along a sideways list lie past its edge until it scrolls to them.</summary>
+    private static bool InAList(SceneObject o)
+    {
+        for (var p = o.parent; p is not null; p = p.parent)
+            if (p.GetComponent<ScrollRect>() is not null) return true;
+        return false;
     }
 
     /// <summary>Whether any of it is on the screen (a bar resting off screen is not over anything).</summary>
