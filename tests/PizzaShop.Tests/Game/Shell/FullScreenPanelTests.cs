@@ -48,7 +48,7 @@ public class FullScreenPanelTests : IDisposable
     {
         var panel = Open(scene, panelName, how);
         var items = new List<DrawItem>();
-        DrawOrder.Collect(_host.Engine, items);
+        DrawOrder.Collect(_host!.Engine, items);
         int from = items.FindIndex(i => i.obj == panel);
         var over = items.Skip(from + 1)
             .Select(i => i.obj)
@@ -64,7 +64,7 @@ public class FullScreenPanelTests : IDisposable
     public void TheExchangeOpensOnWholeCards(int w, int h)
     {
         var exchange = Open("GamePlay", "diamondStore", "exchange", w, h);
-        var viewport = DrawOrder.ScreenBounds(exchange.Find("scroll/viewport")!, _host.Engine.Camera);
+        var viewport = DrawOrder.ScreenBounds(exchange.Find("scroll/viewport")!, _host!.Engine.Camera);
         var content = exchange.Find("scroll/viewport/content")!;
         foreach (var card in Enumerable.Range(0, content.childCount).Select(content.GetChild))
         {
