@@ -11,8 +11,7 @@ public class FullScreenPanelTests : IDisposable
 
     public void Dispose() => _host?.Dispose();
 
-    /// <summary>Loads the scene at a window size and opens the panel the way the game opens it.</summary>
-    private SceneObject Open(string scene, string panelName, string how, int w = 1920, int h = 1080)
+    private void Load(string scene, int w, int h)
     {
         _host = TestAssets.GameHost(width: w, height: h);
         Debug.Sink = new MemoryLogSink();
@@ -20,6 +19,12 @@ public class FullScreenPanelTests : IDisposable
         PlayerPrefController.SetDay(3);
         _host.Load(scene);
         _host.RunFor(2.5f);
+    }
+
+    /// <summary>Loads the scene at a window size and opens the panel the way the game opens it.</summary>
+    private SceneObject Open(string scene, string panelName, string how, int w = 1920, int h = 1080)
+    {
+        Load(scene, w, h);
         var panel = _host.Engine.FindAll(o => o.name == panelName && o.parent?.name == "Canvas").Single();
         switch (how)
         {
@@ -100,6 +105,41 @@ public class FullScreenPanelTests : IDisposable
             .Select(o => $"{o.Path} {DrawOrder.ScreenBounds(o, _host.Engine.Camera)}")
             .ToList();
         Assert.True(outside.Count == 0, $"{scene} {panelName} at {w}x{h}: " + string.Join("; ", outside));
+    }
+
+    public static TheoryData<string, string, int, int> PopupsAtShapes()
+    {
+        var data = new TheoryData<string, string, int, int>();
+        foreach (var (w, h) in new[] { (1000, 1000), (2560, 1080) })
+        {
+            foreach (var popup in new[] { "storePopup", "toppingPopup" })
+                foreach (var scene in new[] { "MainMenu", "GamePlay" })
+                    data.Add(scene, popup, w, h);
+            data.Add("GamePlay", "giftPopup", w, h);
+            data.Add("GamePlay", "dayRevenue", w, h);
+        }
+        return data;
+    }
+
+    /// <summary>The popups the stores and the night open: their buttons stay on the screen too.</summary>
+    [Theory]
+    [MemberData(nameof(PopupsAtShapes))]
+    public void EveryButtonOfAStorePopupIsInsideTheWindow(string scene, string popupName, int w, int h)
+    {
+        if (popupName is "storePopup" or "toppingPopup") Open(scene, "store", scene == "MainMenu" ? "storeBtn" : "night store", w, h);
+        else Load(scene, w, h);
+        var popup = _host!.Engine.FindAll(o => o.name == popupName).Single();
+        popup.SetActive(true);
+        _host.RunFor(1f);
+        var outside = _host.Engine.FindAll(o => o.activeInHierarchy && o.IsChildOf(popup) && o.GetComponent<Button>() is { enabled: true })
+            .Where(o =>
+            {
+                var (min, max) = DrawOrder.ScreenBounds(o, _host.Engine.Camera);
+                return min.X < -1 || min.Y < -1 || max.X > w + 1 || max.Y > h + 1;
+            })
+            .Select(o => $"{o.Path} {DrawOrder.ScreenBounds(o, _host.Engine.Camera)}")
+            .ToList();
+        Assert.True(outside.Count == 0, $"{scene} {popupName} at {w}x{h}: " + string.Join("; ", outside));
     }
 
     /// <summary>Cards further along a sideways list lie past its edge until it scrolls to them.</summary>
