@@ -159,6 +159,25 @@ public class WindowShapeTests : IDisposable
             }
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1000, 1000)]
+    public void TheMenusOptionsColumnOpensClearOfItsButton(int w, int h)
+    {
+        Load(w, h, "MainMenu");
+        var column = EngineObject.FindObjectOfType<StartEffect>()!;
+        column.AnimateButton();
+        _host!.RunFor(1.5f);
+        var boxes = column.menuButtons.Prepend(All(o => o.name == "optionsBtn").Single()).Select(o => (o.name, box: Bounds(o))).ToArray();
+        for (int i = 0; i < boxes.Length; i++)
+            for (int j = i + 1; j < boxes.Length; j++)
+            {
+                var (a, b) = (boxes[i].box, boxes[j].box);
+                Assert.False(a.min.X < b.max.X && b.min.X < a.max.X && a.min.Y < b.max.Y && b.min.Y < a.max.Y,
+                    $"{boxes[i].name} {a} and {boxes[j].name} {b} overlap at {w}x{h}");
+            }
+    }
+
     /// <summary>The screen rectangle of everything drawn in a group.</summary>
     private (Vector2 min, Vector2 max) Reach(SceneObject group) =>
         _host!.Engine.FindAll(o => o.activeInHierarchy && o.GetComponent<Graphic>() is not null && IsUnder(o, group))
