@@ -95,15 +95,8 @@ public class FullScreenPanelTests : IDisposable
     {
         var panel = Open(scene, panelName, how, w, h);
         // Its buttons, and the sideways lists themselves (their cards scroll past the lists' edges).
-        var outside = _host!.Engine.FindAll(o => o.activeInHierarchy && o.IsChildOf(panel)
-                && (o.GetComponent<Button>() is { enabled: true } && !InAList(o) || o.GetComponent<ScrollRect>() is not null))
-            .Where(o =>
-            {
-                var (min, max) = DrawOrder.ScreenBounds(o, _host.Engine.Camera);
-                return min.X < -1 || min.Y < -1 || max.X > w + 1 || max.Y > h + 1;
-            })
-            .Select(o => $"{o.Path} {DrawOrder.ScreenBounds(o, _host.Engine.Camera)}")
-            .ToList();
+        var outside = Outside(o => o.IsChildOf(panel)
+            && (o.GetComponent<Button>() is { enabled: true } && !InAList(o) || o.GetComponent<ScrollRect>() is not null), w, h);
         Assert.True(outside.Count == 0, $"{scene} {panelName} at {w}x{h}: " + string.Join("; ", outside));
     }
 
@@ -131,16 +124,17 @@ public class FullScreenPanelTests : IDisposable
         var popup = _host!.Engine.FindAll(o => o.name == popupName).Single();
         popup.SetActive(true);
         _host.RunFor(1f);
-        var outside = _host.Engine.FindAll(o => o.activeInHierarchy && o.IsChildOf(popup) && o.GetComponent<Button>() is { enabled: true })
-            .Where(o =>
-            {
-                var (min, max) = DrawOrder.ScreenBounds(o, _host.Engine.Camera);
-                return min.X < -1 || min.Y < -1 || max.X > w + 1 || max.Y > h + 1;
-            })
-            .Select(o => $"{o.Path} {DrawOrder.ScreenBounds(o, _host.Engine.Camera)}")
-            .ToList();
+        var outside = Outside(o => o.IsChildOf(popup) && o.GetComponent<Button>() is { enabled: true }, w, h);
         Assert.True(outside.Count == 0, $"{scene} {popupName} at {w}x{h}: " + string.Join("; ", outside));
     }
+
+    /// <summary>The shown objects that match and reach past the window's edges, with where they are.</summary>
+    private List<string> Outside(Func<SceneObject, bool> match, int w, int h) =>
+        _host!.Engine.FindAll(o => o.activeInHierarchy && match(o))
+            .Select(o => (o, box: DrawOrder.ScreenBounds(o, _host.Engine.Camera)))
+            .Where(x => x.box.min.X < -1 || x.box.min.Y < -1 || x.box.max.X > w + 1 || x.box.max.Y > h + 1)
+            .Select(x => $"{x.o.Path} {x.box}")
+            .ToList();
 
     /// <summary>Cards further along a sideways list lie past its edge until it scrolls to them.</summary>
     private static bool InAList(SceneObject o)
