@@ -25,7 +25,7 @@ public class FullScreenPanelTests : IDisposable
     private SceneObject Open(string scene, string panelName, string how, int w = 1920, int h = 1080)
     {
         Load(scene, w, h);
-        var panel = _host.Engine.FindAll(o => o.name == panelName && o.parent?.name == "Canvas").Single();
+        var panel = _host!.Engine.FindAll(o => o.name == panelName && o.parent?.name == "Canvas").Single();
         switch (how)
         {
             case "storeBtn": _host.Engine.FindAll(o => o.name == "storeBtn").Single().GetComponent<Button>()!.onClick.Invoke(); break;
