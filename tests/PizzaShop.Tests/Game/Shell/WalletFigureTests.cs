@@ -98,4 +98,28 @@ public class WalletFigureTests : IDisposable
         Assert.Equal("12.50", dollarTxt.text);
         Assert.Equal(42, dollarTxt.fontSize);
     }
+    /// <summary>The stores' prices (cards, the buy popups) start clear of their currency icons too.</summary>
+    [Fact]
+    public void EveryPriceStartsClearOfItsIcon()
+    {
+        Wallet("MainMenu", 40, 10);
+        var prices = _host!.Engine.FindAll(o => o.name is "prizeTxt" or "popupText").ToList();
+        Assert.NotEmpty(prices);
+        var touching = new List<string>();
+        foreach (var price in prices)
+        {
+            var text = price.GetComponent<Text>()!;
+            var (min, _) = price.LocalRect;
+            float left = price.localPosition.X + min.X;
+            // The icons sit beside the price on its button, or hang from the price itself.
+            var icons = price.parent!.Children.Concat(price.Children).Where(o => o.name.StartsWith("dollar") || o.name.StartsWith("diamond"));
+            foreach (var icon in icons)
+            {
+                var (imin, isize) = icon.LocalRect;
+                float right = icon.parent == price ? price.localPosition.X + icon.localPosition.X + imin.X + isize.X : icon.localPosition.X + imin.X + isize.X;
+                if (text.alignment == TextAnchor.MiddleLeft && left - right < 6) touching.Add($"{price.Path}: {left - right:0.#} after {icon.name}");
+            }
+        }
+        Assert.Empty(touching);
+    }
 }
