@@ -128,6 +128,31 @@ public class FullScreenPanelTests : IDisposable
         Assert.True(outside.Count == 0, $"{scene} {popupName} at {w}x{h}: " + string.Join("; ", outside));
     }
 
+    /// <summary>The day-end report covers none of the clock or the wallet, and stays on the screen.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1440, 1080)]
+    [InlineData(1000, 1000)]
+    [InlineData(2560, 1080)]
+    public void TheReportHangsClearOfTheHud(int w, int h)
+    {
+        Load("GamePlay", w, h);
+        var report = _host!.Engine.FindAll(o => o.name == "dayRevenue").Single();
+        report.SetActive(true);
+        _host.RunFor(1f);
+        var camera = _host.Engine.Camera;
+        var receipt = DrawOrder.ScreenBounds(report.Find("panel")!, camera);
+        Assert.True(receipt.min.X >= 0 && receipt.max.X <= w && receipt.min.Y >= 0 && receipt.max.Y <= h, $"the receipt {receipt} at {w}x{h}");
+        var hud = UiView.instance!;
+        var covered = _host.Engine.FindAll(o => o.activeInHierarchy && o.GetComponent<Graphic>() is not null
+                && (o.IsChildOf(hud.timeBar!) || o.IsChildOf(hud.dollarTxt!.gameObject.parent!)))
+            .Select(o => (o, box: DrawOrder.ScreenBounds(o, camera)))
+            .Where(x => x.box.min.X < receipt.max.X && receipt.min.X < x.box.max.X && x.box.min.Y < receipt.max.Y && receipt.min.Y < x.box.max.Y)
+            .Select(x => $"{x.o.Path} {x.box}")
+            .ToList();
+        Assert.True(covered.Count == 0, $"the receipt {receipt} covers at {w}x{h}: " + string.Join("; ", covered));
+    }
+
     /// <summary>The shown objects that match and reach past the window's edges, with where they are.</summary>
     private List<string> Outside(Func<SceneObject, bool> match, int w, int h) =>
         _host!.Engine.FindAll(o => o.activeInHierarchy && match(o))
