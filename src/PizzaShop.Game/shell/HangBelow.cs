@@ -42,8 +42,9 @@ public sealed class HangBelow : Behaviour
             var (min, max) = o.BoundsIn(toParent);
             if (min.X < right && max.X > left) depth = parentTop - min.Y + gap;
         }
-        foreach (var child in o.Children)
-            if (child.activeSelf) depth = MathF.Max(depth, Depth(child, toParent, parentTop, left, right));
+        // By index: the report stands open for a while, and its steps allocate nothing.
+        for (int i = 0; i < o.childCount; i++)
+            if (o.GetChild(i) is { activeSelf: true } child) depth = MathF.Max(depth, Depth(child, toParent, parentTop, left, right));
         return depth;
     }
 }
