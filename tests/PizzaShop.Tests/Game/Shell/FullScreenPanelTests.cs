@@ -11,15 +11,7 @@ public class FullScreenPanelTests : IDisposable
 
     public void Dispose() => _host?.Dispose();
 
-    private void Load(string scene, int w, int h)
-    {
-        _host = TestAssets.GameHost(width: w, height: h);
-        Debug.Sink = new MemoryLogSink();
-        SaveStore.SetInt(SaveKeys.firstPlay, 1);
-        PlayerPrefController.SetDay(3);
-        _host.Load(scene);
-        _host.RunFor(2.5f);
-    }
+    private void Load(string scene, int w, int h) => _host = TestAssets.SceneOnDayThree(scene, w, h);
 
     /// <summary>Loads the scene at a window size and opens the panel the way the game opens it.</summary>
     private SceneObject Open(string scene, string panelName, string how, int w = 1920, int h = 1080)

@@ -23,12 +23,7 @@ public class PopupHeaderTests : IDisposable
     [InlineData("GamePlay")]
     public void EveryHeaderBandCarriesATitle(string scene)
     {
-        _host = TestAssets.GameHost();
-        Debug.Sink = new MemoryLogSink();
-        SaveStore.SetInt(SaveKeys.firstPlay, 1);
-        PlayerPrefController.SetDay(3);
-        _host.Load(scene);
-        _host.RunFor(2.5f);
+        _host = TestAssets.SceneOnDayThree(scene);
         // Panels that open by growing from nothing are measured at their full size.
         foreach (var o in _host.Engine.FindAll(o => o.localScale == Vector2.Zero)) o.localScale = Vector2.One;
         var panels = _host.Engine.FindAll(o => o.GetComponent<Image>() is { sprite: { } s } && Bands.ContainsKey(s.name)).ToList();

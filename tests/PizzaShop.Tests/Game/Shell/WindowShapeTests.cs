@@ -25,12 +25,7 @@ public class WindowShapeTests : IDisposable
 
     private void Load(int w, int h, string scene)
     {
-        _host = TestAssets.GameHost(width: w, height: h);
-        Debug.Sink = new MemoryLogSink();
-        SaveStore.SetInt(SaveKeys.firstPlay, 1);
-        PlayerPrefController.SetDay(3);
-        _host.Load(scene);
-        _host.RunFor(2.5f);
+        _host = TestAssets.SceneOnDayThree(scene, w, h);
         // The recipe bar rests off screen until an order is taken: it is held to the window where it is shown.
         if (UiView.instance is { recipeBar: { } bar, recipeBarEndPos: { } shown }) bar.localPosition = shown.localPosition;
     }
