@@ -54,7 +54,8 @@ public static partial class GamePlayScene
         var tabletEndPos = Node(counterTop, "tabletEndPos", at: (-640, 140));
         var tabletFace = Picture(counterTop, "tablet", "shop/tablet_1", at: (-640, 140));
         ShopViews.Follow(tabletFace, decor, "tablet", isStoreObj: false);
-        var tablet = tabletFace.gameObject;
+        // On a narrow window the tablet moves in from the counter's left end, so it can still be tapped.
+        var tablet = tabletFace.gameObject.With(new shell.KeepInView());
         Picture(tablet, "alert", "shop/tablet_alert", at: (110, 90));
         tablet.SetActive(SaveStore.GetInt("tablet") > 0);
         var pieces = StorePanel.CounterPieces.Where(p => p.category != "tablet")
