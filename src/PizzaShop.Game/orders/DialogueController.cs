@@ -239,7 +239,22 @@ public class DialogueController : SceneSingleton<DialogueController>
         StartRoutine(PanSound());
         StartRoutine(RecipeBar());
         if (game?.scroll?.content is { } strip)
-            strip.TweenMoveX(0f, 1f).SetDelay(0.5f).SetEase(Ease.InOutBack);
+            strip.TweenMoveX(KitchenPanX(strip), 1f).SetDelay(0.5f).SetEase(Ease.InOutBack);
+    }
+
+    /// <summary>
+    /// Where the strip pans to for the kitchen, in world units: the table in the middle of the view; on a
+    /// window too narrow for the dough box beside it, moved over until the box, where every pizza starts,
+    /// is whole in view (the first day's guide locks the scroll there, so the player could not reach it).
+    /// </summary>
+    public static float KitchenPanX(SceneObject strip, float margin = 24f)
+    {
+        if (PizzaDecore.instance is not { allIngredients: [{ } dough, ..] }) return 0f;
+        var camera = Camera.main;
+        float left = camera.ScreenToWorldPoint(DrawOrder.ScreenBounds(dough.gameObject, camera).min).X - strip.position.X;
+        float edge = camera.ScreenToWorldPoint(Vector2.Zero).X;
+        if (left >= edge) return 0f;
+        return edge + margin / Camera.CanvasUnitsPerWorldUnit - left;
     }
 
     private IEnumerator PanSound()
