@@ -235,6 +235,51 @@ public class WindowShapeTests : IDisposable
             }
     }
 
+    private bool Inside((Vector2 min, Vector2 max) box, int w, int h) =>
+        box.min.X >= 0 && box.min.Y >= 0 && box.max.X <= w && box.max.Y <= h;
+
+    /// <summary>The counter's tablet, once the player has it, is whole in the window, and a tap on it opens the hub.</summary>
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void TheCountersTabletIsInTheWindowAndOpensTheHub(int w, int h, string scene)
+    {
+        if (scene != "GamePlay") return;
+        Load(w, h, scene);
+        // A player who has the tablet: the scene is built again with it on the counter.
+        SaveStore.SetInt("tablet", 1);
+        _host!.Load(scene);
+        _host.RunFor(4f);
+        var tablet = GameController.instance!.tablet!;
+        var reach = Reach(tablet);
+        Assert.True(Inside(reach, w, h), $"tablet at {w}x{h}: {reach}");
+        var hub = ManageNotification.instance!.tablet!.gameObject;
+        Assert.False(hub.activeSelf);
+        var at = Goals.GoalsScene.ReferencePoint(tablet);
+        _host.Click(at.X, at.Y);
+        bool opened = hub.activeSelf;
+        // The open hub pauses the day; the next test starts it again.
+        Time.timeScale = 1;
+        Assert.True(opened, $"a tap on the tablet at {at} ({w}x{h}) opened nothing");
+    }
+
+    /// <summary>When an order is taken the view pans to the kitchen: the dough box beside the table is whole in view, and a wide window keeps the table in the middle.</summary>
+    [Theory]
+    [InlineData(1000, 1000)]
+    [InlineData(1440, 1080)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void ThePanToTheKitchenShowsTheWholeDoughBox(int w, int h)
+    {
+        Load(w, h, "GamePlay");
+        var strip = GameController.instance!.scroll!.content!;
+        float x = DialogueController.KitchenPanX(strip);
+        strip.position = new Vector2(x, strip.position.Y);
+        _host!.Step();
+        var bin = Bounds(All(o => o.name == "doughBin").Single());
+        Assert.True(Inside(bin, w, h), $"dough box at {w}x{h}: {bin}");
+        if (w >= 16 * h / 9) Assert.Equal(0f, x);
+    }
+
     /// <summary>The screen rectangle of everything drawn in a group.</summary>
     private (Vector2 min, Vector2 max) Reach(SceneObject group) =>
         _host!.Engine.FindAll(o => o.activeInHierarchy && o.GetComponent<Graphic>() is not null && IsUnder(o, group))
