@@ -198,6 +198,30 @@ public class WindowShapeTests : IDisposable
         Assert.False(overlap, $"{prop.name} {reach} covers {neighbour.name} {n} at {w}x{h}");
     }
 
+    /// <summary>
+    /// Once an order is taken the recipe bar rests at the left, in the window, clear of the face of the
+    /// customer at the counter and of the HUD's top groups, and big enough to read and press.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1440, 1080)]
+    [InlineData(1000, 1000)]
+    [InlineData(2560, 1080)]
+    public void TheRecipeBarOnceOutLeavesTheCustomersFaceAndTheHudClear(int w, int h)
+    {
+        Load(w, h, "GamePlay");
+        var hud = UiView.instance!;
+        var bar = Reach(hud.recipeBar!);
+        Assert.True(bar.min.X >= 0 && bar.min.Y >= 0 && bar.max.X <= w && bar.max.Y <= h, $"recipeBar at {w}x{h}: {bar}");
+        Assert.True(bar.max.Y - bar.min.Y >= 0.4f * 130 * h / 1080f, $"recipeBar at {w}x{h} is only {bar}");
+        foreach (var other in new[] { All(o => o.name == "customerFace").Single(), hud.timeBar!, hud.customerBar!, hud.wallet() })
+        {
+            var n = other.name == "customerFace" ? Bounds(other) : Reach(other);
+            bool overlap = bar.min.X < n.max.X && n.min.X < bar.max.X && bar.min.Y < n.max.Y && n.min.Y < bar.max.Y;
+            Assert.False(overlap, $"recipeBar {bar} covers {other.name} {n} at {w}x{h}");
+        }
+    }
+
     [Theory]
     [InlineData(1000, 1000)]
     [InlineData(1440, 1080)]
