@@ -161,7 +161,8 @@ public class WindowShapeTests : IDisposable
 
     /// <summary>
     /// The props that move in on narrow windows stay whole and beside what they must not cover: the
-    /// menu's car beside the play button, the speech bubble with its answers beside the customer's face.
+    /// menu's car beside the play button, the speech bubble with its answers beside the customer's face
+    /// and under the mood plate.
     /// </summary>
     [Theory]
     [MemberData(nameof(Shapes))]
@@ -196,6 +197,11 @@ public class WindowShapeTests : IDisposable
         var n = Bounds(neighbour);
         bool overlap = reach.min.X < n.max.X && n.min.X < reach.max.X && reach.min.Y < n.max.Y && n.min.Y < reach.max.Y;
         Assert.False(overlap, $"{prop.name} {reach} covers {neighbour.name} {n} at {w}x{h}");
+        if (scene != "GamePlay") return;
+        // Nor does the bubble meet the mood plate, wherever the HUD's layout hangs it.
+        var mood = Reach(UiView.instance!.customerBar!);
+        overlap = reach.min.X < mood.max.X && mood.min.X < reach.max.X && reach.min.Y < mood.max.Y && mood.min.Y < reach.max.Y;
+        Assert.False(overlap, $"{prop.name} {reach} meets the mood plate {mood} at {w}x{h}");
     }
 
     /// <summary>
