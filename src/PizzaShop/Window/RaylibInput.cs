@@ -22,6 +22,15 @@ internal sealed class RaylibInput
     private Vector2? _lastMouse;
     private bool _focused = true;
 
+    /// <summary>
+    /// The bot has the game (attract mode): the window's mouse and keys are not passed on; the first
+    /// press or key sets <see cref="PlayerPressed"/> instead and is not passed on either.
+    /// </summary>
+    public bool BotPlays { get; set; }
+
+    /// <summary>A real mouse press or key came while the bot played.</summary>
+    public bool PlayerPressed { get; private set; }
+
     /// <summary>Call once the window is open, on its thread.</summary>
     /// <param name="focusChanged">told of each focus change before the engine is (the run's recording)</param>
     public RaylibInput(Engine.Engine engine, Action toggleFullscreen, Action<bool>? focusChanged = null)
@@ -36,6 +45,11 @@ internal sealed class RaylibInput
     /// <summary>Queues what happened since the last frame, in order; call once per frame before the steps.</summary>
     public void Poll()
     {
+        if (BotPlays)
+        {
+            WatchForThePlayer();
+            return;
+        }
         var input = _engine.InputSystem;
         var m = Raylib.GetMousePosition();
         if (_everyEvent)
@@ -77,13 +91,38 @@ internal sealed class RaylibInput
             else if (Raylib.IsKeyReleased(key)) input.QueueKey(name, false);
         }
 
-        bool focused = Raylib.IsWindowFocused();
-        if (focused != _focused)
+        FollowFocus();
+    }
+
+    private void WatchForThePlayer()
+    {
+        bool pressed = false;
+        if (_everyEvent)
         {
-            _focused = focused;
-            _focusChanged?.Invoke(focused);
-            _engine.NotifyFocus(focused);
+            GlfwEvents.TakeButtons(_buttons);
+            pressed = _buttons.Exists(e => e.down);
+            _buttons.Clear();
+            GlfwEvents.TakeWheel();
         }
+        else pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            pressed = true;
+            if ((KeyboardKey)k == KeyboardKey.F11) _toggleFullscreen();
+        }
+        // From here on the mouse is the player's; it starts where it rests, not where it was when the bot took over.
+        _lastMouse = Raylib.GetMousePosition();
+        PlayerPressed |= pressed;
+        FollowFocus();
+    }
+
+    private void FollowFocus()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused == _focused) return;
+        _focused = focused;
+        _focusChanged?.Invoke(focused);
+        _engine.NotifyFocus(focused);
     }
 
     /// <summary>Window coordinates (origin top-left) as engine screen pixels (origin bottom-left).</summary>
