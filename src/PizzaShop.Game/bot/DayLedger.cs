@@ -26,7 +26,9 @@ public sealed class DayLedger
         ["day", "customers", "perfect", "refunded", "timed out", "revenue", "tips", "rent", "refunds", "supplies", "profit", "spent", "dollars", "bought"];
 
     private readonly List<DayRow> _rows = new();
+    private GameController? _dayOn;
     private RevenueController? _report;
+    private bool _finished;
     private int _day;
     private int _customers, _refunded, _timedOut, _perfectBefore;
     private float _revenue, _refund;
@@ -65,12 +67,15 @@ public sealed class DayLedger
     public void Observe()
     {
         secondsSinceRow += Time.unscaledDeltaTime;
-        var report = RevenueController.instance;
-        if (!ReferenceEquals(report, _report))
+        // Each day is a fresh play scene, with its own day controller and report (hidden until night).
+        var day = GameController.instance;
+        if (!ReferenceEquals(day, _dayOn))
         {
             if (_closed is not null) FinishNight();
-            Begin(report);
+            Begin(day);
         }
+        if (_dayOn is null || _finished) return;
+        _report ??= DialogueController.instance?.revenueController;
         if (_report is null) return;
         if (_closed is null) Count();
         else
@@ -80,9 +85,11 @@ public sealed class DayLedger
         }
     }
 
-    private void Begin(RevenueController? report)
+    private void Begin(GameController? day)
     {
-        _report = report;
+        _dayOn = day;
+        _report = null;
+        _finished = false;
         _closed = null;
         _day = PlayerPrefController.GetDay();
         _customers = _refunded = _timedOut = 0;
@@ -141,7 +148,7 @@ public sealed class DayLedger
             bought = _bought.Select(b => b.name).ToList(),
         };
         _closed = null;
-        _report = null;
+        _finished = true;
         _rows.Add(row);
         secondsSinceRow = 0;
         DayFinished?.Invoke(row);

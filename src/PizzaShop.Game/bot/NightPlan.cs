@@ -32,6 +32,7 @@ public sealed class NightPlan : IBotPlan
     private readonly HashSet<string> _pressedBuy = new();
     private readonly HashSet<string> _bought = new();
     private SceneObject? _playButton;
+    private SceneObject? _aimed;
 
     /// <summary>Something the night store sells, as its card shows it.</summary>
     public sealed record Offer(string name, float price);
@@ -77,16 +78,12 @@ public sealed class NightPlan : IBotPlan
         LoadSceneManager.instance?.loadingScreenController is { } screen && !EngineObject.IsNull(screen) && screen.gameObject.activeInHierarchy;
 
     /// <summary>An interstitial gets its "×" when its countdown has run; the bot waits for it and presses it.</summary>
-    private static bool CloseAd(PlayerBot bot, StandInAdOverlay ad)
+    private bool CloseAd(PlayerBot bot, StandInAdOverlay ad)
     {
         // A rewarded video is only ever up because someone asked for it; it is theirs to watch.
         if (ad.format == StandInAdFormat.Rewarded) return false;
-        if (ad.closeButton.activeInHierarchy)
-        {
-            bot.hands.Wait(PopupSeconds);
-            bot.hands.Click(Centre(bot, ad.closeButton));
-        }
-        else bot.hands.Wait(0.25f);
+        if (Press(bot, ad.closeButton)) return true;
+        bot.hands.Wait(0.25f);
         return true;
     }
 
@@ -94,18 +91,16 @@ public sealed class NightPlan : IBotPlan
     {
         if (_playButton is null || EngineObject.IsNull(_playButton))
             _playButton = bot.engine.FindAll(o => o.name == "playBtn").FirstOrDefault();
-        if (_playButton is not { activeInHierarchy: true } play || play.GetComponent<Button>() is not { interactable: true }) return false;
-        bot.hands.Wait(1f);
-        bot.hands.Click(Centre(bot, play));
-        return true;
+        if (_playButton?.GetComponent<Button>() is not { interactable: true }) return false;
+        return Press(bot, _playButton);
     }
 
-    private static bool FinishReport(PlayerBot bot, RevenueController report)
+    private bool FinishReport(PlayerBot bot, RevenueController report)
     {
         if (report.okButton is not { interactable: true } ok || !ok.gameObject.activeInHierarchy) return false;
-        bot.hands.Wait(WatchSeconds);
-        bot.hands.Click(Centre(bot, ok.gameObject));
-        return true;
+        // The last lines have only just come up: the bot reads them first.
+        if (!ReferenceEquals(_aimed, ok.gameObject)) bot.hands.Wait(WatchSeconds);
+        return Press(bot, ok.gameObject);
     }
 
     private bool Shop(PlayerBot bot, StoreSelection storeTabs)
@@ -126,16 +121,14 @@ public sealed class NightPlan : IBotPlan
             if (next is null || !decorations.TryGetValue(next, out var look)) return Press(bot, storeTabs.backButton);
             int page = Array.FindIndex(decorationTabs!.scrolls, p => look.transform.IsChildOf(p.transform));
             if (page >= 0 && !decorationTabs.scrolls[page].activeSelf) return Press(bot, decorationTabs.buttons[page]);
-            if (!Tried(next)) return Press(bot, look.purchaseBtn?.gameObject);
-            return false;
+            return PressCounted(bot, look.purchaseBtn?.gameObject, next.name);
         }
 
         if (next is not null && toppings.TryGetValue(next, out var card))
         {
             int page = Array.FindIndex(storeTabs.scrolls, p => card.transform.IsChildOf(p.transform));
             if (page >= 0 && !storeTabs.scrolls[page].activeSelf) return Press(bot, storeTabs.buttons[page]);
-            if (!Tried(next)) return Press(bot, card.buyButton?.gameObject);
-            return false;
+            return PressCounted(bot, card.buyButton?.gameObject, next.name);
         }
         if (next is not null && decorations.ContainsKey(next))
             return Press(bot, storeTabs.buttons.Length > 3 ? storeTabs.buttons[3] : null);
@@ -149,7 +142,12 @@ public sealed class NightPlan : IBotPlan
         {
             var name = OfferName(card);
             bool forSale = card.purchaseBtn is { gameObject.activeSelf: true };
-            if (forSale && _pressedBuy.Add(name)) return Press(bot, popup.buyBtn?.gameObject);
+            var buy = popup.buyBtn?.gameObject;
+            if (forSale && !_pressedBuy.Contains(name) && buy is { activeInHierarchy: true })
+            {
+                if (ReferenceEquals(_aimed, buy)) _pressedBuy.Add(name);
+                return Press(bot, buy);
+            }
             // The card the bot paid for tonight: counted once, however the popup then closes.
             if (!forSale && _pressedBuy.Contains(name) && _bought.Add(name)) _decorationsTonight++;
         }
@@ -158,13 +156,11 @@ public sealed class NightPlan : IBotPlan
 
     private int Tries(string name) => _tries.GetValueOrDefault(name);
 
-    /// <summary>Counts one try at a card's buy button; false once it has had its tries.</summary>
-    private bool Tried(Offer offer)
+    /// <summary>A card's buy button, each press counted: a card that does not sell is given up after its tries.</summary>
+    private bool PressCounted(PlayerBot bot, SceneObject? target, string name)
     {
-        int tries = Tries(offer.name);
-        if (tries >= MaxTries) return true;
-        _tries[offer.name] = tries + 1;
-        return false;
+        if (target is not { activeInHierarchy: true } || ReferenceEquals(_aimed, target)) _tries[name] = Tries(name) + 1;
+        return Press(bot, target);
     }
 
     private Dictionary<Offer, StoreTopping> ToppingsOnSale(StoreSelection storeTabs)
@@ -197,10 +193,20 @@ public sealed class NightPlan : IBotPlan
 
     public static string OfferName(DecorationData card) => card.nameOfItem + " " + card.id;
 
-    private static bool Press(PlayerBot bot, SceneObject? target)
+    /// <summary>
+    /// Looks, then presses: the first time a button is chosen the bot only waits (a popup may still
+    /// be popping in); chosen again, it is pressed where it now stands.
+    /// </summary>
+    private bool Press(PlayerBot bot, SceneObject? target)
     {
         if (target is not { activeInHierarchy: true }) return false;
-        bot.hands.Wait(PopupSeconds);
+        if (!ReferenceEquals(_aimed, target))
+        {
+            _aimed = target;
+            bot.hands.Wait(PopupSeconds);
+            return true;
+        }
+        _aimed = null;
         bot.hands.Click(Centre(bot, target));
         return true;
     }
