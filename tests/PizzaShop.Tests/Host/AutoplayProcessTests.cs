@@ -1,0 +1,73 @@
+using System.Globalization;
+
+namespace PizzaShop.Tests.Host;
+
+/// <summary>The executable's bot: what the command line refuses, and the headless economy run.</summary>
+public class AutoplayProcessTests
+{
+    public static TheoryData<string[], string> BadUsage => new()
+    {
+        { ["--autoplay", "--replay", "bug.pizzarec"], "--replay" },
+        { ["--days", "3"], "--days needs --headless --autoplay" },
+        { ["--autoplay", "--days", "3"], "--days needs --headless" },
+        { ["--headless", "--autoplay", "lazy", "--days", "3"], "careful or sloppy (got 'lazy')" },
+        { ["--headless", "--autoplay", "1", "--days", "3"], "careful or sloppy (got '1')" },
+        { ["--headless", "--autoplay", "--days", "0"], "--days needs a whole number" },
+        { ["--headless", "--autoplay", "--days", "2.5"], "--days needs a whole number" },
+        { ["--headless", "--autoplay"], "--days N" },
+        { ["--headless", "--autoplay", "--control", "--days", "2"], "--control" },
+        { ["--headless", "--autoplay", "--days", "2", "--csv", "rows.txt"], "--csv" },
+        { ["--csv", "rows.csv"], "--csv needs" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadUsage))]
+    public void BadUsageIsOneClearLineAndExitCodeTwo(string[] args, string mentioned)
+    {
+        using var data = new TempFolder();
+        var (code, stdout, stderr) = GameProcess.Run([.. args, "--data-dir", data.Path]);
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(mentioned, line);
+    }
+
+    /// <summary>A save at the start of day 9 (no first or last customer: night falls when the clock runs out).</summary>
+    private static void DayNine(string dir, float dollars)
+    {
+        using var store = new SqliteSaveStore(dir);
+        store.SetInt("firstPlay", 1);
+        foreach (var category in new[] { "floor", "wall", "box", "talk", "openSign" })
+        {
+            store.SetInt(category, 1);
+            store.SetInt(category + "1Buyed", 1);
+            store.SetInt(category + "Temp", 1);
+        }
+        store.SetInt("playerDay", 9);
+        store.SetFloat("playerActiveDollar", dollars);
+    }
+
+    [Fact]
+    public void ARecordedAutoplayRunReplaysToTheSameSaveStore()
+    {
+        using var dir = new TempFolder();
+        using var replayDir = new TempFolder();
+        DayNine(dir.Path, 120f);
+        var file = Path.Combine(dir.Path, "night.pizzarec");
+        var csv = Path.Combine(dir.Path, "rows.csv");
+        var (code, stdout, stderr) = GameProcess.Run(["--headless", "--autoplay", "--days", "1", "--seed", "4", "--scene", "GamePlay",
+            "--record", file, "--csv", csv, "--data-dir", dir.Path], timeoutSeconds: 120);
+        Assert.True(code == 0, stderr);
+        // The table: header, day 9, a rule, the total; the file holds the same rows.
+        var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(4, lines.Length);
+        Assert.StartsWith("  day  customers", lines[0]);
+        Assert.Equal(["day", "9", "total"], File.ReadAllLines(csv).Select(l => l.Split(',')[0]));
+        // 120 - 12 rent = 108: mushroom, onion, sausage and olive (105) would leave 3; the first three leave 43.
+        Assert.EndsWith("43.00  Mushroom + Onion + Sausage", lines[1]);
+
+        var replay = GameProcess.Run(["--headless", "--replay", file, "--data-dir", replayDir.Path], timeoutSeconds: 120);
+        Assert.True(replay.code == 0, replay.stderr);
+        Assert.StartsWith("replay matches", replay.stdout);
+    }
+}
