@@ -8,5 +8,6 @@ public static class GameBot
             .With(new AdPlan())
             .With(new TutorialPlan())
             .With(new CounterPlan())
-            .With(new KitchenPlan());
+            .With(new KitchenPlan())
+            .With(new NightPlan());
 }

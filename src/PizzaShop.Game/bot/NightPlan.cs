@@ -2,9 +2,9 @@ namespace PizzaShop.Game.bot;
 
 /// <summary>
 /// The bot between two days: it watches the day-end report until its buttons come up, goes on to
-/// the night store, buys by one rule, and starts the next day through the loading screen, closing
-/// the loading screen's ad with its "×" once it may. It also presses play on the main menu, so a run
-/// that starts on the splash gets to its first day.
+/// the night store, buys by one rule, and starts the next day through the loading screen (whose ad
+/// the ad plan closes). It also presses play on the main menu, so a run that starts on the splash
+/// gets to its first day.
 /// </summary>
 /// <remarks>
 /// The buying rule, cheapest first: every topping on sale and not yet owned, while at least
@@ -39,8 +39,7 @@ public sealed class NightPlan : IBotPlan
 
     public bool TryAct(PlayerBot bot)
     {
-        if (StandInAds.CurrentOverlay is { } ad) return CloseAd(bot, ad);
-        if (LoadingScreenShown()) return false;
+        if (StandInAds.CurrentOverlay is not null || LoadingScreenShown()) return false;
         var scene = bot.engine.Scenes.activeSceneName;
         if (scene == SceneNames.MainMenu) return PressPlay(bot);
         if (scene != SceneNames.GamePlay || GameController.instance is not { isNightTime: true } day) return false;
@@ -77,21 +76,10 @@ public sealed class NightPlan : IBotPlan
     private static bool LoadingScreenShown() =>
         LoadSceneManager.instance?.loadingScreenController is { } screen && !EngineObject.IsNull(screen) && screen.gameObject.activeInHierarchy;
 
-    /// <summary>An interstitial gets its "×" when its countdown has run; the bot waits for it and presses it.</summary>
-    private bool CloseAd(PlayerBot bot, StandInAdOverlay ad)
-    {
-        // A rewarded video is only ever up because someone asked for it; it is theirs to watch.
-        if (ad.format == StandInAdFormat.Rewarded) return false;
-        if (Press(bot, ad.closeButton)) return true;
-        bot.hands.Wait(0.25f);
-        return true;
-    }
-
     private bool PressPlay(PlayerBot bot)
     {
         if (_playButton is null || EngineObject.IsNull(_playButton))
             _playButton = bot.engine.FindAll(o => o.name == "playBtn").FirstOrDefault();
-        if (_playButton?.GetComponent<Button>() is not { interactable: true }) return false;
         return Press(bot, _playButton);
     }
 
@@ -159,7 +147,7 @@ public sealed class NightPlan : IBotPlan
     /// <summary>A card's buy button, each press counted: a card that does not sell is given up after its tries.</summary>
     private bool PressCounted(PlayerBot bot, SceneObject? target, string name)
     {
-        if (target is not { activeInHierarchy: true } || ReferenceEquals(_aimed, target)) _tries[name] = Tries(name) + 1;
+        if (!BotEyes.Pressable(target) || ReferenceEquals(_aimed, target)) _tries[name] = Tries(name) + 1;
         return Press(bot, target);
     }
 
@@ -199,7 +187,7 @@ public sealed class NightPlan : IBotPlan
     /// </summary>
     private bool Press(PlayerBot bot, SceneObject? target)
     {
-        if (target is not { activeInHierarchy: true }) return false;
+        if (!BotEyes.Pressable(target)) return false;
         if (!ReferenceEquals(_aimed, target))
         {
             _aimed = target;
@@ -207,15 +195,7 @@ public sealed class NightPlan : IBotPlan
             return true;
         }
         _aimed = null;
-        bot.hands.Click(Centre(bot, target));
+        bot.hands.Click(BotEyes.At(bot.engine, target!));
         return true;
-    }
-
-    /// <summary>The middle of what the player sees of an object, in reference pixels.</summary>
-    private static Vector2 Centre(PlayerBot bot, SceneObject o)
-    {
-        var camera = bot.engine.Camera;
-        var (min, max) = DrawOrder.ScreenBounds(o, camera);
-        return camera.ScreenToReferencePoint((min + max) / 2);
     }
 }

@@ -43,7 +43,7 @@ public static class Autoplay
 
     /// <summary>The bot for this run, its dice seeded from the run's seed so a seeded run plays the same way each time.</summary>
     public static PlayerBot Bot(Engine.Engine engine, BotStyle style) =>
-        new PlayerBot(engine, style, engine.Random.seed).With(new NightPlan());
+        GameBot.Create(engine, style, engine.Random.seed);
 
     /// <summary>A finished day in the log, every figure named.</summary>
     public static void Log(DayRow row) =>

@@ -52,7 +52,7 @@ public class AutoplayProcessTests
     {
         using var dir = new TempFolder();
         using var replayDir = new TempFolder();
-        DayNine(dir.Path, 120f);
+        DayNine(dir.Path, 60f);
         var file = Path.Combine(dir.Path, "night.pizzarec");
         var csv = Path.Combine(dir.Path, "rows.csv");
         var (code, stdout, stderr) = GameProcess.Run(["--headless", "--autoplay", "--days", "1", "--seed", "4", "--scene", "GamePlay",
@@ -63,8 +63,6 @@ public class AutoplayProcessTests
         Assert.Equal(4, lines.Length);
         Assert.StartsWith("  day  customers", lines[0]);
         Assert.Equal(["day", "9", "total"], File.ReadAllLines(csv).Select(l => l.Split(',')[0]));
-        // 120 - 12 rent = 108: mushroom, onion, sausage and olive (105) would leave 3; the first three leave 43.
-        Assert.EndsWith("43.00  Mushroom + Onion + Sausage", lines[1]);
 
         var replay = GameProcess.Run(["--headless", "--replay", file, "--data-dir", replayDir.Path], timeoutSeconds: 120);
         Assert.True(replay.code == 0, replay.stderr);

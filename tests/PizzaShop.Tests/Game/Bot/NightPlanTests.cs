@@ -42,7 +42,8 @@ public class NightPlanTests
     public void TheNightBuysByTheRuleAndTheNextDayStartsPastTheLoadingAd(float dollars, string[] owned, string[] bought, float spent)
     {
         using var host = DayNine(dollars, owned);
-        var bot = new PlayerBot(host.Engine, BotStyle.careful, 1).With(new NightPlan());
+        // The night alone, and the ads that come between customers and after the loading screen.
+        var bot = new PlayerBot(host.Engine, BotStyle.careful, 1).With(new AdPlan()).With(new NightPlan());
         var ledger = new DayLedger();
         bool served = false;
         bool NextDayOn()
