@@ -127,6 +127,15 @@ public sealed class DayLedger
         _bought.Clear();
     }
 
+    /// <summary>
+    /// The run stops before the night is over: a day the report has closed still gets its row, with
+    /// what was bought so far and the dollars as they stand.
+    /// </summary>
+    public void Stop()
+    {
+        if (_closed is not null) FinishNight();
+    }
+
     /// <summary>What the night store's cards own now that they did not: bought, in the order it was bought.</summary>
     private void NoteNewlyOwned()
     {

@@ -77,6 +77,7 @@ public static class Autoplay
             ledger.Observe();
             progress.Tick(ledger.rows.Count, engine.TimeState.realtimeSinceStartupAsDouble, wall.Elapsed.TotalSeconds);
         }
+        if (stopped is not null) ledger.Stop();
         progress.End();
         double gameSeconds = engine.TimeState.realtimeSinceStartupAsDouble, wallSeconds = wall.Elapsed.TotalSeconds;
         Debug.Log($"autoplay: {ledger.rows.Count} days in {gameSeconds:0} s of game time and {wallSeconds:0.0} s of wall time ({gameSeconds / Math.Max(wallSeconds, 1e-9):0} game seconds a second)");
