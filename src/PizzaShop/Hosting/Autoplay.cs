@@ -67,20 +67,29 @@ public static class Autoplay
         Debug.Log($"autoplay: the {options.Autoplay} bot plays {(days is { } n ? $"{n} days" : $"for {limit} s")}, seed {engine.Random.seed}");
 
         string? stopped = null;
+        // Where the wall time goes, for the log: the game's steps, the bot's looking and the ledger's.
+        long botTicks = 0, stepTicks = 0, ledgerTicks = 0;
         while (days is null || ledger.rows.Count < days)
         {
             if (engine.TimeState.realtimeSinceStartupAsDouble >= limit - 1e-9) { stopped = days is null ? null : $"--seconds ran out after {ledger.rows.Count} of {days} days"; break; }
             if (engine.QuitRequested) { stopped = "the game quit"; break; }
             if (ledger.stalled) { stopped = $"no day has ended for {ledger.secondsSinceRow:0} s of game time ({ledger.Where()}): the bot is stuck"; break; }
+            long t0 = Stopwatch.GetTimestamp();
             bot.BeforeStep();
+            long t1 = Stopwatch.GetTimestamp();
             engine.Step();
+            long t2 = Stopwatch.GetTimestamp();
             ledger.Observe();
+            botTicks += t1 - t0;
+            stepTicks += t2 - t1;
+            ledgerTicks += Stopwatch.GetTimestamp() - t2;
             progress.Tick(ledger.rows.Count, engine.TimeState.realtimeSinceStartupAsDouble, wall.Elapsed.TotalSeconds);
         }
         if (stopped is not null) ledger.Stop();
         progress.End();
         double gameSeconds = engine.TimeState.realtimeSinceStartupAsDouble, wallSeconds = wall.Elapsed.TotalSeconds;
-        Debug.Log($"autoplay: {ledger.rows.Count} days in {gameSeconds:0} s of game time and {wallSeconds:0.0} s of wall time ({gameSeconds / Math.Max(wallSeconds, 1e-9):0} game seconds a second)");
+        Debug.Log($"autoplay: {ledger.rows.Count} days in {gameSeconds:0} s of game time and {wallSeconds:0.0} s of wall time ({gameSeconds / Math.Max(wallSeconds, 1e-9):0} game seconds a second): "
+            + $"the game's steps {Seconds(stepTicks):0.00} s, the bot {Seconds(botTicks):0.00} s, the ledger {Seconds(ledgerTicks):0.00} s");
         Console.Out.Write(LedgerTable.Text(ledger.rows));
         Console.Out.Flush();
         Replay.RunTape.Say(session.Finish(), options, "");
@@ -103,6 +112,8 @@ public static class Autoplay
         Console.Error.WriteLine($"pizza-shop: autoplay stopped: {stopped}");
         return ExitCodes.Unfinished;
     }
+
+    private static double Seconds(long ticks) => ticks / (double)Stopwatch.Frequency;
 
     /// <summary>
     /// One line on standard error while the run goes: rewritten in place a few times a second on a
