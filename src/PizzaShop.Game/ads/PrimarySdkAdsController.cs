@@ -42,18 +42,12 @@ public sealed class PrimarySdkAdsController : AdNetworkBase
     {
         if (interstitial is not null)
         {
-            interstitial.OnAdClosed -= HandleInterstitialClosed;
-            interstitial.OnAdFailedToShow -= HandleInterstitialFailedToLoad;
+            Unhook(interstitial, HandleInterstitialClosed, HandleInterstitialFailedToLoad);
             interstitial.Destroy();
             interstitial = null;
         }
-        StandInInterstitialAd.Load(interstitialId, (ad, error) =>
-        {
-            if (!AdLoadReply.Delivered(ad, error, "Interstitial ad", "Unexpected error: Interstitial load event fired with null ad and null error.")) return;
-            interstitial = ad;
-            ad.OnAdFailedToShow += HandleInterstitialFailedToLoad;
-            ad.OnAdClosed += HandleInterstitialClosed;
-        });
+        StandInInterstitialAd.Load(interstitialId, Keep<StandInInterstitialAd>("Interstitial", ad => interstitial = ad,
+            HandleInterstitialClosed, HandleInterstitialFailedToLoad));
     }
 
     public override bool IsInterstitialLoaded() => interstitial is not null && interstitial.CanShowAd();
@@ -68,31 +62,35 @@ public sealed class PrimarySdkAdsController : AdNetworkBase
 
     public override void LoadRewardedVideo()
     {
-        if (rewardBasedVideo is not null)
-        {
-            rewardBasedVideo.OnAdClosed -= HandleRewardBasedVideoClosed;
-            rewardBasedVideo.OnAdFailedToShow -= HandleRewardedVideoFailedToLoad;
-        }
-        StandInRewardedAd.Load(rewardedVideoId, (ad, error) =>
-        {
-            if (!AdLoadReply.Delivered(ad, error, "Rewarded ad", "Unexpected error: Rewarded load event fired with null ad and null error.")) return;
-            rewardBasedVideo = ad;
-            ad.OnAdClosed += HandleRewardBasedVideoClosed;
-            ad.OnAdFailedToShow += HandleRewardedVideoFailedToLoad;
-        });
+        if (rewardBasedVideo is not null) Unhook(rewardBasedVideo, HandleRewardBasedVideoClosed, HandleRewardedVideoFailedToLoad);
+        StandInRewardedAd.Load(rewardedVideoId, Keep<StandInRewardedAd>("Rewarded", ad => rewardBasedVideo = ad,
+            HandleRewardBasedVideoClosed, HandleRewardedVideoFailedToLoad));
+    }
+
+    /// <summary>A load's reply: a delivered ad is kept and hears its close and show-failure events.</summary>
+    private static Action<TAd?, AdError?> Keep<TAd>(string what, Action<TAd> keep, Action closed, Action<AdError> failedToShow)
+        where TAd : StandInFullScreenAd => (ad, error) =>
+    {
+        if (!AdLoadReply.Delivered(ad, error, what + " ad", $"Unexpected error: {what} load event fired with null ad and null error.")) return;
+        keep(ad);
+        ad.OnAdFailedToShow += failedToShow;
+        ad.OnAdClosed += closed;
+    };
+
+    /// <summary>A replaced ad stops calling back.</summary>
+    private static void Unhook(StandInFullScreenAd ad, Action closed, Action<AdError> failedToShow)
+    {
+        ad.OnAdClosed -= closed;
+        ad.OnAdFailedToShow -= failedToShow;
     }
 
     public override bool IsRewardedVideoLoaded() => rewardBasedVideo is not null && rewardBasedVideo.CanShowAd();
 
     public override void ShowRewardedVideo(Action? onVideoComplete)
     {
-        if (!IsRewardedVideoLoaded())
-        {
-            LoadRewardedVideo();
-            return;
-        }
-        OnRewarded = onVideoComplete;
-        rewardBasedVideo!.Show(_ => OnRewarded?.Invoke());
+        // Without an ad to show the last completion action stays.
+        if (IsRewardedVideoLoaded()) OnRewarded = onVideoComplete;
+        ShowRewardedVideo();
     }
 
     /// <summary>Shows with the last completion action given.</summary>

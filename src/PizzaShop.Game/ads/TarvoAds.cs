@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace PizzaShop.Game.ads;
 
@@ -55,12 +56,29 @@ public sealed class TarvoAds : PersistentSingleton<TarvoAds>
     private const string Yellow = "<color=yellow><b>WARNING:</b></color> ";
     private const string Green = "<color=green><b>SUCCESS:</b></color> ";
 
+    /// <summary>The fields the configuration server keeps, in the order it is sent them.</summary>
+    private static readonly string[] SyncedFields =
+    [
+        nameof(appName), nameof(bundleIdentifier), nameof(appleId), nameof(platform), nameof(adShowMechanism),
+        nameof(stopShowingAds), nameof(useTestAds), nameof(scenes), nameof(settings), nameof(adIds),
+    ];
+
     private static readonly JsonSerializerOptions SyncJson = new()
     {
         IncludeFields = true,
         WriteIndented = true,
         Converters = { new JsonStringEnumConverter() },
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { KeepSyncedFieldsOnly } },
     };
+
+    /// <summary>The service itself is what is sent: only its synced fields, not the rest of the behaviour.</summary>
+    private static void KeepSyncedFieldsOnly(JsonTypeInfo info)
+    {
+        if (info.Type != typeof(TarvoAds)) return;
+        var kept = SyncedFields.Select(name => info.Properties.Single(p => p.Name == name)).ToList();
+        info.Properties.Clear();
+        foreach (var property in kept) info.Properties.Add(property);
+    }
 
     protected override void Start()
     {
@@ -444,33 +462,7 @@ public sealed class TarvoAds : PersistentSingleton<TarvoAds>
         StartRoutine(Post(configHttp, uri, ConfigurationJson()));
     }
 
-    internal string ConfigurationJson() => JsonSerializer.Serialize(new SyncDocument
-    {
-        appName = appName,
-        bundleIdentifier = bundleIdentifier,
-        appleId = appleId,
-        platform = platform,
-        adShowMechanism = adShowMechanism,
-        stopShowingAds = stopShowingAds,
-        useTestAds = useTestAds,
-        scenes = scenes,
-        settings = settings,
-        adIds = adIds,
-    }, SyncJson);
-
-    private sealed class SyncDocument
-    {
-        public string appName = "";
-        public string bundleIdentifier = "";
-        public string appleId = "";
-        public Platform platform;
-        public AdShowMechanism adShowMechanism;
-        public bool stopShowingAds;
-        public bool useTestAds;
-        public Scene[] scenes = [];
-        public Settings settings = new();
-        public AdIds adIds = new();
-    }
+    internal string ConfigurationJson() => JsonSerializer.Serialize(this, SyncJson);
 
     private static IEnumerator Post(AdConfigHttp http, Uri uri, string json)
     {

@@ -7,7 +7,7 @@ namespace PizzaShop.Game.day;
 /// Runs one working day: the kitchen layout, the day clock, what happens between two customers,
 /// nightfall, the back key, and a few one-off moments (the pepperoni hint, the tablet gift).
 /// </summary>
-public class GameController : Behaviour
+public class GameController : SceneSingleton<GameController>
 {
     public float dayTime = 360f;
     public bool startDayTime;
@@ -18,8 +18,6 @@ public class GameController : Behaviour
     public Image? blankImage;
     private SceneObject? scrollTransform;
     public int phase;
-    private static readonly EngineLocal<GameController> _instance = new();
-    public static GameController? instance { get => _instance.Value; set => _instance.Value = value; }
     public ScrollRect? scroll;
     public SceneObject? pizzaScene;
     public SceneObject? pizzaMake;
@@ -66,13 +64,8 @@ public class GameController : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        base.Awake();
         LayOutKitchen();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     private void LayOutKitchen()

@@ -9,11 +9,8 @@ namespace PizzaShop.Game.day;
 /// committed. Then its lines come up one by one; the player may watch a video for ten more dollars, or
 /// go on to the night store.
 /// </summary>
-public class RevenueController : Behaviour
+public class RevenueController : SceneSingleton<RevenueController>
 {
-    private static readonly EngineLocal<RevenueController> _instance = new();
-    public static RevenueController? instance { get => _instance.Value; set => _instance.Value = value; }
-
     public SceneObject[] animateObjs = [];
     public Button? showSupplies;
     public Sprite? positiveSprite;
@@ -48,13 +45,6 @@ public class RevenueController : Behaviour
 
     /// <summary>What each extra-tips video pays.</summary>
     public const float ExtraTips = 10f;
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     protected override void Start()
     {

@@ -33,11 +33,8 @@ public class StoreSelection : Behaviour
         UiView.instance?.timeBar?.SetActive(true);
         DialogueController.instance?.revenueController?.gameObject.SetActive(false);
         UiView.instance?.customerBar?.SetActive(false);
-        storeSelction?.SetActive(true);
-        storeScrolls?.SetActive(true);
-        decorationSelction?.SetActive(false);
+        ShowTabs(decorations: false);
         backBtn?.SetActive(false);
-        decorationScrolls?.SetActive(false);
         resultBtn?.SetActive(true);
         nextDayBtn?.SetActive(true);
     }
@@ -52,18 +49,23 @@ public class StoreSelection : Behaviour
         isOnlyDecore = true;
         storeCanvas?.SetActive(true);
         if (background is not null) background.color = dayColor;
-        storeSelction?.SetActive(false);
-        storeScrolls?.SetActive(false);
-        decorationSelction?.SetActive(true);
-        decorationScrolls?.SetActive(true);
+        ShowTabs(decorations: true);
         backBtn?.SetActive(true);
         backButton?.SetActive(false);
         resultBtn?.SetActive(false);
         nextDayBtn?.SetActive(false);
         shop?.SetActive(false);
-        if (UiView.instance is { } hud)
-            foreach (var part in new[] { hud.timeBar, hud.recipeBar, hud.customerBar, hud.menuBtn }) part?.SetActive(false);
+        UiView.instance?.ShowBars(false);
         Time.timeScale = 0;
+    }
+
+    /// <summary>Shows the store tabs and their pages, or the decoration tabs and theirs.</summary>
+    private void ShowTabs(bool decorations)
+    {
+        storeSelction?.SetActive(!decorations);
+        storeScrolls?.SetActive(!decorations);
+        decorationSelction?.SetActive(decorations);
+        decorationScrolls?.SetActive(decorations);
     }
 
     public void ButtonClick(int i)
@@ -71,10 +73,7 @@ public class StoreSelection : Behaviour
         PlaySound.Instance?.PlaySfx(gameObject, true);
         if (i == 3 && gameObject == storeSelction)
         {
-            storeSelction?.SetActive(false);
-            storeScrolls?.SetActive(false);
-            decorationSelction?.SetActive(true);
-            decorationScrolls?.SetActive(true);
+            ShowTabs(decorations: true);
             if (GameController.instance is { isNightTime: true })
             {
                 resultBtn?.SetActive(false);
@@ -110,13 +109,7 @@ public class StoreSelection : Behaviour
         if (isOnlyDecore)
         {
             shop?.SetActive(true);
-            if (hud is not null)
-            {
-                hud.timeBar?.SetActive(true);
-                hud.recipeBar?.SetActive(true);
-                hud.customerBar?.SetActive(true);
-                hud.menuBtn?.SetActive(true);
-            }
+            hud?.ShowBars(true);
             storeCanvas?.SetActive(false);
         }
         else
@@ -124,10 +117,7 @@ public class StoreSelection : Behaviour
             bool night = GameController.instance is { isNightTime: true };
             if (storeScrolls is { activeSelf: false })
             {
-                storeSelction?.SetActive(true);
-                storeScrolls.SetActive(true);
-                decorationSelction?.SetActive(false);
-                decorationScrolls?.SetActive(false);
+                ShowTabs(decorations: false);
                 // At night the way back to the report returns with the store tabs.
                 if (night)
                 {

@@ -6,11 +6,8 @@ namespace PizzaShop.Game.day;
 /// The play screen's display: day label, clock and daylight dial, dollars and diamonds, the mood
 /// face and the recipe bar; owns the animated dollar counter and the customer's patience timer.
 /// </summary>
-public class UiView : Behaviour
+public class UiView : SceneSingleton<UiView>
 {
-    private static readonly EngineLocal<UiView> _instance = new();
-    public static UiView? instance { get => _instance.Value; set => _instance.Value = value; }
-
     public Text? dayTxt;
     public Text? dayTime;
     public Image? dayLight;
@@ -35,11 +32,13 @@ public class UiView : Behaviour
     /// <summary>The x the scroll content pans back to: the counter.</summary>
     public const float CounterScrollX = 5600.98f;
 
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
+    /// <summary>Shows or hides what a full-screen panel covers: the clock, the recipe and customer bars, the menu button.</summary>
+    public void ShowBars(bool on)
     {
-        if (instance == this) instance = null;
+        timeBar?.SetActive(on);
+        recipeBar?.SetActive(on);
+        customerBar?.SetActive(on);
+        menuBtn?.SetActive(on);
     }
 
     protected override void Start()

@@ -7,11 +7,8 @@ namespace PizzaShop.Game.goals;
 /// pointing hand. The kitchen and the dialogue move it on through its steps and its flags; it is over
 /// for the rest of the scene once <see cref="instance"/> is empty, and then it takes its overlay away.
 /// </summary>
-public class Indication : Behaviour
+public class Indication : SceneSingleton<Indication>
 {
-    private static readonly EngineLocal<Indication> _instance = new();
-    public static Indication? instance { get => _instance.Value; set => _instance.Value = value; }
-
     public const string LayDoughText = "首先，让我们把面团铺开";
     public const string TwoIngredientsText = "一个普通的披萨包含两种材料: <b>酱汁和奶酪.</b>";
     public const string CostText = "原料要花钱.确保你的披萨不要酱汁过多或奶酪过多.放够披萨就行了";
@@ -48,8 +45,6 @@ public class Indication : Behaviour
 
     /// <summary>The frame the dough was laid in: the press of that same click is not the next press.</summary>
     private int _laidFrame = -1;
-
-    protected override void Awake() => instance = this;
 
     protected override void Update()
     {

@@ -7,23 +7,13 @@ namespace PizzaShop.Game.goals;
 /// whenever someone raises a quest or achievement counter, refreshes the cards so badges come at
 /// once, sliding in a notice for an achievement that has just reached its target.
 /// </summary>
-public class ManageNotification : Behaviour
+public class ManageNotification : SceneSingleton<ManageNotification>
 {
-    private static readonly EngineLocal<ManageNotification> _instance = new();
-    public static ManageNotification? instance { get => _instance.Value; set => _instance.Value = value; }
-
     public Tablet? tablet;
     public SceneObject? notificationPopup;
     public Text? notificationTitle;
     public SceneObject? notifStartPos;
     public SceneObject? notifEndPos;
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     protected override void Start()
     {

@@ -4,11 +4,8 @@ namespace PizzaShop.Game.kitchen;
 /// The rotating cutter: dragged around its pivot it turns to follow the pointer, and each release makes
 /// one straight cut across the pizza on the board at the cutter's angle. A cut near a guide line hides it.
 /// </summary>
-public class Cutter : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+public class Cutter : SceneSingleton<Cutter>, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    private static readonly EngineLocal<Cutter> _instance = new();
-    public static Cutter? instance { get => _instance.Value; set => _instance.Value = value; }
-
     public bool allowBeginDrag = true;
     public Prefab? cutLine;
     private Vector2 s;
@@ -40,13 +37,6 @@ public class Cutter : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandle
     public const float Rad2Deg = 57.29578f;
 
     public const string HoldAndDragText = "按住并拖动到虚线", ReleaseText = "释放切片.", RepeatText = "重复完成接下来的两片";
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>The blade's highlight: the first child of the cutter's first child, shown while cutting.</summary>
     private SceneObject? Highlight => transform.childCount > 0 && transform.GetChild(0).childCount > 0 ? transform.GetChild(0).GetChild(0) : null;

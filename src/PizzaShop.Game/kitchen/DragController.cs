@@ -115,17 +115,23 @@ public class DragController : Behaviour, IBeginDragHandler, IDragHandler, IEndDr
     {
         DialogueController.instance?.PlayMachinSound();
         yield return new WaitForSeconds(1f);
-        foreach (var child in transform.Children)
+        PutStackAway(transform);
+    }
+
+    /// <summary>Hides a released stack's boxes and brings the stack back to its start.</summary>
+    internal static void PutStackAway(SceneObject stack)
+    {
+        foreach (var child in stack.Children)
         {
             if (child.GetComponent<Image>() is { } image)
             {
-                // The fade ends in this same step: stop it, or its last frame would hide the box again.
+                // A fade ending in this same step must stop, or its last frame would hide the box again.
                 Tweens.Kill(image);
                 image.color = image.color.WithAlpha(1f);
             }
             child.SetActive(false);
         }
         if (GameController.instance is { } game)
-            transform.TweenLocalMove(game.boxesStartPos, 1f).SetEase(Ease.OutBack);
+            stack.TweenLocalMove(game.boxesStartPos, 1f).SetEase(Ease.OutBack);
     }
 }

@@ -46,42 +46,47 @@ public class ManageMoney : Behaviour
 
     public void OnSauceProgress(float p)
     {
-        PlaySound.Instance?.PlaySfxWithClip(gameObject, pastingIngredient, false);
-        if (!isSauceAdd)
-        {
-            ketchupIngredient = new Ingredient { ingredientName = IngredientType.Sauce, orderId = 1 };
-            Lines?.Add(ketchupIngredient);
-            isSauceAdd = true;
-        }
-        if (p < 0.1f && Indication.instance is { } tutorial && !tutorial.indicationRun[5])
-        {
-            tutorial.AnimateHand("Hand4Anim");
-            tutorial.indicationRun[5] = true;
-        }
-        ketchupIngredient!.quanitity = 1 - p;
+        Spread(p, ref ketchupIngredient, ref isSauceAdd, IngredientType.Sauce, orderId: 1, tutorialStep: 5, "Hand4Anim", null);
         Charge(ref ketchupPrize, totalSaucePrice, 1);
     }
 
     public void OnCheeseProgress(float p)
     {
-        PlaySound.Instance?.PlaySfxWithClip(gameObject, pastingIngredient, false);
-        if (!isCheeseAdd)
-        {
-            cheeseIngredient = new Ingredient { ingredientName = IngredientType.Cheese, orderId = 2 };
-            Lines?.Add(cheeseIngredient);
-            isCheeseAdd = true;
-            SaveKeys.RaiseCounter(SaveKeys.Quest(QuestType.useCheese));
-            ManageNotification.instance?.RefreshQuestData();
-            SaveKeys.RaiseCounter(SaveKeys.Achievement(AchievementsType.useCheese));
-            ManageNotification.instance?.RefreshAchievementData();
-        }
-        if (p < 0.1f && Indication.instance is { } tutorial && !tutorial.indicationRun[6])
-        {
-            tutorial.AnimateHand("Hand5Anim");
-            tutorial.indicationRun[6] = true;
-        }
-        cheeseIngredient!.quanitity = 1 - p;
+        Spread(p, ref cheeseIngredient, ref isCheeseAdd, IngredientType.Cheese, orderId: 2, tutorialStep: 6, "Hand5Anim", CountCheese);
         Charge(ref cheesePrice, totalCheesePrice, 2);
+    }
+
+    /// <summary>The first cheese on a pizza counts for the cheese quest and achievement.</summary>
+    private static void CountCheese()
+    {
+        SaveKeys.RaiseCounter(SaveKeys.Quest(QuestType.useCheese));
+        ManageNotification.instance?.RefreshQuestData();
+        SaveKeys.RaiseCounter(SaveKeys.Achievement(AchievementsType.useCheese));
+        ManageNotification.instance?.RefreshAchievementData();
+    }
+
+    /// <summary>
+    /// One report of a layer being rubbed on (<paramref name="p"/>: the share still bare): the spreading
+    /// sound, the pizza's line for it (made on the first report), the guide's hand on the first day,
+    /// and the line's quantity, the share covered.
+    /// </summary>
+    private void Spread(float p, ref Ingredient? line, ref bool added, IngredientType type, int orderId,
+        int tutorialStep, string hand, Action? onFirst)
+    {
+        PlaySound.Instance?.PlaySfxWithClip(gameObject, pastingIngredient, false);
+        if (!added)
+        {
+            line = new Ingredient { ingredientName = type, orderId = orderId };
+            Lines?.Add(line);
+            added = true;
+            onFirst?.Invoke();
+        }
+        if (p < 0.1f && Indication.instance is { } tutorial && !tutorial.indicationRun[tutorialStep])
+        {
+            tutorial.AnimateHand(hand);
+            tutorial.indicationRun[tutorialStep] = true;
+        }
+        line!.quanitity = 1 - p;
     }
 
     /// <summary>

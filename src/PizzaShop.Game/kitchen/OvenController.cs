@@ -5,11 +5,8 @@ namespace PizzaShop.Game.kitchen;
 /// hum, the scrolling belt, and the booster that speeds the conveyor up for a while. The pizzas move
 /// themselves (<see cref="PizzaController.MoveToMid"/>, <see cref="PizzaController.MoveToEnd"/>).
 /// </summary>
-public class OvenController : Behaviour
+public class OvenController : SceneSingleton<OvenController>
 {
-    private static readonly EngineLocal<OvenController> _instance = new();
-    public static OvenController? instance { get => _instance.Value; set => _instance.Value = value; }
-
     /// <summary>Seconds for both stretches; each stretch takes half.</summary>
     public float ovenSpeed = 15f;
 
@@ -42,13 +39,6 @@ public class OvenController : Behaviour
 
     /// <summary>The countdown bar's value: 1 when a boost starts, 0 when it ends.</summary>
     private float boostLeft;
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     private AudioSource? Hum => GetComponent<AudioSource>();
 

@@ -7,11 +7,8 @@ namespace PizzaShop.Game.kitchen;
 /// either side; a pizza dropped in the box zone closes the next box, and the last box of the order
 /// hands the pizzas over, drops the boxes away, pans back to the counter and slides the stack in.
 /// </summary>
-public class PizzaCut : Behaviour
+public class PizzaCut : SceneSingleton<PizzaCut>
 {
-    private static readonly EngineLocal<PizzaCut> _instance = new();
-    public static PizzaCut? instance { get => _instance.Value; set => _instance.Value = value; }
-
     /// <summary>Markers whose world x bound the board's drop zone; where a pizza lies on the board.</summary>
     public SceneObject? cutStartPos, cutEndPos, cutPos;
     public SceneObject? cutter;
@@ -46,13 +43,6 @@ public class PizzaCut : Behaviour
     public bool boxBusy;
 
     public const float BoxFrameSeconds = 0.25f, DroppedBoxY = -603f, FirstBoxY = 96f;
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>The stack is delivered (the customer is no longer being served): the boxes take pizzas again.</summary>
     protected override void Update()
@@ -228,18 +218,6 @@ public class PizzaCut : Behaviour
             boxes[0].TweenLocalMoveY(FirstBoxY, 1f);
             if (Lid(boxes[0], 0) is { } lid && boxSprites.Length > 0) lid.sprite = boxSprites[0];
         }
-        if (GameController.instance is { boxes: { } stack } game)
-        {
-            foreach (var child in stack.Children)
-            {
-                if (child.GetComponent<Image>() is { } image)
-                {
-                    Tweens.Kill(image);
-                    image.color = image.color.WithAlpha(1f);
-                }
-                child.SetActive(false);
-            }
-            stack.TweenLocalMove(game.boxesStartPos, 1f).SetEase(Ease.OutBack);
-        }
+        if (GameController.instance?.boxes is { } stack) DragController.PutStackAway(stack);
     }
 }

@@ -7,11 +7,8 @@ namespace PizzaShop.Game.kitchen;
 /// each pizza (paid, one dough line, rolled out), the lists of the pizzas on the table and of their
 /// sauce and cheese layers, and every ingredient bin in a fixed order (dough, sauce, cheese, toppings).
 /// </summary>
-public class PizzaDecore : Behaviour
+public class PizzaDecore : SceneSingleton<PizzaDecore>
 {
-    private static readonly EngineLocal<PizzaDecore> _instance = new();
-    public static PizzaDecore? instance { get => _instance.Value; set => _instance.Value = value; }
-
     public Prefab? pizza;
     public IngredientController[] allIngredients = [];
     public SceneObject[] plates = [];
@@ -40,13 +37,6 @@ public class PizzaDecore : Behaviour
     public Prefab? dough;
 
     public const float DoughFrameSeconds = 0.15f;
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     protected override void Start()
     {

@@ -4,11 +4,8 @@ namespace PizzaShop.Game.orders;
 /// The current customer's patience, mood and price, and the judging of a delivered order: the
 /// result category, the money change in percent of the price, the review filler and the review line.
 /// </summary>
-public class CheckOrder : Behaviour
+public class CheckOrder : SceneSingleton<CheckOrder>
 {
-    private static readonly EngineLocal<CheckOrder> _instance = new();
-    public static CheckOrder? instance { get => _instance.Value; set => _instance.Value = value; }
-
     public float cusTime;
     public float cusMood = 100f;
     public float ketchupLevel, cheeseLevel;
@@ -29,16 +26,9 @@ public class CheckOrder : Behaviour
     /// <summary>The review filler the last comparison left.</summary>
     public string filler => str;
 
-    protected override void Awake() => instance = this;
-
     protected override void Start()
     {
         foreach (var _ in maxCount) responcesIds.Add(new List<int>());
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     /// <summary>Judges the delivered boxes against the current customer and hands the outcome to the dialogue.</summary>

@@ -7,11 +7,9 @@ namespace PizzaShop.Game.orders;
 /// Brings each customer to the counter, runs the conversation, starts the kitchen work when the
 /// order is accepted and shows the customer's review with the money that goes with it.
 /// </summary>
-public class DialogueController : Behaviour
+public class DialogueController : SceneSingleton<DialogueController>
 {
     public DialogueView? view;
-    private static readonly EngineLocal<DialogueController> _instance = new();
-    public static DialogueController? instance { get => _instance.Value; set => _instance.Value = value; }
     public CustomerData? customerData;
     public Button? yesBtn, noBtn, okBtn, whatBtn, hintBtn;
     public SceneObject? machine;
@@ -36,13 +34,6 @@ public class DialogueController : Behaviour
     private static CheckOrder? Check => CheckOrder.instance;
     private static UiView? Hud => UiView.instance;
     private string StartId => customerData?.startId ?? "";
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     protected override void Start()
     {

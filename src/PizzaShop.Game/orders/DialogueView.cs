@@ -205,14 +205,7 @@ public class DialogueView : Behaviour
     /// <summary>Keeps the object's sound going while a line is typed.</summary>
     public void PlaySfx(SceneObject? objectToHandle)
     {
-        if (EngineObject.IsNull(objectToHandle)) return;
-        var audio = objectToHandle!.GetComponent<AudioSource>();
-        if (PlaySound.isStopTheVolume)
-        {
-            audio?.Stop();
-            return;
-        }
-        if (audio is not null && !audio.isPlaying) audio.Play();
+        if (PlaySound.EffectSource(objectToHandle) is { isPlaying: false } audio) audio.Play();
     }
 
     public void StopTypingSound() => GetComponent<AudioSource>()?.Stop();

@@ -1,11 +1,8 @@
 namespace PizzaShop.Game.orders;
 
 /// <summary>The day's casts: who comes first, who next (no repeats until the pool is seen), who last.</summary>
-public class GameChapters : Behaviour
+public class GameChapters : SceneSingleton<GameChapters>
 {
-    private static readonly EngineLocal<GameChapters> _instance = new();
-    public static GameChapters? instance { get => _instance.Value; set => _instance.Value = value; }
-
     public int chapter;
     public CustomerGenerator? customerGenerator;
     public int day;
@@ -15,13 +12,8 @@ public class GameChapters : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        base.Awake();
         day = PlayerPrefController.GetDay();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     public CustomerData? GetFirstCustomer() => dayCustomer.Count < day || day < 1 ? null : dayCustomer[day - 1].firstCustomer;

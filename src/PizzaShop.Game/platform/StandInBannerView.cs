@@ -21,7 +21,7 @@ public enum StandInBannerPosition { Top, Bottom, TopLeft, TopRight, BottomLeft, 
 /// A banner of the stand-in SDK: a small bar of the shop's house ad at its position. Loading takes
 /// the configured time and may not fill; once loaded it shows itself unless hidden.
 /// </summary>
-public sealed class StandInBannerView
+public sealed class StandInBannerView(string adUnitId, StandInBannerSize size, StandInBannerPosition position)
 {
     public const int SortingOrder = 31000;
 
@@ -33,16 +33,9 @@ public sealed class StandInBannerView
     private bool _destroyed;
     private int _loadTicket;
 
-    public StandInBannerView(string adUnitId, StandInBannerSize size, StandInBannerPosition position)
-    {
-        this.adUnitId = adUnitId;
-        this.size = size;
-        this.position = position;
-    }
-
-    public string adUnitId { get; }
-    public StandInBannerSize size { get; }
-    public StandInBannerPosition position { get; }
+    public string adUnitId { get; } = adUnitId;
+    public StandInBannerSize size { get; } = size;
+    public StandInBannerPosition position { get; } = position;
 
     public event Action? OnBannerAdLoaded;
     public event Action<AdError>? OnBannerAdLoadFailed;

@@ -1,11 +1,8 @@
 namespace PizzaShop.Game.shell;
 
 /// <summary>The scene loader: one for the whole run, holding the loading screen that covers every change of scene.</summary>
-public class LoadSceneManager : Behaviour
+public class LoadSceneManager : SceneSingleton<LoadSceneManager>
 {
-    private static readonly EngineLocal<LoadSceneManager> _instance = new();
-    public static LoadSceneManager? instance { get => _instance.Value; set => _instance.Value = value; }
-
     public string currentSceneName = "";
     public LoadingScreenController? loadingScreenController;
 
@@ -21,11 +18,6 @@ public class LoadSceneManager : Behaviour
             enabled = false;
             EngineObject.Destroy(gameObject);
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     public void LoadScene(string sceneName)

@@ -115,11 +115,7 @@ public class MenuBar : Behaviour
             return;
         }
         ResetNow();
-        var hud = UiView.instance;
-        hud?.timeBar?.SetActive(false);
-        hud?.recipeBar?.SetActive(false);
-        hud?.customerBar?.SetActive(false);
-        hud?.menuBtn?.SetActive(false);
+        UiView.instance?.ShowBars(false);
         store!.SetActive(true);
         if (!EngineObject.IsNull(shop)) shop!.SetActive(false);
         // The night store's panel lays itself out as the decoration-only store (its back gives the day back).

@@ -44,28 +44,27 @@ public class PlaySound : Behaviour
         PlayMusic(bgMusicMainmenu);
     }
 
+    /// <summary>
+    /// An object's own sound source, for an effect to play on; none without an object. With the
+    /// sound switched off its source is stopped instead, and none is given.
+    /// </summary>
+    public static AudioSource? EffectSource(SceneObject? objectToHandle)
+    {
+        if (EngineObject.IsNull(objectToHandle)) return null;
+        var audio = objectToHandle!.GetComponent<AudioSource>();
+        if (!isStopTheVolume) return audio;
+        audio?.Stop();
+        return null;
+    }
+
     public void PlaySfx(SceneObject? objectToHandle, bool overrideIt)
     {
-        if (EngineObject.IsNull(objectToHandle)) return;
-        var audio = objectToHandle!.GetComponent<AudioSource>();
-        if (isStopTheVolume)
-        {
-            audio?.Stop();
-            return;
-        }
-        if (audio is not null && (!audio.isPlaying || overrideIt)) audio.Play();
+        if (EffectSource(objectToHandle) is { } audio && (!audio.isPlaying || overrideIt)) audio.Play();
     }
 
     public void PlaySfxWithClip(SceneObject? objectToHandle, AudioClip? clip, bool overrideIt)
     {
-        if (EngineObject.IsNull(objectToHandle)) return;
-        var audio = objectToHandle!.GetComponent<AudioSource>();
-        if (isStopTheVolume)
-        {
-            audio?.Stop();
-            return;
-        }
-        if (audio is null) return;
+        if (EffectSource(objectToHandle) is not { } audio) return;
         audio.clip = clip;
         if (!audio.isPlaying || overrideIt) audio.Play();
     }

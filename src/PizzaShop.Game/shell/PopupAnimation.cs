@@ -39,14 +39,7 @@ public class PopupAnimation : Behaviour
 
     public void PlaySfxSound(SceneObject? objectToHandle, AudioClip? clip)
     {
-        if (EngineObject.IsNull(objectToHandle)) return;
-        var audio = objectToHandle!.GetComponent<AudioSource>();
-        if (PlaySound.isStopTheVolume)
-        {
-            audio?.Stop();
-            return;
-        }
-        if (audio is not null && !audio.isPlaying)
+        if (PlaySound.EffectSource(objectToHandle) is { isPlaying: false } audio)
         {
             audio.clip = clip;
             audio.Play();

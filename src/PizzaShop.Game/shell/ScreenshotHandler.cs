@@ -6,11 +6,8 @@ namespace PizzaShop.Game.shell;
 /// Captures the rendered frame: asked for a picture, it waits for the end of the frame (after it is
 /// drawn), then keeps it as PNG bytes and as a sprite for the share popup.
 /// </summary>
-public class ScreenshotHandler : Behaviour
+public class ScreenshotHandler : SceneSingleton<ScreenshotHandler>
 {
-    private static readonly EngineLocal<ScreenshotHandler> _instance = new();
-    public static ScreenshotHandler? instance { get => _instance.Value; set => _instance.Value = value; }
-
     public Camera? myCamera;
     public bool takeScreenshotOnNextFrame;
     public Sprite? sprite;
@@ -21,13 +18,8 @@ public class ScreenshotHandler : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        base.Awake();
         myCamera = Camera.main;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     /// <summary>Asks for a picture of the next drawn frame (the game passes the screen's size).</summary>

@@ -7,21 +7,12 @@ namespace PizzaShop.Game.shell;
 /// fades, the popup shows the picture; sharing counts the screenshot quest and keeps the picture as
 /// "pizzaShop.png" in the temporary folder. All of it runs on real time, so it works while paused.
 /// </summary>
-public class ShareScreenshotController : Behaviour
+public class ShareScreenshotController : SceneSingleton<ShareScreenshotController>
 {
     public SceneObject? objMainUIHolder;
     public SceneObject? sharePopup;
-    private static readonly EngineLocal<ShareScreenshotController> _instance = new();
-    public static ShareScreenshotController? instance { get => _instance.Value; set => _instance.Value = value; }
     public SceneObject? fadingImg;
     public Image? imageToShare;
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     public void TakeScreenshot()
     {

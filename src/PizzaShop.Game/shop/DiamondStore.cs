@@ -7,11 +7,8 @@ namespace PizzaShop.Game.shop;
 /// diamonds or dollars, on one sideways list of four sections with a tab bar that jumps between
 /// them. Open, it pauses the game.
 /// </summary>
-public class DiamondStore : Behaviour
+public class DiamondStore : SceneSingleton<DiamondStore>
 {
-    private static readonly EngineLocal<DiamondStore> _instance = new();
-    public static DiamondStore? instance { get => _instance.Value; set => _instance.Value = value; }
-
     /// <summary>What the two rewarded videos pay.</summary>
     public const int VideoDollars = 30;
     public const int VideoDiamonds = 5;
@@ -29,13 +26,6 @@ public class DiamondStore : Behaviour
     public bool isFirstScene;
     private Routine? tabScroll;
 
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
     protected override void OnDisable()
     {
         if (scroll is not null) scroll.enabled = true;
@@ -49,10 +39,7 @@ public class DiamondStore : Behaviour
         if (UiView.instance is { } hud)
         {
             hud.addDiamondBtn?.SetActive(false);
-            hud.menuBtn?.SetActive(false);
-            hud.timeBar?.SetActive(false);
-            hud.recipeBar?.SetActive(false);
-            hud.customerBar?.SetActive(false);
+            hud.ShowBars(false);
         }
     }
 
@@ -66,13 +53,7 @@ public class DiamondStore : Behaviour
         bool nightStoreOpen = game?.store is { activeInHierarchy: true };
         // The night store keeps the game paused while it is up.
         if (!nightStoreOpen) Time.timeScale = 1;
-        if (game is not null && !isFirstScene && !nightStoreOpen && !game.isNightTime && hud is not null)
-        {
-            hud.menuBtn?.SetActive(true);
-            hud.timeBar?.SetActive(true);
-            hud.customerBar?.SetActive(true);
-            hud.recipeBar?.SetActive(true);
-        }
+        if (game is not null && !isFirstScene && !nightStoreOpen && !game.isNightTime) hud?.ShowBars(true);
     }
 
     /// <summary>A tab was pressed: <paramref name="obj"/> is its highlight, whose parent is its tab entry.</summary>

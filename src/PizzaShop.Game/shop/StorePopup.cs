@@ -6,11 +6,8 @@ namespace PizzaShop.Game.shop;
 /// The decoration store's buy popup: shows a card's title and price, buys or chooses it; while it
 /// is open the previews in it show the card's variant.
 /// </summary>
-public class StorePopup : Behaviour
+public class StorePopup : SceneSingleton<StorePopup>
 {
-    private static readonly EngineLocal<StorePopup> _instance = new();
-    public static StorePopup? instance { get => _instance.Value; set => _instance.Value = value; }
-
     public SceneObject? popup;
     public DecorationData? clickedData;
     public Text? popupTitle;
@@ -22,13 +19,6 @@ public class StorePopup : Behaviour
     public SceneObject? dollar;
     public SceneObject? storeDialoguePopup;
     public AudioClip? buySfx;
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     public void OpenPopUp()
     {

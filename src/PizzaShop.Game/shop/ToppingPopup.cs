@@ -3,11 +3,8 @@ using System.Globalization;
 namespace PizzaShop.Game.shop;
 
 /// <summary>The topping purchase popup: the topping's picture, its price, and the purchase button.</summary>
-public class ToppingPopup : Behaviour
+public class ToppingPopup : SceneSingleton<ToppingPopup>
 {
-    private static readonly EngineLocal<ToppingPopup> _instance = new();
-    public static ToppingPopup? instance { get => _instance.Value; set => _instance.Value = value; }
-
     private static readonly EngineLocal<StoreTopping> _topping = new();
 
     /// <summary>The card the popup is showing.</summary>
@@ -23,13 +20,13 @@ public class ToppingPopup : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        base.Awake();
         if (dollarTxt is not null) _priceAlignment = dollarTxt.alignment;
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        base.OnDestroy();
         if (topping is { } card && !card.IsAlive) topping = null;
     }
 
