@@ -4,7 +4,7 @@ namespace PizzaShop.Game.bot;
 /// The counter: the customer's line is read to its end (now and then cut short, as an impatient
 /// player does), sometimes followed by a "what?" or a hint, a question answered, and the order
 /// accepted. Around the customers it takes what the counter offers: the delivery's gift box and
-/// its popup, the tablet the gift opens, and the plant pot its visitor asks to have watered.
+/// its popup, the tablet the gift opens, and the plant pot, watered and picked.
 /// </summary>
 public sealed class CounterPlan : IBotPlan
 {
@@ -103,9 +103,10 @@ public sealed class CounterPlan : IBotPlan
         return true;
     }
 
-    /// <summary>The tablet hub open over the day (the gift opens it): looked at for a moment and closed.</summary>
+    /// <summary>The tablet hub the delivery's gift opens over the day: looked at for a moment and closed.</summary>
     private static bool Tablet(PlayerBot bot, GameController game)
     {
+        if (game.isNightTime || DialogueController.instance?.customerData is not { type: CustomerType.delieveryBoy }) return false;
         if (game.tablet?.GetComponent<TableTablet>()?.tablet is not { } hub || !BotEyes.Shown(hub.gameObject)) return false;
         if (hub.gameObject.FindDeep("closeBtn") is not { } close || !BotEyes.Pressable(close)) return false;
         bot.hands.Wait(1f);
@@ -114,16 +115,22 @@ public sealed class CounterPlan : IBotPlan
         return true;
     }
 
-    /// <summary>The plant lady's pot, put on the counter for her: she waits for it to be watered.</summary>
+    /// <summary>
+    /// The plant pot on the counter: watered once a day between customers (and for the plant lady,
+    /// who waits for her pot to be watered), and the grown plant picked, which fills the eggplant stock.
+    /// </summary>
     private static bool Plant(PlayerBot bot, DialogueController dialogue, GameController game)
     {
-        if (dialogue.customerData is not { type: CustomerType.plantLady } || game.isCustomerOrdered is false) return false;
-        if (game.plant?.waterDrop is not { } water || !BotEyes.Pressable(water)) return false;
-        var at = BotEyes.At(bot.engine, water);
+        if (game.plant is not { } pot || game.isNightTime) return false;
+        bool herTurn = dialogue.customerData is { type: CustomerType.plantLady } && game.isCustomerOrdered;
+        if (game.isCustomerOrdered && !herTurn) return false;
+        var press = BotEyes.Pressable(pot.hand) ? pot.hand : BotEyes.Pressable(pot.waterDrop) ? pot.waterDrop : null;
+        if (press is null) return false;
+        var at = BotEyes.At(bot.engine, press);
         if (!BotEyes.InView(bot.engine, at, 40)) return false;
         bot.hands.Wait(0.5f);
         bot.hands.Click(at);
-        bot.hands.Wait(3f);
+        bot.hands.Wait(2f);
         return true;
     }
 }

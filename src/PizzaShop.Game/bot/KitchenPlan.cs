@@ -68,13 +68,26 @@ public sealed class KitchenPlan : IBotPlan
         var customer = DialogueController.instance?.customerData;
         if (game is null || check is null || table is null || oven is null || board is null || customer is null) return false;
         if (!ReferenceEquals(game, _day)) NewDay(bot, game);
-        if (!game.isCustomerOrdered || customer.haveOnlyTalk || check.orderPizzas.Count == 0) return false;
-        if (!ReferenceEquals(customer, _customer)) NewOrder(bot, customer);
+        if (!game.isCustomerOrdered)
+        {
+            // Served or gone: the next order is a new one, even from a customer who has been before.
+            _customer = null;
+            return false;
+        }
+        if (customer.haveOnlyTalk || check.orderPizzas.Count == 0) return false;
+        if (!ReferenceEquals(customer, _customer))
+        {
+            NewOrder(bot, customer);
+            // The view swings over to the kitchen after a moment: nothing is where it will be until it has.
+            bot.hands.Wait(1.8f);
+            return true;
+        }
         if (_delivered || _dawdle) return false;
 
         return Deliver(bot, game)
             || Swinging(bot, game)
             || Busy(bot, board)
+            || Leftovers(bot, game, table, oven, board)
             || OnTheBoard(bot, customer, board)
             || OutOfTheOven(bot, customer, game, oven, board)
             || OnTheTable(bot, check, table, oven)
@@ -149,6 +162,50 @@ public sealed class KitchenPlan : IBotPlan
     }
 
     private static bool Gone(Making m) => m.boxed || EngineObject.IsNull(m.pizza) || EngineObject.IsNull(m.pizza.gameObject);
+
+    /// <summary>
+    /// Pizzas of an order that is over (its customer left before they were done) are thrown away, so
+    /// the table, the oven's exit and the board are free for the order at hand: from the table or the
+    /// exit into the dustbin; from the board, too far from it, back into the oven to come out at the exit.
+    /// </summary>
+    private bool Leftovers(PlayerBot bot, GameController game, PizzaDecore table, OvenController oven, PizzaCut board)
+    {
+        if (game.pizzaMake is not { } work) return false;
+        if (_dustbin is null || EngineObject.IsNull(_dustbin)) _dustbin = work.FindDeep("dustbin");
+        if (_dustbin is null) return false;
+        var engine = bot.engine;
+        var bin = BotEyes.At(engine, _dustbin);
+
+        if (Cutter.pizza is { } onBoard && Find(onBoard) is null)
+        {
+            if (board.isCuttingAvailabe || oven.ovenSlots[0] || oven.ovenStartPos is null) return Watch(bot);
+            return Carry(bot, BotEyes.At(engine, onBoard.gameObject), BotEyes.At(engine, oven.ovenStartPos), 0.6f);
+        }
+        foreach (var made in table.allpizza)
+        {
+            if (made.GetComponent<PizzaController>() is not { } pc || Find(pc) is not null || pc.ingredients.Count <= 1) continue;
+            if (made.parent is not { } plate) continue;
+            return Carry(bot, BotEyes.At(engine, plate), bin, 0.6f);
+        }
+        for (int i = 0; i < work.childCount; i++)
+        {
+            if (work.GetChild(i).GetComponent<PizzaController>() is not { isCooked: true, isInMovingState: false } pc) continue;
+            if (Find(pc) is not null || ReferenceEquals(pc, Cutter.pizza) || oven.ovenPizzas.Contains(pc) || !pc.gameObject.activeInHierarchy) continue;
+            return Carry(bot, BotEyes.At(engine, pc.gameObject), bin, 0.6f);
+        }
+        return false;
+    }
+
+    private SceneObject? _dustbin;
+
+    /// <summary>Drags a thing from one point to another once both are within reach (panning first if not).</summary>
+    private bool Carry(PlayerBot bot, Vector2 from, Vector2 to, float seconds)
+    {
+        if (Pan(bot, Math.Min(from.X, to.X), Math.Max(from.X, to.X))) return true;
+        bot.hands.Drag(from, to, seconds);
+        bot.hands.Wait(1f);
+        return true;
+    }
 
     /// <summary>Cut until the slices are there, then into the next box.</summary>
     private bool OnTheBoard(PlayerBot bot, CustomerData customer, PizzaCut board)
@@ -415,7 +472,7 @@ public sealed class KitchenPlan : IBotPlan
         // The ball laid last has become a pizza on the table: the one the order wants next.
         foreach (var made in table.allpizza)
         {
-            if (made.GetComponent<PizzaController>() is { } pc && Find(pc) is null)
+            if (made.GetComponent<PizzaController>() is { } pc && Find(pc) is null && pc.ingredients.Count == 1)
             {
                 _making.Add(Slips(bot, pc, index, check.orderPizzas[index].ingrdients));
                 return true;

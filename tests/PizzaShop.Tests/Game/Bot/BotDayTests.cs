@@ -1,4 +1,5 @@
 using PizzaShop.Game.bot;
+using PizzaShop.Game.kitchen;
 
 namespace PizzaShop.Tests.Game.Bot;
 
@@ -38,7 +39,10 @@ public class BotDayTests
             analytics.Events);
     }
 
-    /// <summary>A save on a later day: the guide done, some money, the toppings owned and the eggplant's pot full.</summary>
+    /// <summary>
+    /// A save on a later day: the guide done, some money and every topping owned; the eggplant's stock
+    /// is used up and its plant, watered twice, needs one more watering before it can be picked.
+    /// </summary>
     private static MemorySaveStore LaterDay(int day)
     {
         var store = new MemorySaveStore();
@@ -46,7 +50,8 @@ public class BotDayTests
         store.SetInt(SaveKeys.playerDay, day);
         store.SetFloat(SaveKeys.playerActiveDollar, 60f);
         foreach (var t in IngredientText.All) store.SetInt(t.ToText(), 1);
-        store.SetInt(SaveKeys.Stock(IngredientType.Eggplant), PlantPot.FullStock);
+        store.SetInt(SaveKeys.Stock(IngredientType.Eggplant), 0);
+        store.SetInt(SaveKeys.waterCount, 2);
         return store;
     }
 
@@ -66,7 +71,7 @@ public class BotDayTests
 
     [Theory]
     [InlineData(4)] // baked twice, four slices, two pizzas in one order, the beggar last
-    [InlineData(6)] // the eggplant from the pot, eight slices, two-pizza orders with slices
+    [InlineData(6)] // the eggplant from the pot (watered and picked first), eight slices, two-pizza orders with slices
     public void OnALaterDayTheCarefulBotServesEveryOrderAndTheSloppyOneEndsPoorer(int dayNumber)
     {
         var careful = PlayDay(LaterDay(dayNumber), BotStyle.careful, seed: 7);
@@ -78,5 +83,46 @@ public class BotDayTests
         // The sloppy hand lets a customer go and slips on shares and toppings: fewer served perfectly, less money.
         Assert.True(sloppy.perfect < careful.perfect, $"sloppy {sloppy.perfect} perfect, careful {careful.perfect}");
         Assert.True(sloppy.dollars < careful.dollars, $"sloppy ended with {sloppy.dollars}, careful with {careful.dollars}");
+    }
+
+    /// <summary>Steps the game with the bot at the pointer until the condition holds.</summary>
+    private static void PlayUntil(HeadlessHost host, PlayerBot bot, Func<bool> condition, float seconds,
+        [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(condition))] string what = "")
+    {
+        for (int i = 0; i < seconds / TimeState.Step && !condition(); i++)
+        {
+            bot.BeforeStep();
+            host.Step();
+        }
+        Assert.True(condition(), $"after {seconds} s of play still waiting for: {what}");
+    }
+
+    [Theory]
+    [InlineData("table")]
+    [InlineData("oven")]
+    [InlineData("board")]
+    public void APizzaLeftByACustomerWhoWentIsClearedAwayAndTheNextOneIsServed(string where)
+    {
+        var store = LaterDay(2);
+        var log = new MemoryLogSink();
+        using var host = TestAssets.GameHost(store, seed: 5);
+        Debug.Sink = log;
+        host.Load("GamePlay");
+        var bot = GameBot.Create(host.Engine, BotStyle.careful, seed: 5);
+        Func<bool> calledAway = where switch
+        {
+            "table" => () => PizzaDecore.instance!.allpizza.FirstOrDefault()?.GetComponent<PizzaController>()?.ingredients.Count >= 3,
+            "oven" => () => OvenController.instance!.ovenPizzas.Count > 0,
+            _ => () => Cutter.pizza is { lines: 1 },
+        };
+        PlayUntil(host, bot, calledAway, 120);
+        // The player is called away with the pizza half made; the customer's patience runs out.
+        PlayUntil(host, bot, () => bot.hands.Idle, 5);
+        host.Until(() => !GameController.instance!.isCustomerOrdered, 200);
+        Assert.Equal(0, store.GetInt(SaveKeys.Achievement(AchievementsType.pizzaServe)));
+
+        PlayUntil(host, bot, () => store.GetInt(SaveKeys.Achievement(AchievementsType.pizzaServe)) == 1, 200);
+        Assert.Equal(1, store.GetInt(SaveKeys.Achievement(AchievementsType.happyCustomers)));
+        Assert.DoesNotContain(log.Entries, e => e.level >= LogLevel.Warning);
     }
 }
