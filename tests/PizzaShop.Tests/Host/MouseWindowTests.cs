@@ -83,4 +83,25 @@ public class MouseWindowTests
         Assert.True((bool)game.Ask("quit")["ok"]!);
         Assert.Equal(0, game.WaitForExit());
     }
+
+    /// <summary>Attract mode: the bot plays in the window until the player's first press, which only hands over.</summary>
+    [MouseFact]
+    public void InAttractModeThePlayersFirstPressTakesTheGameBack()
+    {
+        using var data = new TempFolder();
+        using var game = GameProcess.Start(["--control", "--autoplay", "--scene", "MainMenu", "--size", "1280x720", "--data-dir", data.Path]);
+        // The bot presses play on the menu by itself.
+        game.Ask("wait 3");
+        Assert.True(Active(game, "LoadingScreen"), "the bot did not start the day");
+        Xdotool(["mousemove", "--window", WindowOf(game), .. At(960, 540), "click", "1"]);
+        // The day comes in behind the loading screen, whose ad waits for the player: the bot would
+        // have closed it as soon as its "×" came up.
+        game.Ask("wait 14");
+        Assert.Equal("GamePlay", (string)game.Ask("scene")["scene"]!);
+        Assert.True(Active(game, "adCloseButton"), "the loading screen's ad is gone: someone closed it");
+        Assert.True((bool)game.Ask("quit")["ok"]!);
+        Assert.Equal(0, game.WaitForExit());
+        var log = string.Concat(Directory.EnumerateFiles(data["logs"]).Select(File.ReadAllText));
+        Assert.Contains("autoplay: a mouse press or key; the player has the game from here", log);
+    }
 }
