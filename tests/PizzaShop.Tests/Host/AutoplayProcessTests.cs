@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace PizzaShop.Tests.Host;
 
 /// <summary>The executable's bot: what the command line refuses, and the headless economy run.</summary>
@@ -32,27 +30,13 @@ public class AutoplayProcessTests
         Assert.Contains(mentioned, line);
     }
 
-    /// <summary>A save at the start of day 9 (no first or last customer: night falls when the clock runs out).</summary>
-    private static void DayNine(string dir, float dollars)
-    {
-        using var store = new SqliteSaveStore(dir);
-        store.SetInt("firstPlay", 1);
-        foreach (var category in new[] { "floor", "wall", "box", "talk", "openSign" })
-        {
-            store.SetInt(category, 1);
-            store.SetInt(category + "1Buyed", 1);
-            store.SetInt(category + "Temp", 1);
-        }
-        store.SetInt("playerDay", 9);
-        store.SetFloat("playerActiveDollar", dollars);
-    }
-
     [Fact]
     public void ARecordedAutoplayRunReplaysToTheSameSaveStore()
     {
         using var dir = new TempFolder();
         using var replayDir = new TempFolder();
-        DayNine(dir.Path, 60f);
+        // Day 9 has no first or last customer: night falls when the clock runs out.
+        using (var store = new SqliteSaveStore(dir.Path)) SavedShop.OnDay(store, 9, 60f);
         var file = Path.Combine(dir.Path, "night.pizzarec");
         var csv = Path.Combine(dir.Path, "rows.csv");
         var (code, stdout, stderr) = GameProcess.Run(["--headless", "--autoplay", "--days", "1", "--seed", "4", "--scene", "GamePlay",

@@ -5,22 +5,12 @@ namespace PizzaShop.Tests.Game.Bot;
 /// <summary>The bot's night in the real play scene, and the day's books the ledger keeps from the game.</summary>
 public class NightPlanTests
 {
-    private static readonly string[] Basics = ["floor", "wall", "box", "talk", "openSign"];
-
     /// <summary>Day 9 has no first or last customer: its clock runs from the start and night falls at 360 s.</summary>
     private static HeadlessHost DayNine(float dollars, string[] owned)
     {
         var store = new MemorySaveStore();
-        store.SetInt("firstPlay", 1);
-        foreach (var category in Basics)
-        {
-            store.SetInt(category, 1);
-            store.SetInt(category + "1Buyed", 1);
-            store.SetInt(category + "Temp", 1);
-        }
+        SavedShop.OnDay(store, 9, dollars);
         foreach (var topping in owned) store.SetInt(Enum.Parse<IngredientType>(topping).ToText(), 1);
-        store.SetInt("playerDay", 9);
-        store.SetFloat("playerActiveDollar", dollars);
         var host = TestAssets.GameHost(store);
         Debug.Sink = new MemoryLogSink();
         host.Load("GamePlay");
