@@ -81,7 +81,7 @@ public sealed class DayLedger
         else
         {
             NoteNewlyOwned();
-            if (LoadingScreenShown()) FinishNight();
+            if (BotEyes.LoadingScreenShown()) FinishNight();
         }
     }
 
@@ -174,9 +174,6 @@ public sealed class DayLedger
             cards[SaveKeys.DecorationBought(look.nameOfItem, look.id)] = (NightPlan.OfferName(look), look.isUseDiamond ? 0f : look.prize);
         return cards;
     }
-
-    private static bool LoadingScreenShown() =>
-        LoadSceneManager.instance?.loadingScreenController is { } screen && !EngineObject.IsNull(screen) && screen.gameObject.activeInHierarchy;
 
     /// <summary>The row's figures as the table and the CSV file show them, in <see cref="Columns"/> order.</summary>
     public static string[] Cells(DayRow row) =>

@@ -39,7 +39,7 @@ public sealed class NightPlan : IBotPlan
 
     public bool TryAct(PlayerBot bot)
     {
-        if (StandInAds.CurrentOverlay is not null || LoadingScreenShown()) return false;
+        if (StandInAds.CurrentOverlay is not null || BotEyes.LoadingScreenShown()) return false;
         var scene = bot.engine.Scenes.activeSceneName;
         if (scene == SceneNames.MainMenu) return PressPlay(bot);
         if (scene != SceneNames.GamePlay || GameController.instance is not { isNightTime: true } day) return false;
@@ -72,9 +72,6 @@ public sealed class NightPlan : IBotPlan
         var look = decorations.MinBy(d => d.price)!;
         return dollars - look.price >= DecorationReserve ? look : null;
     }
-
-    private static bool LoadingScreenShown() =>
-        LoadSceneManager.instance?.loadingScreenController is { } screen && !EngineObject.IsNull(screen) && screen.gameObject.activeInHierarchy;
 
     private bool PressPlay(PlayerBot bot)
     {

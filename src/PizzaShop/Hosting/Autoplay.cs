@@ -92,7 +92,7 @@ public static class Autoplay
             + $"the game's steps {Seconds(stepTicks):0.00} s, the bot {Seconds(botTicks):0.00} s, the ledger {Seconds(ledgerTicks):0.00} s");
         Console.Out.Write(LedgerTable.Text(ledger.rows));
         Console.Out.Flush();
-        Replay.RunTape.Say(session.Finish(), options, "");
+        session.Finish();
         if (options.Csv is { } csv)
         {
             try
