@@ -70,6 +70,7 @@ public static class WindowHost
             var ledger = bot is null ? null : new Game.bot.DayLedger();
             if (ledger is not null) ledger.DayFinished += Autoplay.Log;
             input.BotPlays = bot is not null;
+            var notice = bot is null ? null : Game.bot.AttractNotice.Show();
             var channel = options.Control ? new ControlChannel(Console.OpenStandardInput(), Console.Out) : null;
             var control = channel is null ? null : new ControlSession(engine, new ControlHost(capture), channel.Answer);
             double limit = options.Seconds ?? double.PositiveInfinity;
@@ -89,6 +90,7 @@ public static class WindowHost
                     {
                         bot.hands.Drop();
                         bot = null;
+                        notice?.Hide();
                         input.BotPlays = false;
                         Debug.Log("autoplay: a mouse press or key; the player has the game from here");
                     }

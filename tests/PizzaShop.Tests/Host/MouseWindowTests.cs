@@ -93,12 +93,14 @@ public class MouseWindowTests
         // The bot presses play on the menu by itself.
         game.Ask("wait 3");
         Assert.True(Active(game, "LoadingScreen"), "the bot did not start the day");
+        Assert.True(Active(game, "attractNotice"), "nothing tells the player the shop plays itself");
         Xdotool(["mousemove", "--window", WindowOf(game), .. At(960, 540), "click", "1"]);
         // The day comes in behind the loading screen, whose ad waits for the player: the bot would
         // have closed it as soon as its "×" came up.
         game.Ask("wait 14");
         Assert.Equal("GamePlay", (string)game.Ask("scene")["scene"]!);
         Assert.True(Active(game, "adCloseButton"), "the loading screen's ad is gone: someone closed it");
+        Assert.Empty(game.Ask("find attractNotice").Objects());
         Assert.True((bool)game.Ask("quit")["ok"]!);
         Assert.Equal(0, game.WaitForExit());
         var log = string.Concat(Directory.EnumerateFiles(data["logs"]).Select(File.ReadAllText));
