@@ -87,7 +87,7 @@ public sealed class CounterPlan : IBotPlan
     /// <summary>The delivery's gift box on the counter, taken once it has slid in; then the popup's "open".</summary>
     private static bool Gift(PlayerBot bot, GameController game)
     {
-        if (game.giftPopup?.FindDeep("openBtn") is { } open && BotEyes.Pressable(open) && BotEyes.Shown(game.giftPopup))
+        if (BotEyes.Shown(game.giftPopup) && game.giftPopup!.FindDeep("openBtn") is { } open && BotEyes.Pressable(open))
         {
             bot.hands.Wait(0.5f);
             bot.hands.Click(BotEyes.At(bot.engine, open));

@@ -39,7 +39,6 @@ public sealed class KitchenPlan : IBotPlan
         public int cutsShort;
         public bool bakeOnce;
         public int sauceStrokes, cheeseStrokes;
-        public bool boxed;
 
         /// <summary>The topping tapped last and how many pieces it had before: a round that lands nothing (an empty bin) is not tried again.</summary>
         public IngredientType? tapping;
@@ -109,6 +108,7 @@ public sealed class KitchenPlan : IBotPlan
         _making.Clear();
         _delivered = false;
         _pans = 0;
+        _stackSeen = new Vector2(float.NaN);
         _ordersToday += 1;
         _dawdle = _ordersToday == _dawdleAt && Indication.instance is null;
     }
@@ -161,7 +161,10 @@ public sealed class KitchenPlan : IBotPlan
         return null;
     }
 
-    private static bool Gone(Making m) => m.boxed || EngineObject.IsNull(m.pizza) || EngineObject.IsNull(m.pizza.gameObject);
+    /// <summary>Boxed (or thrown away): nothing more to do with it.</summary>
+    private static bool Gone(Making m) =>
+        EngineObject.IsNull(m.pizza) || EngineObject.IsNull(m.pizza.gameObject)
+        || (m.pizza.gameObject.parent is { } box && PizzaCut.instance is { } board && Array.IndexOf(board.boxes, box) >= 0);
 
     /// <summary>
     /// Pizzas of an order that is over (its customer left before they were done) are thrown away, so
@@ -235,7 +238,6 @@ public sealed class KitchenPlan : IBotPlan
         if (Pan(bot, Math.Min(pizza.X, box.X), Math.Max(pizza.X, box.X))) return true;
         bot.hands.Drag(pizza, box, 0.7f);
         bot.hands.Wait(0.4f);
-        m.boxed = true;
         return true;
     }
 
@@ -498,16 +500,16 @@ public sealed class KitchenPlan : IBotPlan
         var m = new Making { pizza = pizza, index = index };
         if (bot.style != BotStyle.sloppy) return m;
         var r = bot.random;
-        if (r.NextDouble() < 0.25) m.sauceShare = 0.45f + 0.45f * (float)r.NextDouble();
-        if (r.NextDouble() < 0.25) m.cheeseShare = 0.45f + 0.45f * (float)r.NextDouble();
-        if (r.NextDouble() < 0.12)
+        if (r.NextDouble() < 0.2) m.sauceShare = 0.45f + 0.45f * (float)r.NextDouble();
+        if (r.NextDouble() < 0.2) m.cheeseShare = 0.45f + 0.45f * (float)r.NextDouble();
+        if (r.NextDouble() < 0.08)
         {
             foreach (var line in recipe)
                 if (line.ingredientName is not (IngredientType.Dough or IngredientType.Sauce or IngredientType.Cheese)) { m.forgotten = line.ingredientName; break; }
         }
-        if (r.NextDouble() < 0.2) m.toppingShort = 1 + r.Next(4);
-        if (r.NextDouble() < 0.2) m.cutsShort = 1;
-        if (r.NextDouble() < 0.3) m.bakeOnce = true;
+        if (r.NextDouble() < 0.15) m.toppingShort = 1 + r.Next(4);
+        if (r.NextDouble() < 0.15) m.cutsShort = 1;
+        if (r.NextDouble() < 0.25) m.bakeOnce = true;
         return m;
     }
 

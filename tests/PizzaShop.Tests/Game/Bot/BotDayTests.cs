@@ -70,6 +70,7 @@ public class BotDayTests
     }
 
     [Theory]
+    [InlineData(3)] // the delivery's gift box, its popup and the tablet it opens; four and eight slices
     [InlineData(4)] // baked twice, four slices, two pizzas in one order, the beggar last
     [InlineData(6)] // the eggplant from the pot (watered and picked first), eight slices, two-pizza orders with slices
     public void OnALaterDayTheCarefulBotServesEveryOrderAndTheSloppyOneEndsPoorer(int dayNumber)
