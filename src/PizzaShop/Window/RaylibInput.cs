@@ -31,6 +31,10 @@ internal sealed class RaylibInput
     /// <summary>A real mouse press or key came while the bot played.</summary>
     public bool PlayerPressed { get; private set; }
 
+    // The press that took the game over is not the game's, nor is its release once the player has it.
+    // (A key's release without its press the engine ignores by itself.)
+    private bool _mouseUpSwallowed;
+
     /// <summary>Call once the window is open, on its thread.</summary>
     /// <param name="focusChanged">told of each focus change before the engine is (the run's recording)</param>
     public RaylibInput(Engine.Engine engine, Action toggleFullscreen, Action<bool>? focusChanged = null)
@@ -59,6 +63,11 @@ internal sealed class RaylibInput
             foreach (var e in _buttons)
             {
                 if (e.button != (int)MouseButton.Left) continue;
+                if (!e.down && _mouseUpSwallowed)
+                {
+                    _mouseUpSwallowed = false;
+                    continue;
+                }
                 MoveTo(e.position);
                 input.QueuePointer(e.down ? PointerAction.Down : PointerAction.Up, ToScreen(e.position));
             }
@@ -71,7 +80,8 @@ internal sealed class RaylibInput
         {
             MoveTo(m);
             if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointer(PointerAction.Down, ToScreen(m));
-            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointer(PointerAction.Up, ToScreen(m));
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left) && !_mouseUpSwallowed) input.QueuePointer(PointerAction.Up, ToScreen(m));
+            if (!Raylib.IsMouseButtonDown(MouseButton.Left)) _mouseUpSwallowed = false;
             var wheel = Raylib.GetMouseWheelMoveV();
             if (wheel != Vector2.Zero) input.QueueScroll(ToScreen(m), wheel);
         }
@@ -105,6 +115,7 @@ internal sealed class RaylibInput
             GlfwEvents.TakeWheel();
         }
         else pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right);
+        _mouseUpSwallowed = Raylib.IsMouseButtonDown(MouseButton.Left);
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
             pressed = true;
