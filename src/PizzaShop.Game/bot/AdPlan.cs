@@ -8,14 +8,20 @@ namespace PizzaShop.Game.bot;
 /// </summary>
 public sealed class AdPlan : IBotPlan
 {
+    private Vector2 _closeSeen = new(float.NaN);
+
     public bool TryAct(PlayerBot bot)
     {
         if (StandInAds.CurrentOverlay is not { } ad) return false;
         if (ad.format != StandInAdFormat.Rewarded && BotEyes.Pressable(ad.closeButton))
         {
-            // A moment to see the button before reaching for it.
+            // The "×" pops in: reached for once it stands still.
+            if (BotEyes.Settled(bot.engine, ad.closeButton, ref _closeSeen))
+            {
+                bot.hands.Click(_closeSeen);
+                _closeSeen = new Vector2(float.NaN);
+            }
             bot.hands.Wait(0.3f + 0.4f * (float)bot.random.NextDouble());
-            bot.hands.Click(BotEyes.At(bot.engine, ad.closeButton));
         }
         else
         {

@@ -15,6 +15,18 @@ public static class BotEyes
         return camera.ScreenToReferencePoint((min + max) / 2);
     }
 
+    /// <summary>
+    /// Whether the thing stands where it stood at the last look (a popup scaling in, a stack sliding
+    /// in: a press aimed while it moves lands somewhere else). Remembers where it is now for the next look.
+    /// </summary>
+    public static bool Settled(Engine.Engine engine, SceneObject o, ref Vector2 seen)
+    {
+        var at = At(engine, o);
+        bool still = at == seen;
+        seen = at;
+        return still;
+    }
+
     public static bool Shown(SceneObject? o) => o is not null && !EngineObject.IsNull(o) && o.activeInHierarchy;
 
     /// <summary>Shown, and a button that takes presses (if it is one).</summary>

@@ -22,7 +22,8 @@ public sealed class CounterPlan : IBotPlan
     {
         var dialogue = DialogueController.instance;
         var game = GameController.instance;
-        if (dialogue is null || game is null) return false;
+        // At nightfall the last customer's buttons may still stand behind the report: the day is over.
+        if (dialogue is null || game is null || game.isNightTime) return false;
         return Tablet(bot, game) || Gift(bot, game) || Plant(bot, dialogue, game) || Talk(bot, dialogue);
     }
 
@@ -85,15 +86,10 @@ public sealed class CounterPlan : IBotPlan
     private static SceneObject? Live(Button? b) => b is not null && BotEyes.Pressable(b.gameObject) ? b.gameObject : null;
 
     /// <summary>The delivery's gift box on the counter, taken once it has slid in; then the popup's "open".</summary>
-    private static bool Gift(PlayerBot bot, GameController game)
+    private bool Gift(PlayerBot bot, GameController game)
     {
         if (BotEyes.Shown(game.giftPopup) && game.giftPopup!.FindDeep("openBtn") is { } open && BotEyes.Pressable(open))
-        {
-            bot.hands.Wait(0.5f);
-            bot.hands.Click(BotEyes.At(bot.engine, open));
-            bot.hands.Wait(0.5f);
-            return true;
-        }
+            return PressOnceStill(bot, open, 0.5f);
         if (game.giftBoxes is not { } gifts || gifts.childCount == 0 || !BotEyes.Shown(gifts.GetChild(0))) return false;
         if (gifts.GetComponent<DragController>() is not { enabled: true }) return false;
         var at = BotEyes.At(bot.engine, gifts.GetChild(0));
@@ -104,14 +100,27 @@ public sealed class CounterPlan : IBotPlan
     }
 
     /// <summary>The tablet hub the delivery's gift opens over the day: looked at for a moment and closed.</summary>
-    private static bool Tablet(PlayerBot bot, GameController game)
+    private bool Tablet(PlayerBot bot, GameController game)
     {
-        if (game.isNightTime || DialogueController.instance?.customerData is not { type: CustomerType.delieveryBoy }) return false;
+        if (DialogueController.instance?.customerData is not { type: CustomerType.delieveryBoy }) return false;
         if (game.tablet?.GetComponent<TableTablet>()?.tablet is not { } hub || !BotEyes.Shown(hub.gameObject)) return false;
         if (hub.gameObject.FindDeep("closeBtn") is not { } close || !BotEyes.Pressable(close)) return false;
-        bot.hands.Wait(1f);
-        bot.hands.Click(BotEyes.At(bot.engine, close));
+        return PressOnceStill(bot, close, 1f);
+    }
+
+    private Vector2 _popupButtonSeen = new(float.NaN);
+
+    /// <summary>A popup's button, pressed once the popup has finished opening (looked at again a moment later until it stands still).</summary>
+    private bool PressOnceStill(PlayerBot bot, SceneObject button, float look)
+    {
+        if (!BotEyes.Settled(bot.engine, button, ref _popupButtonSeen))
+        {
+            bot.hands.Wait(look);
+            return true;
+        }
+        bot.hands.Click(_popupButtonSeen);
         bot.hands.Wait(0.5f);
+        _popupButtonSeen = new Vector2(float.NaN);
         return true;
     }
 
@@ -121,7 +130,7 @@ public sealed class CounterPlan : IBotPlan
     /// </summary>
     private static bool Plant(PlayerBot bot, DialogueController dialogue, GameController game)
     {
-        if (game.plant is not { } pot || game.isNightTime) return false;
+        if (game.plant is not { } pot) return false;
         bool herTurn = dialogue.customerData is { type: CustomerType.plantLady } && game.isCustomerOrdered;
         if (game.isCustomerOrdered && !herTurn) return false;
         var press = BotEyes.Pressable(pot.hand) ? pot.hand : BotEyes.Pressable(pot.waterDrop) ? pot.waterDrop : null;

@@ -118,13 +118,12 @@ public sealed class KitchenPlan : IBotPlan
     {
         if (game.boxes is not { } stack || stack.GetComponent<DragController>() is not { enabled: true }) return false;
         if (stack.childCount == 0 || !BotEyes.Shown(stack.GetChild(0))) return false;
-        var at = BotEyes.At(bot.engine, stack.GetChild(0));
-        if (at != _stackSeen || !BotEyes.InView(bot.engine, at))
+        if (!BotEyes.Settled(bot.engine, stack.GetChild(0), ref _stackSeen) || !BotEyes.InView(bot.engine, _stackSeen))
         {
-            _stackSeen = at;
             bot.hands.Wait(0.2f);
             return true;
         }
+        var at = _stackSeen;
         bot.hands.Wait(0.2f);
         bot.hands.Drag(at, at + new Vector2(150, -350), 0.8f);
         bot.hands.Wait(0.5f);
@@ -371,7 +370,7 @@ public sealed class KitchenPlan : IBotPlan
         float wanted = Wanted(recipe, type);
         if (wanted <= 0f) return false;
         float aim = Math.Min(0.97f, wanted * slip + (slip < 1f ? 0f : ShareMargin));
-        // A pizza rubbed all over has no more to take: rows beyond two passes would only cost money.
+        // Three passes cover the whole pizza: strokes beyond them would only cost money.
         if (OnThePizza(m.pizza, type) >= aim || strokes >= 3 * Rows.Length) return false;
         if (Bin(table, type) is not { } bin || !BotEyes.Pressable(bin.gameObject)) return false;
         if (Open(bot, bin, centre)) return true;

@@ -11,15 +11,22 @@ public sealed class TutorialPlan : IBotPlan
     private static readonly Vector2 EmptySpot = new(1500, 900);
 
     private string? _answered;
+    private Vector2 _closeSeen = new(float.NaN);
 
     public bool TryAct(PlayerBot bot)
     {
         var game = GameController.instance;
         if (game?.indicationPopup is { } hint && BotEyes.Shown(hint) && BotEyes.Pressable(game.pepClose))
         {
-            bot.hands.Wait(1.5f);
-            bot.hands.Click(BotEyes.At(bot.engine, game.pepClose!));
+            // Read while it opens; closed once it stands still.
+            if (!BotEyes.Settled(bot.engine, game.pepClose!, ref _closeSeen))
+            {
+                bot.hands.Wait(1f);
+                return true;
+            }
+            bot.hands.Click(_closeSeen);
             bot.hands.Wait(0.5f);
+            _closeSeen = new Vector2(float.NaN);
             return true;
         }
 
