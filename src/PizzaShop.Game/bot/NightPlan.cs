@@ -20,8 +20,8 @@ public sealed class NightPlan : IBotPlan
     /// <summary>How long the bot looks at the finished report before it goes on.</summary>
     public const float WatchSeconds = 1.5f;
 
-    /// <summary>How long a popup is given to open before its button is pressed.</summary>
-    private const float PopupSeconds = 0.5f;
+    /// <summary>How long a popup is given to open before its button is pressed, and how often a moving button is looked at again.</summary>
+    private const float PopupSeconds = 0.5f, StillSeconds = 0.1f;
 
     /// <summary>A purchase that did not go through is not tried more often than this in a night.</summary>
     private const int MaxTries = 2;
@@ -33,6 +33,7 @@ public sealed class NightPlan : IBotPlan
     private readonly HashSet<string> _bought = new();
     private SceneObject? _playButton;
     private SceneObject? _aimed;
+    private Vector2 _seen = new(float.NaN);
 
     /// <summary>Something the night store sells, as its card shows it.</summary>
     public sealed record Offer(string name, float price);
@@ -84,7 +85,7 @@ public sealed class NightPlan : IBotPlan
     {
         if (report.okButton is not { interactable: true } ok || !ok.gameObject.activeInHierarchy) return false;
         // The last lines have only just come up: the bot reads them first.
-        if (!ReferenceEquals(_aimed, ok.gameObject)) bot.hands.Wait(WatchSeconds);
+        if (!ReferenceEquals(_aimed, ok.gameObject)) bot.hands.Wait(WatchSeconds - PopupSeconds);
         return Press(bot, ok.gameObject);
     }
 
@@ -128,11 +129,8 @@ public sealed class NightPlan : IBotPlan
             var name = OfferName(card);
             bool forSale = card.purchaseBtn is { gameObject.activeSelf: true };
             var buy = popup.buyBtn?.gameObject;
-            if (forSale && !_pressedBuy.Contains(name) && buy is { activeInHierarchy: true })
-            {
-                if (ReferenceEquals(_aimed, buy)) _pressedBuy.Add(name);
-                return Press(bot, buy);
-            }
+            if (forSale && !_pressedBuy.Contains(name) && BotEyes.Pressable(buy))
+                return Press(bot, buy, () => _pressedBuy.Add(name));
             // The card the bot paid for tonight: counted once, however the popup then closes.
             if (!forSale && _pressedBuy.Contains(name) && _bought.Add(name)) _decorationsTonight++;
         }
@@ -144,8 +142,10 @@ public sealed class NightPlan : IBotPlan
     /// <summary>A card's buy button, each press counted: a card that does not sell is given up after its tries.</summary>
     private bool PressCounted(PlayerBot bot, SceneObject? target, string name)
     {
-        if (!BotEyes.Pressable(target) || ReferenceEquals(_aimed, target)) _tries[name] = Tries(name) + 1;
-        return Press(bot, target);
+        void Count() => _tries[name] = Tries(name) + 1;
+        if (BotEyes.Pressable(target)) return Press(bot, target, Count);
+        Count();
+        return false;
     }
 
     private Dictionary<Offer, StoreTopping> ToppingsOnSale(StoreSelection storeTabs)
@@ -179,19 +179,23 @@ public sealed class NightPlan : IBotPlan
     public static string OfferName(DecorationData card) => card.nameOfItem + " " + card.id;
 
     /// <summary>
-    /// Looks, then presses: the first time a button is chosen the bot only waits (a popup may still
-    /// be popping in); chosen again, it is pressed where it now stands.
+    /// Looks, then presses: a button just chosen is first looked at for a moment (a popup may still
+    /// be popping in), and pressed once it stands still, where it then stands. <paramref name="pressed"/>
+    /// runs as the press is made.
     /// </summary>
-    private bool Press(PlayerBot bot, SceneObject? target)
+    private bool Press(PlayerBot bot, SceneObject? target, Action? pressed = null)
     {
         if (!BotEyes.Pressable(target)) return false;
-        if (!ReferenceEquals(_aimed, target))
+        bool aimed = ReferenceEquals(_aimed, target);
+        bool still = BotEyes.Settled(bot.engine, target!, ref _seen);
+        if (!aimed || !still)
         {
             _aimed = target;
-            bot.hands.Wait(PopupSeconds);
+            bot.hands.Wait(aimed ? StillSeconds : PopupSeconds);
             return true;
         }
         _aimed = null;
+        pressed?.Invoke();
         bot.hands.Click(BotEyes.At(bot.engine, target!));
         return true;
     }
