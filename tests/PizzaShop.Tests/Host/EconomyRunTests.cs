@@ -76,6 +76,25 @@ public class EconomyRunTests(EconomyRuns runs) : IClassFixture<EconomyRuns>
     }
 
     /// <summary>
+    /// Each order is counted once, by its outcome: perfect, money back when judged, or a customer who
+    /// gave up; and money went back on exactly the days the counts say so.
+    /// </summary>
+    [Fact]
+    public void EveryDaysOrdersAddUpToTheirOutcomes()
+    {
+        foreach (var run in new[] { runs.careful, runs.sloppy })
+            foreach (var row in run.rows)
+            {
+                int customers = (int)Cell(row, "customers"), perfect = (int)Cell(row, "perfect");
+                int back = (int)Cell(row, "refunded") + (int)Cell(row, "timed out");
+                Assert.True(perfect + back <= customers, string.Join(" ", row));
+                Assert.Equal(back > 0, Cell(row, "refunds") > 0);
+                Assert.Equal(Cell(row, "revenue") + Cell(row, "tips") - Cell(row, "rent") - Cell(row, "refunds") - Cell(row, "supplies"), Cell(row, "profit"), 0.03f);
+            }
+        Assert.True(runs.sloppy.rows.Sum(r => Cell(r, "timed out")) > 0, "the sloppy player lets customers wait too long");
+    }
+
+    /// <summary>
     /// Richer by what the days earned: the wallet alone would not tell, since a richer shop spends more
     /// at night on toppings.
     /// </summary>
