@@ -41,7 +41,7 @@ public class NightPlanTests
             // The player takes the first order and lets it wait until the customer gives up.
             if (!served && DialogueController.instance?.okBtn is { } ok && ok.gameObject.activeInHierarchy)
             {
-                var at = host.Engine.Camera.ScreenToReferencePoint(Centre(host, ok.gameObject));
+                var at = BotEyes.At(host.Engine, ok.gameObject);
                 host.Click(at.X, at.Y);
                 served = true;
             }
@@ -65,12 +65,6 @@ public class NightPlanTests
         // The next day is on, in a fresh play scene.
         Assert.Equal(10, PlayerPrefController.GetDay());
         Assert.DoesNotContain(((MemoryLogSink)Debug.Sink).Entries, l => l.level >= LogLevel.Warning);
-    }
-
-    private static Vector2 Centre(HeadlessHost host, SceneObject o)
-    {
-        var (min, max) = DrawOrder.ScreenBounds(o, host.Engine.Camera);
-        return (min + max) / 2;
     }
 
     [Theory]
