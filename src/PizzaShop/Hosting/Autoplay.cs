@@ -94,20 +94,7 @@ public static class Autoplay
         Console.Out.Flush();
         session.Finish();
         if (options.Csv is { } csv)
-        {
-            try
-            {
-                Debug.Log($"autoplay: the table is in {OutputFile.Write(csv, LedgerTable.Csv, System.Text.Encoding.UTF8.GetBytes(LedgerTable.CsvText(ledger.rows)))}");
-            }
-            catch (UsageException e)
-            {
-                throw new UsageException($"--csv: {e.Message}");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw new UsageException($"--csv: cannot write {csv}: {e.Message}");
-            }
-        }
+            Debug.Log($"autoplay: the table is in {OutputFile.WriteFor("--csv", csv, LedgerTable.Csv, System.Text.Encoding.UTF8.GetBytes(LedgerTable.CsvText(ledger.rows)))}");
         if (stopped is null) return ExitCodes.Ok;
         Console.Error.WriteLine($"pizza-shop: autoplay stopped: {stopped}");
         return ExitCodes.Unfinished;

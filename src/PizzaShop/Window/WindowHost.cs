@@ -162,21 +162,8 @@ public static class WindowHost
         return steps;
     }
 
-    private static void Save(string file, byte[] png)
-    {
-        try
-        {
-            Debug.Log($"screenshot saved to {OutputFile.Write(file, OutputKind.Png, png)}");
-        }
-        catch (UsageException e)
-        {
-            throw new UsageException($"--screenshot: {e.Message}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new UsageException($"cannot save the screenshot to {file}: {e.Message}");
-        }
-    }
+    private static void Save(string file, byte[] png) =>
+        Debug.Log($"screenshot saved to {OutputFile.WriteFor("--screenshot", file, OutputKind.Png, png)}");
 
     private sealed class ControlHost(WindowCapture capture) : IControlHost
     {

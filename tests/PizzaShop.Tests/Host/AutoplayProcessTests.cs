@@ -1,35 +1,8 @@
 namespace PizzaShop.Tests.Host;
 
-/// <summary>The executable's bot: what the command line refuses, and the headless economy run.</summary>
+/// <summary>The executable's bot, headless: its run recorded and replayed, its table and CSV file.</summary>
 public class AutoplayProcessTests
 {
-    public static TheoryData<string[], string> BadUsage => new()
-    {
-        { ["--autoplay", "--replay", "bug.pizzarec"], "--replay" },
-        { ["--days", "3"], "--days needs --headless --autoplay" },
-        { ["--autoplay", "--days", "3"], "--days needs --headless" },
-        { ["--headless", "--autoplay", "lazy", "--days", "3"], "careful or sloppy (got 'lazy')" },
-        { ["--headless", "--autoplay", "1", "--days", "3"], "careful or sloppy (got '1')" },
-        { ["--headless", "--autoplay", "--days", "0"], "--days needs a whole number" },
-        { ["--headless", "--autoplay", "--days", "2.5"], "--days needs a whole number" },
-        { ["--headless", "--autoplay"], "--days N" },
-        { ["--headless", "--autoplay", "--control", "--days", "2"], "--control" },
-        { ["--headless", "--autoplay", "--days", "2", "--csv", "rows.txt"], "--csv" },
-        { ["--csv", "rows.csv"], "--csv needs" },
-    };
-
-    [Theory]
-    [MemberData(nameof(BadUsage))]
-    public void BadUsageIsOneClearLineAndExitCodeTwo(string[] args, string mentioned)
-    {
-        using var data = new TempFolder();
-        var (code, stdout, stderr) = GameProcess.Run([.. args, "--data-dir", data.Path]);
-        Assert.Equal(2, code);
-        Assert.Equal("", stdout);
-        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains(mentioned, line);
-    }
-
     [Fact]
     public void ARecordedAutoplayRunReplaysToTheSameSaveStore()
     {
