@@ -86,7 +86,7 @@ public static class Autoplay
             progress.Tick(ledger.rows.Count, engine.TimeState.realtimeSinceStartupAsDouble, wall.Elapsed.TotalSeconds);
         }
         if (stopped is not null) ledger.Stop();
-        progress.End();
+        progress.End(ledger.rows.Count, engine.TimeState.realtimeSinceStartupAsDouble, wall.Elapsed.TotalSeconds);
         double gameSeconds = engine.TimeState.realtimeSinceStartupAsDouble, wallSeconds = wall.Elapsed.TotalSeconds;
         Debug.Log($"autoplay: {ledger.rows.Count} days in {gameSeconds:0} s of game time and {wallSeconds:0.0} s of wall time ({gameSeconds / Math.Max(wallSeconds, 1e-9):0} game seconds a second): "
             + $"the game's steps {Seconds(stepTicks):0.00} s, the bot {Seconds(botTicks):0.00} s, the ledger {Seconds(ledgerTicks):0.00} s");
@@ -130,9 +130,11 @@ public static class Autoplay
             else Console.Error.WriteLine(Line(done, game, wall));
         }
 
-        public void End()
+        /// <summary>On a terminal the line is left as the run ended, and the table starts below it.</summary>
+        public void End(int done, double game, double wall)
         {
-            if (_written) Console.Error.WriteLine();
+            if (!_terminal) return;
+            if (_written) Console.Error.WriteLine("\r" + Line(done, game, wall) + "\u001b[K");
         }
     }
 }
