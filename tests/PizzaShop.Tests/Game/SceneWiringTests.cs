@@ -43,6 +43,7 @@ public class SceneWiringTests : IDisposable
         [(typeof(ScreenshotHandler), nameof(ScreenshotHandler.sprite))] = "the picture is taken by the camera button",
         [(typeof(StartEffect), nameof(StartEffect.lightImage))] = "the column has no light behind it; the field does nothing",
         [(typeof(KeepInView), nameof(KeepInView.clearOf))] = "only the props beside something they must not cover have a neighbour (the speech bubble, the menu's car)",
+        [(typeof(KeepInView), nameof(KeepInView.under))] = "only the speech bubble keeps under a HUD group (the mood plate)",
     };
 
     /// <summary>Concrete behaviours no scene holds right after its build, and why.</summary>
