@@ -195,8 +195,7 @@ public class WindowShapeTests : IDisposable
         if (scene != "GamePlay") return;
         // Nor does the bubble meet the mood plate, wherever the HUD's layout hangs it.
         var mood = Reach(UiView.instance!.customerBar!);
-        overlap = reach.min.X < mood.max.X && mood.min.X < reach.max.X && reach.min.Y < mood.max.Y && mood.min.Y < reach.max.Y;
-        Assert.False(overlap, $"{prop.name} {reach} meets the mood plate {mood} at {w}x{h}");
+        Assert.False(Meet(reach, mood), $"{prop.name} {reach} meets the mood plate {mood} at {w}x{h}");
     }
 
     /// <summary>
@@ -218,8 +217,7 @@ public class WindowShapeTests : IDisposable
         foreach (var other in new[] { All(o => o.name == "customerFace").Single(), hud.timeBar!, hud.customerBar!, hud.wallet() })
         {
             var n = other.name == "customerFace" ? Bounds(other) : Reach(other);
-            bool overlap = bar.min.X < n.max.X && n.min.X < bar.max.X && bar.min.Y < n.max.Y && n.min.Y < bar.max.Y;
-            Assert.False(overlap, $"recipeBar {bar} covers {other.name} {n} at {w}x{h}");
+            Assert.False(Meet(bar, n), $"recipeBar {bar} covers {other.name} {n} at {w}x{h}");
         }
     }
 
@@ -264,6 +262,9 @@ public class WindowShapeTests : IDisposable
                     $"{boxes[i].name} {a} and {boxes[j].name} {b} overlap at {w}x{h}");
             }
     }
+
+    private static bool Meet((Vector2 min, Vector2 max) a, (Vector2 min, Vector2 max) b) =>
+        a.min.X < b.max.X && b.min.X < a.max.X && a.min.Y < b.max.Y && b.min.Y < a.max.Y;
 
     /// <summary>The screen rectangle of everything drawn in a group.</summary>
     private (Vector2 min, Vector2 max) Reach(SceneObject group) =>
