@@ -20,10 +20,8 @@ public static partial class GamePlayScene
 
         var viewObj = Node(counterView, "view", at: (210, 120)).With(new KeepInView());
         viewObj.AddComponent(new AudioSource { clip = Clip("typing_loop"), loop = true, volume = 0.6f });
-        var bubble = Picture(viewObj, "backgroundPanel", Decoration("talk"));
-        bubble.type = ImageType.Sliced;
         // The tail sits in the lower-left corner: that corner stays put and the bubble grows up and right.
-        bubble.sliceBorder = new Vector4(230, 110, 80, 80);
+        var bubble = Picture(viewObj, "backgroundPanel", Decoration("talk")).Sliced(new Vector4(230, 110, 80, 80));
         bubble.gameObject.pivot = Vector2.Zero;
         bubble.gameObject.anchoredPosition = Vector2.Zero;
         bubble.gameObject.Add(new ContentSizeFitter { horizontalFit = FitMode.PreferredSize, verticalFit = FitMode.PreferredSize });
@@ -41,8 +39,7 @@ public static partial class GamePlayScene
         Button Answer(string name, string label, float x, string sprite)
         {
             var b = Press(answers, name, sprite, at: (x, 50), NoClick, size: (280, 100));
-            b.GetComponent<Image>()!.type = ImageType.Sliced;
-            b.GetComponent<Image>()!.sliceBorder = new Vector4(48, 0, 48, 0);
+            b.GetComponent<Image>()!.Sliced(new Vector4(48, 0, 48, 0));
             Label(b.gameObject, "label", label, at: (0, 4), size: (260, 90), font: 44, color: sprite.Contains("secondary") ? Ink : Cream, bold: true);
             b.gameObject.SetActive(false);
             return b;
@@ -124,9 +121,7 @@ public static partial class GamePlayScene
     {
         var popup = Fill(canvas, "recipePopUp");
         var dim = Tint(popup, "dim", new Color(0, 0, 0, 0), raycast: true);
-        var panel = Picture(popup, "panel", "ui/panels/panel_large", size: (1200, 860));
-        panel.type = ImageType.Sliced;
-        panel.sliceBorder = new Vector4(48, 82, 48, 162);
+        var panel = Picture(popup, "panel", "ui/panels/panel_large", size: (1200, 860)).Sliced(new Vector4(48, 82, 48, 162));
         Label(panel.gameObject, "title", "订单", at: (0, 364), size: (600, 90), font: 56, color: Cream, bold: true);
         var content = Node(panel.gameObject, "content", at: (0, 272), size: (1120, 0));
         content.pivot = new Vector2(0.5f, 1);
@@ -170,9 +165,7 @@ public static partial class GamePlayScene
     {
         var cell = Node(row, name, size: (1120, 0));
         cell.Add(new VerticalLayoutGroup { childAlignment = side, childControlHeight = true, childControlWidth = false });
-        var bubble = Picture(cell, "bubble", sprite, size: (600, 90));
-        bubble.type = ImageType.Sliced;
-        bubble.sliceBorder = new Vector4(76, 46, 76, 36);
+        var bubble = Picture(cell, "bubble", sprite, size: (600, 90)).Sliced(new Vector4(76, 46, 76, 36));
         bubble.gameObject.Add(new VerticalLayoutGroup { padding = new RectOffset(48, 48, 14, 30), childControlHeight = true, childControlWidth = true });
         Label(bubble.gameObject, "text", "", at: (0, 0), size: (500, 46), font: 36, color: ink);
     }
