@@ -1,0 +1,12 @@
+namespace PizzaShop.Game.bot;
+
+/// <summary>The bot that plays the whole game: every part it knows, asked in this order while its hands are idle.</summary>
+public static class GameBot
+{
+    public static PlayerBot Create(Engine.Engine engine, BotStyle style, int seed) =>
+        new PlayerBot(engine, style, seed)
+            .With(new AdPlan())
+            .With(new TutorialPlan())
+            .With(new CounterPlan())
+            .With(new KitchenPlan());
+}
