@@ -15,6 +15,8 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
+    internal Vector2 Centre => WorldCentre;
+
     internal override bool Overlaps(Collider2D other) => other switch
     {
         CircleCollider2D c => Vector2.DistanceSquared(WorldCentre, c.WorldCentre) <= (WorldRadius + c.WorldRadius) * (WorldRadius + c.WorldRadius),

@@ -49,10 +49,24 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     public bool IsInteractable()
     {
         if (!_interactable) return false;
-        for (var p = gameObject; p is not null; p = p.parent)
-            if (p.GetComponent<CanvasGroup>() is { interactable: false }) return false;
+        if (gameObject is null) return true;
+        // The groups above are looked up again only when the tree's shape has changed (objects or
+        // components added, removed or moved); their switches are read every time.
+        int version = gameObject.engine.structureVersion;
+        if (version != _groupsVersion)
+        {
+            _groups.Clear();
+            for (var p = gameObject; p is not null; p = p.parent)
+                if (p.GetComponent<CanvasGroup>() is { } group) _groups.Add(group);
+            _groupsVersion = version;
+        }
+        foreach (var group in _groups)
+            if (!group.destroyed && !group.interactable) return false;
         return true;
     }
+
+    private readonly List<CanvasGroup> _groups = new();
+    private int _groupsVersion = -1;
 
     protected override void Awake()
     {

@@ -144,15 +144,31 @@ public sealed class EraseLayer : Behaviour
         bool changed = false;
         float r2 = brushRadius * brushRadius;
         for (int y = y0; y <= y1; y++)
-        for (int x = x0; x <= x1; x++)
         {
-            int i = y * gridWidth + x;
-            if (_covered[i]) continue;
-            var centre = new Vector2(min.X + (x + 0.5f) * cellW, min.Y + (y + 0.5f) * cellH);
-            if (Vector2.DistanceSquared(centre, local) > r2) continue;
-            _covered[i] = true;
-            if (_counts[i]) _coveredCount++;
-            changed = true;
+            // Only the cells of the row that can lie under the brush (its chord across the row, one
+            // cell wider each side for rounding) are looked at, and among them only those still open,
+            // found by a vectorised scan: a stroke mostly passes over cells already covered. Each is
+            // then measured against the brush exactly as it always was.
+            float dy = min.Y + (y + 0.5f) * cellH - local.Y;
+            if (dy * dy > r2) continue;
+            float half = MathF.Sqrt(r2 - dy * dy);
+            int xa = Math.Max(x0, (int)MathF.Floor((local.X - half - min.X) / cellW - 0.5f) - 1);
+            int xb = Math.Min(x1, (int)MathF.Ceiling((local.X + half - min.X) / cellW - 0.5f) + 1);
+            if (xb < xa) continue;
+            var row = _covered.AsSpan(y * gridWidth + xa, xb - xa + 1);
+            for (int at = row.IndexOf(false); at >= 0;)
+            {
+                int x = xa + at, i = y * gridWidth + x;
+                var centre = new Vector2(min.X + (x + 0.5f) * cellW, min.Y + (y + 0.5f) * cellH);
+                if (Vector2.DistanceSquared(centre, local) <= r2)
+                {
+                    _covered[i] = true;
+                    if (_counts[i]) _coveredCount++;
+                    changed = true;
+                }
+                int next = row[(at + 1)..].IndexOf(false);
+                at = next < 0 ? -1 : at + 1 + next;
+            }
         }
         if (changed) version++;
         return changed;

@@ -65,7 +65,7 @@ public sealed class VerticalLayoutGroup : LayoutBehaviour
     {
         float min = 0, preferred = 0;
         int count = 0;
-        foreach (var child in transform.Children)
+        foreach (var child in transform.children)
         {
             if (!Takes(child)) continue;
             ChildSizes(child, axis, out float cmin, out float cpref);
@@ -90,7 +90,7 @@ public sealed class VerticalLayoutGroup : LayoutBehaviour
     {
         if (!childControlWidth) return;
         float inner = transform.size.X - padding.horizontal;
-        foreach (var child in transform.Children)
+        foreach (var child in transform.children)
         {
             if (!Takes(child)) continue;
             ChildSizes(child, 0, out float min, out float preferred);
@@ -106,7 +106,7 @@ public sealed class VerticalLayoutGroup : LayoutBehaviour
         float innerWidth = rectSize.X - padding.horizontal;
         int count = 0;
         float total = 0;
-        foreach (var child in transform.Children)
+        foreach (var child in transform.children)
         {
             if (!Takes(child)) continue;
             ChildSizes(child, 1, out _, out float h);
@@ -120,7 +120,7 @@ public sealed class VerticalLayoutGroup : LayoutBehaviour
         float alignX = column * 0.5f, alignY = row * 0.5f;
         float top = rectMin.Y + rectSize.Y - padding.top;
         if (extra == 0) top -= (innerHeight - total) * alignY;
-        foreach (var child in transform.Children)
+        foreach (var child in transform.children)
         {
             if (!Takes(child)) continue;
             ChildSizes(child, 1, out _, out float h);

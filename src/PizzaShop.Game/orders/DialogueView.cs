@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text;
 
 namespace PizzaShop.Game.orders;
 
@@ -73,11 +72,12 @@ public class DialogueView : Behaviour
         SetBubbleAlpha(1f);
         ShowButtonsAndRecord();
 
-        var builder = new StringBuilder();
         isAppendingCharacter = true;
         checkSpeaking = true;
         int i = 0, t = 0;
-        float interval = characterInterval;
+        // One wait for every character, and the typed part cut straight from the line (with the open
+        // run closed): each character costs the one string it shows.
+        var interval = new WaitForSeconds(characterInterval);
         StartRoutine(SpeakEffect());
         string line = currentContent;
         while (i < line.Length && isAppendingCharacter)
@@ -97,10 +97,9 @@ public class DialogueView : Behaviour
             }
             // A malformed tag near the end is cut short rather than read past the line.
             step = Math.Min(step, line.Length - i);
-            builder.Append(line, i, step);
             i += step;
-            if (dialogText is not null) dialogText.text = t > 0 ? builder + LineMarkup.ColorClose : builder.ToString();
-            yield return new WaitForSeconds(interval);
+            if (dialogText is not null) dialogText.text = t > 0 ? string.Concat(line.AsSpan(0, i), LineMarkup.ColorClose) : line[..i];
+            yield return interval;
         }
         StopTypingSound();
         if (!isOnComplete)
@@ -164,13 +163,14 @@ public class DialogueView : Behaviour
             face?.ShowRestingMouth();
             yield break;
         }
+        var frame = new WaitForSeconds(0.25f);
         while (true)
         {
             var frames = face?.lipSprites ?? [];
-            if (frames.Length == 0) yield return new WaitForSeconds(0.25f);
+            if (frames.Length == 0) yield return frame;
             foreach (var sprite in frames)
             {
-                yield return new WaitForSeconds(0.25f);
+                yield return frame;
                 if (face?.lip is { } lip && !EngineObject.IsNull(lip)) lip.sprite = sprite;
             }
             if (!checkSpeaking)

@@ -40,8 +40,10 @@ public static class ViewFit
         var (rmin, size) = o.LocalRect;
         var min = offset + rmin * scale;
         var max = offset + (rmin + size) * scale;
-        foreach (var c in o.Children)
+        // By index: a foreach over the read-only list would allocate its enumerator, and this runs every frame.
+        for (int i = 0; i < o.childCount; i++)
         {
+            var c = o.GetChild(i);
             if (!c.activeSelf) continue;
             var (cmin, cmax) = Bounds(c, offset + c.localPosition * scale, scale * c.localScale);
             min = Vector2.Min(min, Vector2.Min(cmin, cmax));

@@ -55,6 +55,40 @@ public class ButtonTests
     }
 
     [Fact]
+    public void TheGroupsAboveAreFollowedAsTheyComeChangeAndGo()
+    {
+        var (ui, button) = NewButton();
+        using var _ = ui;
+        var outer = new SceneObject("outer", ui.canvas);
+        var inner = new SceneObject("inner", outer);
+        button.transform.SetParent(inner);
+        ui.host.Step();
+        Assert.True(button.IsInteractable());
+
+        // A switch thrown without any change to the tree, a group added, a move out from under it, a group destroyed.
+        var group = outer.AddComponent<CanvasGroup>();
+        ui.host.Step();
+        Assert.True(button.IsInteractable());
+        group.interactable = false;
+        Assert.False(button.IsInteractable());
+        button.transform.SetParent(ui.canvas);
+        Assert.True(button.IsInteractable());
+        button.transform.SetParent(inner);
+        Assert.False(button.IsInteractable());
+        var second = inner.AddComponent<CanvasGroup>();
+        second.interactable = false;
+        EngineObject.Destroy(group);
+        ui.host.Step();
+        Assert.False(button.IsInteractable());
+        EngineObject.Destroy(second);
+        ui.host.Step();
+        Assert.True(button.IsInteractable());
+        // Destroys land at the end of the step: the look follows on the next.
+        ui.host.Step();
+        Assert.Equal(Color.White, button.GetComponent<Image>()!.tint);
+    }
+
+    [Fact]
     public void ListenersMayChangeTheListWhileTheClickRuns()
     {
         var (ui, button) = NewButton();

@@ -43,6 +43,47 @@ public class EraseLayerTests : IDisposable
         Assert.Equal(0f, _reports[^1]);
     }
 
+    /// <summary>
+    /// A stroke covers exactly the cells whose centre one of its dots (every half brush radius along
+    /// it) reaches, over strokes repeated on covered cells, off the edges, and brushes finer and
+    /// coarser than a cell.
+    /// </summary>
+    [Theory]
+    [InlineData(34f)]
+    [InlineData(7.3f)]
+    [InlineData(0.9f)]
+    public void AStrokeCoversTheCellsItsDotsReach(float radius)
+    {
+        _layer.brushRadius = radius;
+        _layer.ResetCoverage();
+        var random = new Random(3);
+        var dots = new List<Vector2>();
+        for (int s = 0; s < 40; s++)
+        {
+            var from = new Vector2(random.Next(-190, 190) + 0.37f, random.Next(-190, 190) + 0.61f);
+            var to = s % 4 == 0 ? from : from + new Vector2(random.Next(-60, 60), random.Next(-60, 60));
+            // Every fifth stroke goes over the last one again.
+            if (s % 5 == 4) (from, to) = (dots[^1], dots[^2]);
+            _layer.PaintSegment(from, to);
+            float step = MathF.Max(1f, radius * 0.5f);
+            int n = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, to) / step));
+            for (int i = 0; i <= n; i++) dots.Add(Vector2.Lerp(from, to, i / (float)n));
+        }
+        var (min, size) = _layer.transform.LocalRect;
+        float cellW = size.X / _layer.gridWidth, cellH = size.Y / _layer.gridHeight;
+        int wrong = 0, covered = 0;
+        for (int y = 0; y < _layer.gridHeight; y++)
+        for (int x = 0; x < _layer.gridWidth; x++)
+        {
+            var centre = new Vector2(min.X + (x + 0.5f) * cellW, min.Y + (y + 0.5f) * cellH);
+            bool reached = dots.Any(d => Vector2.DistanceSquared(centre, d) <= radius * radius);
+            if (reached != _layer.IsCovered(x, y)) wrong++;
+            if (reached) covered++;
+        }
+        Assert.Equal(0, wrong);
+        Assert.True(covered > 0);
+    }
+
     [Fact]
     public void RubbingAllocatesNothingPerStep()
     {

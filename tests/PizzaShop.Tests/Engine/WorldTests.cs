@@ -103,6 +103,34 @@ public class WorldTests
     }
 
     [Fact]
+    public void HeadlessAudioStaysFlatOverALongRun()
+    {
+        using var host = new HeadlessHost();
+        var backend = (HeadlessAudioBackend)host.Engine.Audio.Backend;
+        var music = new SceneObject("music").AddComponent<AudioSource>();
+        music.clip = new AudioClip("tune", 30f);
+        music.loop = true;
+        music.Play();
+        var pop = new SceneObject("pop").AddComponent<AudioSource>();
+        pop.clip = new AudioClip("pop", 0.05f);
+        for (int i = 0; i < 1000; i++) pop.Play();
+        Assert.Equal(HeadlessAudioBackend.PlayedKept, backend.Played.Count);
+        Assert.Equal(pop.clip, backend.Played[^1].clip);
+
+        // A pop running down beside the looping music: the step's voice pass allocates nothing.
+        host.Step(5);
+        pop.Play();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Engine.Audio.Update();
+        host.Engine.Audio.Update();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(pop.isPlaying);
+        host.Step(3);
+        Assert.False(pop.isPlaying);
+        Assert.True(music.isPlaying);
+    }
+
+    [Fact]
     public void EraseLayerReportsTheUncoveredShareDownToZero()
     {
         using var host = new HeadlessHost();
