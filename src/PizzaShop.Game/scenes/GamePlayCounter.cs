@@ -57,12 +57,13 @@ public static partial class GamePlayScene
         var tablet = tabletFace.gameObject;
         Picture(tablet, "alert", "shop/tablet_alert", at: (110, 90));
         tablet.SetActive(SaveStore.GetInt("tablet") > 0);
-        foreach (var (category, at) in StorePanel.CounterPieces.Where(p => p.category != "tablet"))
-            ShopViews.Follow(Picture(counterTop, category, DecorationSprites.Name(category, 1), at: at), decor, category, isStoreObj: false);
+        var pieces = StorePanel.CounterPieces.Where(p => p.category != "tablet")
+            .ToDictionary(p => p.category, p => ShopViews.Follow(Picture(counterTop, p.category, DecorationSprites.Name(p.category, 1), at: p.at), decor, p.category, isStoreObj: false).gameObject);
         var plant = BuildPlantPot(counterTop, decor.plantPot);
 
         var boxesEndPos = Node(counterTop, "boxesEndPos", at: (-250, 190));
         var boxes = BuildBoxStack(counterTop, at: (-250, 190 - 700));
+        pieces["box"].Add(new shell.MakesWayForStack { stack = boxes });
         // The delivery customer's gifts wait below the counter; the first child is shown when they are brought.
         var giftBoxes = Node(counterTop, "giftBoxes", at: (-250, 190 - 700), size: (300, 320));
         Picture(giftBoxes, "gifts", "shop/gift_box_stack", raycast: true).gameObject.Inactive();

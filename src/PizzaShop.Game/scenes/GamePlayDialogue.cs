@@ -18,7 +18,9 @@ public static partial class GamePlayScene
     {
         RegisterCustomerFigures();
 
-        var viewObj = Node(counterView, "view", at: (210, 120)).With(new KeepInView());
+        // On a narrow window the bubble moves in and shrinks rather than cover the customer's face.
+        var face = Node(counterView, "customerFace", at: (-40, 250), size: (280, 320));
+        var viewObj = Node(counterView, "view", at: (210, 120)).With(new KeepInView { clearOf = face });
         viewObj.AddComponent(new AudioSource { clip = Clip("typing_loop"), loop = true, volume = 0.6f });
         // The tail sits in the lower-left corner: that corner stays put and the bubble grows up and right.
         var bubble = Picture(viewObj, "backgroundPanel", Decoration("talk")).Sliced(new Vector4(230, 110, 80, 80));
@@ -35,10 +37,11 @@ public static partial class GamePlayScene
         // The controller plays the answers' own sounds.
         static void NoClick() { }
         // Under the view, so a customer sent away mid-conversation takes the answers along.
-        var answers = Node(viewObj, "answers", at: (-210, -120));
+        // Its origin on the bubble's, so that the bubble's reach starts where its drawing does.
+        var answers = Node(viewObj, "answers", at: (0, -120));
         Button Answer(string name, string label, float x, string sprite)
         {
-            var b = Press(answers, name, sprite, at: (x, 50), NoClick, size: (280, 100));
+            var b = Press(answers, name, sprite, at: (x - 210, 50), NoClick, size: (280, 100));
             b.GetComponent<Image>()!.Sliced(new Vector4(48, 0, 48, 0));
             Label(b.gameObject, "label", label, at: (0, 4), size: (260, 90), font: 44, color: sprite.Contains("secondary") ? Ink : Cream, bold: true);
             b.gameObject.SetActive(false);

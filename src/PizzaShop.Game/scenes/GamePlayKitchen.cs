@@ -66,6 +66,43 @@ public static partial class GamePlayScene
         return new KitchenRegion(pizzaMake: pizzaMake, oven: oven.gameObject, doughTable: doughTable, ovenController: oven, board: board, cutter: cutter);
     }
 
+    /// <summary>
+    /// What can hang on half a wall tile: sprites with their centres in the half's frame (x from its middle,
+    /// y from the wall's). The shelves and rails come in two fillings each, mixed; the clock, the
+    /// chalkboard and the picture are the landmarks.
+    /// </summary>
+    private static readonly (string sprite, float x, float y)[]
+        ShelfAndRail = [("kitchen/room/wall_shelf_1", 0, 280), ("kitchen/room/wall_rack_1", 0, 10)],
+        ShelfAndRail2 = [("kitchen/room/wall_shelf_2", 0, 280), ("kitchen/room/wall_rack_2", 0, 10)],
+        ShelfAndOtherRail = [("kitchen/room/wall_shelf_1", 0, 280), ("kitchen/room/wall_rack_2", 0, 10)],
+        OtherShelfAndRail = [("kitchen/room/wall_shelf_2", 0, 280), ("kitchen/room/wall_rack_1", 0, 10)],
+        Clock = [(ClockFace, -250, 320), ("kitchen/room/wall_garlic", 40, 240), ("kitchen/room/wall_spice_rack", -190, 10), ("kitchen/room/wall_peel", 300, 40)],
+        Chalkboard = [("kitchen/room/wall_chalkboard", -90, 190), ("kitchen/room/wall_peel", 300, 60)],
+        Picture = [("kitchen/room/wall_picture", -170, 300), ("kitchen/room/wall_spice_rack", 230, 290), ("kitchen/room/wall_rack_1", 0, 10)];
+
+    /// <summary>
+    /// The wall's halves from the strip's left end: no two neighbours alike, and each landmark once in
+    /// sight at a time. The chalkboard hangs over the box station, where nothing stands in front of it.
+    /// </summary>
+    private static readonly (string sprite, float x, float y)[][] WallHalves =
+    [
+        ShelfAndRail, Clock,
+        Chalkboard, ShelfAndRail2,
+        Picture, ShelfAndOtherRail,
+        Clock, OtherShelfAndRail,
+        ShelfAndOtherRail, Picture,
+    ];
+
+    private const string ClockFace = "kitchen/room/wall_clock";
+
+    /// <summary>The wall clock's hands turn about its face's centre, 4 above the picture's.</summary>
+    private static void GiveHands(SceneObject clock)
+    {
+        var hour = Picture(clock, "hourHand", "kitchen/room/wall_clock_hour", at: (0, 4)).gameObject;
+        var minute = Picture(clock, "minuteHand", "kitchen/room/wall_clock_minute", at: (0, 4)).gameObject;
+        clock.Add(new WallClock { hourHand = hour, minuteHand = minute });
+    }
+
     /// <summary>Tiles right of the counter view, and one to its left that only very wide screens reach.</summary>
     private static void BuildRoom(SceneObject strip)
     {
@@ -75,9 +112,13 @@ public static partial class GamePlayScene
         for (int i = 0; i < tiles.Count; i++)
         {
             float x = tiles[i];
-            // Every other wall is drawn mirrored (its edges still meet), so the shelves do not repeat screen after screen.
             var wall = Picture(room, "wall", "kitchen/room/wall", at: (x, 0)).gameObject;
-            if (i % 2 == 1) wall.localScale = new Vector2(-1, 1);
+            for (int half = 0; half < 2; half++)
+                foreach (var (sprite, px, py) in WallHalves[(2 * i + half) % WallHalves.Length])
+                {
+                    var piece = Picture(wall, sprite[(sprite.LastIndexOf('/') + 1)..], sprite, at: ((half - 0.5f) * 960 + px, py)).gameObject;
+                    if (sprite == ClockFace) GiveHands(piece);
+                }
             Picture(room, "counterFront", "kitchen/room/counter_front", at: (x, -330));
             Picture(room, "worktop", "kitchen/room/worktop", at: (x, -150));
             Picture(room, "floor", "kitchen/room/floor", at: (x, -430));

@@ -15,6 +15,11 @@ public static partial class GamePlayScene
     /// <summary>The belt's middle, as drawn in the oven's picture, and the stops along it.</summary>
     private const float BeltY = OvenY - 48f, StopSpacing = 300f;
 
+    /// <summary>The booster sockets on the hood's control panel, either side of its price readout.</summary>
+    private const float BoosterX = 95f, BoosterY = OvenY - 225f;
+
+    private static readonly (float w, float h) BoosterSize = (120, 126);
+
     private const float BoardX = -2950f, BoardY = -200f;
 
     /// <summary>The cutter rests this far to either side of the board.</summary>
@@ -39,7 +44,7 @@ public static partial class GamePlayScene
     /// <summary>Content x at which the oven is in view, per layout phase (the work area moves over with the table).</summary>
     private static readonly float[] OvenScroll = PizzaMakeX.Select(x => -(x + OvenX)).ToArray();
 
-    /// <summary>The conveyor oven: body, belt, the three stops, the pizzas' layer under the hood, and the boosters beside it.</summary>
+    /// <summary>The conveyor oven: body, belt, the three stops, the pizzas' layer under the hood, and the boosters on its control panel.</summary>
     private static OvenController BuildOven(SceneObject work, Tuning tuning)
     {
         var oven = Node(work, "oven");
@@ -59,7 +64,9 @@ public static partial class GamePlayScene
         var zoneHigh = Node(work, "ovenStartPos2", at: (OvenX + 480, BeltY));
         Picture(oven, "FrontSide", "kitchen/oven/oven_front", at: (OvenX, OvenY));
 
-        var frame = Picture(oven, "speedBar", "kitchen/oven/boost_bar_frame", at: (OvenX, OvenY + 355)).gameObject;
+        // The boost's time bar is the hood's gauge, between its window and the control panel.
+        var frame = Picture(oven, "speedBar", "kitchen/oven/boost_bar_frame", at: (OvenX, OvenY - 131)).gameObject;
+        frame.localScale = new Vector2(0.8f);
         var fill = Picture(frame, "speedImg", "kitchen/oven/boost_bar_fill", at: (0, 1.5f));
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
@@ -81,15 +88,18 @@ public static partial class GamePlayScene
             btnPressedSprite = Assets.Sprite("kitchen/oven/boost_button_pressed"),
             btnHighlightedSprite = Assets.Sprite("kitchen/oven/boost_button_highlighted"),
         });
-        var boost = Press(oven, "boostBtn", "kitchen/oven/boost_button", at: (OvenX + 560, OvenY + 170), controller.SpeedUpOven);
+        // The boosters sit in the sockets of the hood's control panel, the price on the readout between them,
+        // clear of the belt on either side; the hint arrow points up at the boost from the cupboard below.
+        var boost = Press(oven, "boostBtn", "kitchen/oven/boost_button", at: (OvenX - BoosterX, BoosterY), controller.SpeedUpOven, size: BoosterSize);
         boost.gameObject.Add(new AudioSource { clip = Clip("oven_boost") });
         boost.onClick.AddListener(controller.OpenSound);
         Label(boost.gameObject, "price", "$" + tuning.ovenBoosterPrice.ToString("0", System.Globalization.CultureInfo.InvariantCulture),
-            at: (0, -104), size: (160, 44), font: 34, color: MoneyGreen, bold: true);
-        var video = Press(oven, "adsBoostBtn", "kitchen/oven/boost_video_button", at: (OvenX + 560, OvenY - 60), controller.AdsBoostOven);
+            at: (BoosterX, -3), size: (64, 40), font: 30, color: MoneyGreen, bold: true);
+        var video = Press(oven, "adsBoostBtn", "kitchen/oven/boost_video_button", at: (OvenX + BoosterX, BoosterY), controller.AdsBoostOven, size: BoosterSize);
         video.gameObject.Add(new AudioSource { clip = Clip("ui_click") });
-        var arrow = Picture(oven, "arrow", "kitchen/oven/hint_arrow", at: (OvenX + 560, OvenY + 330)).gameObject;
-        arrow.TweenLocalMoveY(OvenY + 300, 0.6f).SetEase(Ease.InOutBack).SetLoops(-1, LoopType.Yoyo);
+        var arrow = Picture(oven, "arrow", "kitchen/oven/hint_arrow", at: (OvenX - BoosterX, BoosterY - 150), size: (72, 90)).gameObject;
+        arrow.localRotation = 180f;
+        arrow.TweenLocalMoveY(BoosterY - 122, 0.6f).SetEase(Ease.InOutBack).SetLoops(-1, LoopType.Yoyo);
         controller.btnImg = boost.GetComponent<Image>();
         controller.arrow = arrow;
         return controller;

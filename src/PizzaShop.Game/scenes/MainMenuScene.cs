@@ -13,9 +13,10 @@ public static class MainMenuScene
         var canvas = Common.Canvas();
 
         var background = Picture(canvas, "background", "menu/menu_bg");
-        // Wider than 16:9 the street goes on: mirrored copies meet the picture edge to edge.
+        // Wider than 16:9 the street goes on: mirrored copies meet the picture edge to edge, under an
+        // empty sky (the moon is one).
         foreach (var side in new[] { -1f, 1f })
-            Picture(background.gameObject, side < 0 ? "backgroundLeft" : "backgroundRight", "menu/menu_bg", at: (side * 1920, 0)).gameObject.localScale = new Vector2(-1, 1);
+            Picture(background.gameObject, side < 0 ? "backgroundLeft" : "backgroundRight", "menu/menu_bg_side", at: (side * 1920, 0)).gameObject.localScale = new Vector2(-1, 1);
         var lights = Picture(background.gameObject, "lights", "menu/menu_lights_1");
         // The shop's string lights flicker through their three pictures.
         var lightAnimation = lights.gameObject.Add(new BlinkAnimation
@@ -55,7 +56,9 @@ public static class MainMenuScene
         var start = Node(canvas, "GameStartController");
         start.AddComponent(new AudioSource());
         var controller = start.Add(new GameStartController { dayText = dayText, car = car });
-        Press(canvas, "playBtn", "menu/button_play", at: (0, -250), controller.Play);
+        var play = Press(canvas, "playBtn", "menu/button_play", at: (0, -250), controller.Play);
+        // On a narrow window the car comes in from the edge and, where the road runs out, gets smaller beside the play button.
+        car.Add(new KeepInView { clearOf = play.gameObject, keepBottom = true });
         var storeBtn = Press(canvas, "storeBtn", "menu/button_store", at: (-80, 60), PlaySound.UiClick);
         storeBtn.gameObject.Pin(1, 0);
         controller.storeBtn = storeBtn.gameObject;

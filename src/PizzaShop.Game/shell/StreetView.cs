@@ -1,9 +1,10 @@
 namespace PizzaShop.Game.shell;
 
 /// <summary>
-/// The street through the shop window follows the day: noon light, a warmer late afternoon, dusk
-/// towards closing time, and the night street with its lamps lit once night falls. The dusk and
-/// night pictures fade in over the day street as the daylight dial runs down.
+/// The outside through a window follows the day: noon light, a warmer late afternoon, dusk towards
+/// closing time, and night once it falls (the street at the counter, with its lamps lit; the yard at
+/// the kitchen's end). The dusk and night pictures fade in over the day picture as the daylight dial
+/// runs down.
 /// </summary>
 public sealed class StreetView : Behaviour
 {
@@ -25,12 +26,12 @@ public sealed class StreetView : Behaviour
     {
         var (duskTarget, nightTarget) = Targets(DayGone(), GameController.instance?.isNightTime ?? false);
         float step = snap ? 1f : fadeRate * Time.unscaledDeltaTime;
-        Fade(dusk, duskTarget, step);
-        Fade(night, nightTarget, step);
+        dusk.StepAlphaToward(duskTarget, step);
+        night.StepAlphaToward(nightTarget, step);
     }
 
     /// <summary>The share of the day gone, from the daylight dial (0 at noon, 1 at closing time).</summary>
-    private static float DayGone() =>
+    internal static float DayGone() =>
         UiView.instance?.dayLight is { } dial ? Math.Clamp(1f - dial.fillAmount, 0f, 1f) : 0f;
 
     /// <summary>The dusk and night pictures' opacity for a share of the day gone.</summary>
@@ -46,13 +47,5 @@ public sealed class StreetView : Behaviour
     {
         float t = Math.Clamp((x - from) / (to - from), 0f, 1f);
         return t * t * (3 - 2 * t);
-    }
-
-    private static void Fade(Image? image, float target, float step)
-    {
-        if (image is null) return;
-        float a = image.color.a;
-        float next = a < target ? MathF.Min(target, a + step) : MathF.Max(target, a - step);
-        if (next != a) image.color = image.color with { a = next };
     }
 }

@@ -42,6 +42,7 @@ public class SceneWiringTests : IDisposable
         [(typeof(OvenController), nameof(OvenController.ovenPizzas))] = "the oven is empty until a plate hands it a pizza",
         [(typeof(ScreenshotHandler), nameof(ScreenshotHandler.sprite))] = "the picture is taken by the camera button",
         [(typeof(StartEffect), nameof(StartEffect.lightImage))] = "the column has no light behind it; the field does nothing",
+        [(typeof(KeepInView), nameof(KeepInView.clearOf))] = "only the props beside something they must not cover have a neighbour (the speech bubble, the menu's car)",
     };
 
     /// <summary>Concrete behaviours no scene holds right after its build, and why.</summary>

@@ -196,6 +196,9 @@ public class BoxingTests : KitchenLineFixture
         Boxed();
         host.RunFor(3.2f);
         Assert.True(Stack.GetComponent<DragController>()!.enabled);
+        // The counter's own box makes way, so the stack is the one pile of boxes in sight.
+        var counterBox = host.Engine.FindAll(o => o.name == "box" && o.parent?.name == "counter").Single().GetComponent<Image>()!;
+        Assert.Equal(0f, counterBox.color.a);
         int drawnBefore = Check.responcesIds.Sum(l => l.Count);
         var at = host.Engine.Camera.ScreenToReferencePoint(host.Engine.Camera.WorldToScreenPoint(Stack.GetChild(0).position));
         host.Drag(at.X, at.Y, at.X - 200, at.Y - 150, 0.3f);
@@ -208,5 +211,6 @@ public class BoxingTests : KitchenLineFixture
         Assert.Empty(Check.totalPizzas);
         host.RunFor(2.5f);
         Assert.Equal(Game.boxesStartPos, Stack.localPosition);
+        Assert.Equal(1f, counterBox.color.a);
     }
 }

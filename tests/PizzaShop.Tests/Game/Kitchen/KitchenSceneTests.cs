@@ -102,6 +102,28 @@ public class KitchenSceneTests : IDisposable
     }
 
     [Fact]
+    public void NoTwoNeighbouringHalvesOfTheWallAreDressedAlikeAndTheLandmarksNeverShareAScreen()
+    {
+        Day(3);
+        var walls = _host.Engine.FindAll(o => o.name == "wall" && o.parent?.name == "kitchen").OrderBy(o => o.localPosition.X).ToList();
+        // Unmirrored: a flipped tile shows its shelves reflected where it meets a plain one.
+        Assert.All(walls, w => Assert.Equal(Vector2.One, w.localScale));
+        var pieces = walls.SelectMany(w => w.Children.Select(c => (name: c.name, x: w.localPosition.X + c.localPosition.X, right: c.localPosition.X >= 0, wall: w))).ToList();
+        var halves = walls.SelectMany(w => new[] { false, true }.Select(right =>
+            string.Join(",", pieces.Where(p => p.wall == w && p.right == right).Select(p => p.name)))).ToList();
+        Assert.DoesNotContain("", halves);
+        for (int i = 1; i < halves.Count; i++)
+            Assert.True(halves[i - 1] != halves[i], $"halves {i - 1} and {i} are both {halves[i]}");
+        // The widest screens (21:9, or 3440 x 1440) show about 2,600 units of the strip.
+        foreach (var landmark in new[] { "wall_clock", "wall_chalkboard", "wall_picture" })
+        {
+            var xs = pieces.Where(p => p.name == landmark).Select(p => p.x).Order().ToList();
+            Assert.NotEmpty(xs);
+            for (int i = 1; i < xs.Count; i++) Assert.True(xs[i] - xs[i - 1] > 2600, $"two of {landmark} {xs[i] - xs[i - 1]} apart");
+        }
+    }
+
+    [Fact]
     public void ABallBecomesAPaidPizzaWhoseLayersShowOnlyOnceRolledOut()
     {
         Day(3);

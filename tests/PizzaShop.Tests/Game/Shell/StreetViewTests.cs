@@ -1,6 +1,6 @@
 namespace PizzaShop.Tests.Game.Shell;
 
-/// <summary>The street through the window follows the daylight dial, and night falls on it at nightfall.</summary>
+/// <summary>The outside through the windows follows the daylight dial, and night falls on it at nightfall.</summary>
 public class StreetViewTests : IDisposable
 {
     private readonly HeadlessHost _host = TestAssets.GameHost();
@@ -21,24 +21,55 @@ public class StreetViewTests : IDisposable
     }
 
     [Fact]
-    public void TheWindowFadesTowardsTheDialsLight()
+    public void BothWindowsFadeTowardsTheDialsLight()
     {
         SaveStore.SetInt(SaveKeys.firstPlay, 1);
         PlayerPrefController.SetDay(9);
         _host.Load("GamePlay");
         _host.Step();
-        var view = EngineObject.FindObjectOfType<StreetView>()!;
-        Assert.Equal(0f, view.dusk!.color.a);
+        // The street at the counter and the yard at the kitchen's end.
+        var views = _host.Engine.FindAll(o => o.GetComponent<StreetView>() is not null).Select(o => o.GetComponent<StreetView>()!).ToList();
+        Assert.Equal(["kitchenEnd", "shopWindow"], views.Select(v => v.gameObject.name).Order());
+        Assert.All(views, v => Assert.Equal(0f, v.dusk!.color.a));
         UiView.instance!.dayLight!.fillAmount = 0.1f;
         GameController.instance!.startDayTime = false; // hold the clock where the test put it
         _host.RunFor(0.5f);
-        Assert.InRange(view.dusk.color.a, 0.2f, 0.3f); // fading, not jumping
+        Assert.All(views, v => Assert.InRange(v.dusk!.color.a, 0.2f, 0.3f)); // fading, not jumping
         _host.RunFor(3f);
-        Assert.Equal(1f, view.dusk.color.a, 2);
+        Assert.All(views, v => Assert.Equal(1f, v.dusk!.color.a, 2));
         GameController.instance.isNightTime = true;
         _host.RunFor(3f);
-        Assert.Equal(1f, view.night!.color.a, 2);
-        Assert.Equal(0f, view.dusk.color.a, 2);
+        Assert.All(views, v =>
+        {
+            Assert.Equal(1f, v.night!.color.a, 2);
+            Assert.Equal(0f, v.dusk!.color.a, 2);
+        });
+    }
+
+    [Fact]
+    public void TheKitchensWallClockTellsTheDaysTime()
+    {
+        SaveStore.SetInt(SaveKeys.firstPlay, 1);
+        PlayerPrefController.SetDay(9);
+        _host.Load("GamePlay");
+        _host.Step();
+        var clocks = _host.Engine.FindAll(o => o.GetComponent<WallClock>() is not null).Select(o => o.GetComponent<WallClock>()!).ToList();
+        Assert.NotEmpty(clocks);
+        GameController.instance!.startDayTime = false; // hold the clock where the test puts it
+        // Half the day gone: half past four, the hour hand between four and five, the minute hand at six.
+        UiView.instance!.dayLight!.fillAmount = 0.5f;
+        _host.Step();
+        Assert.All(clocks, c =>
+        {
+            Assert.Equal(-135f, c.hourHand!.localRotation, 1);
+            Assert.Equal(-180f, c.minuteHand!.localRotation, 1);
+        });
+        GameController.instance.isNightTime = true;
+        _host.Step();
+        Assert.All(clocks, c =>
+        {
+            Assert.Equal(-300f, c.hourHand!.localRotation, 1);
+            Assert.Equal(0f, c.minuteHand!.localRotation, 1);
+        });
     }
 }
-

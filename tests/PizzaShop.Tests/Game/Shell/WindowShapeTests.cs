@@ -159,6 +159,68 @@ public class WindowShapeTests : IDisposable
             }
     }
 
+    /// <summary>
+    /// The props that move in on narrow windows stay whole and beside what they must not cover: the
+    /// menu's car beside the play button, the speech bubble with its answers beside the customer's face.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void TheCarAndTheSpeechBubbleStayWholeAndClearOfWhatTheyStandBeside(int w, int h, string scene)
+    {
+        Load(w, h, scene);
+        SceneObject prop, neighbour;
+        if (scene == "MainMenu")
+        {
+            prop = All(o => o.name == "car").Single();
+            neighbour = All(o => o.name == "playBtn").Single();
+        }
+        else
+        {
+            // The first customer's greeting, its answers up; the bubble keeps one size while the line types out.
+            prop = _host!.Engine.FindAll(o => o.name == "view" && o.parent?.name == "counterView").Single();
+            var bubble = prop;
+            var scales = new HashSet<float>();
+            Assert.True(_host.RunUntil(() =>
+            {
+                if (bubble.activeInHierarchy) scales.Add(bubble.localScale.X);
+                return All(o => o.name is "yesBtn" or "noBtn").Any();
+            }, 10), "no answers came up");
+            _host.RunFor(3f);
+            scales.Add(prop.localScale.X);
+            Assert.Single(scales);
+            neighbour = All(o => o.name == "customerFace").Single();
+        }
+        var reach = All(o => o.GetComponent<Graphic>() is not null && o.IsChildOf(prop)).Select(Bounds)
+            .Aggregate(Bounds(prop), (a, b) => (Vector2.Min(a.min, b.min), Vector2.Max(a.max, b.max)));
+        Assert.True(reach.min.X >= 0 && reach.max.X <= w && reach.min.Y >= 0 && reach.max.Y <= h, $"{prop.name} at {w}x{h}: {reach}");
+        var n = Bounds(neighbour);
+        bool overlap = reach.min.X < n.max.X && n.min.X < reach.max.X && reach.min.Y < n.max.Y && n.min.Y < reach.max.Y;
+        Assert.False(overlap, $"{prop.name} {reach} covers {neighbour.name} {n} at {w}x{h}");
+    }
+
+    [Theory]
+    [InlineData(1000, 1000)]
+    [InlineData(1440, 1080)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void WhenTheDayPansToTheOvenItsBoostersAreOnTheHoodAndInTheWindow(int w, int h)
+    {
+        Load(w, h, "GamePlay");
+        var game = GameController.instance!;
+        game.scroll!.content!.localPosition = new Vector2(game.scrollPositions[game.phase], 0);
+        _host!.Step();
+        var front = Bounds(All(o => o.name == "FrontSide").Single());
+        // The hood is the front's middle 380 of 960 and hides the belt behind it, so a button on it
+        // covers no part of a pizza a player can see or take.
+        float mid = (front.min.X + front.max.X) / 2, hood = 190 * (front.max.X - front.min.X) / 960f;
+        foreach (var name in new[] { "boostBtn", "adsBoostBtn" })
+        {
+            var (min, max) = Bounds(All(o => o.name == name).Single());
+            Assert.True(min.X >= 0 && min.Y >= 0 && max.X <= w && max.Y <= h, $"{name} at {w}x{h}: {(min, max)}");
+            Assert.True(min.X >= mid - hood && max.X <= mid + hood && min.Y >= front.min.Y && max.Y <= front.max.Y, $"{name} {(min, max)} is off the hood {mid} ± {hood}");
+        }
+    }
+
     /// <summary>The screen rectangle of everything drawn in a group.</summary>
     private (Vector2 min, Vector2 max) Reach(SceneObject group) =>
         _host!.Engine.FindAll(o => o.activeInHierarchy && o.GetComponent<Graphic>() is not null && IsUnder(o, group))
