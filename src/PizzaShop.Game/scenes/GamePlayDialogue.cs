@@ -22,8 +22,10 @@ public static partial class GamePlayScene
         var face = Node(counterView, "customerFace", at: (-40, 250), size: (280, 320));
         var viewObj = Node(counterView, "view", at: (210, 120)).With(new KeepInView { clearOf = face });
         viewObj.AddComponent(new AudioSource { clip = Clip("typing_loop"), loop = true, volume = 0.6f });
+        var bubble = Picture(viewObj, "backgroundPanel", Decoration("talk"));
+        bubble.type = ImageType.Sliced;
         // The tail sits in the lower-left corner: that corner stays put and the bubble grows up and right.
-        var bubble = Picture(viewObj, "backgroundPanel", Decoration("talk")).Sliced(new Vector4(230, 110, 80, 80));
+        bubble.sliceBorder = new Vector4(230, 110, 80, 80);
         bubble.gameObject.pivot = Vector2.Zero;
         bubble.gameObject.anchoredPosition = Vector2.Zero;
         bubble.gameObject.Add(new ContentSizeFitter { horizontalFit = FitMode.PreferredSize, verticalFit = FitMode.PreferredSize });
