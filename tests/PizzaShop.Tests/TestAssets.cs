@@ -28,4 +28,18 @@ public static class TestAssets
         GameSetup.Install(host.Engine, dataDir);
         return host;
     }
+    /// <summary>
+    /// A scene of the game as a player past the first days sees it (day 3, the first-play defaults
+    /// written), loaded at a window size and run until its opening has played out.
+    /// </summary>
+    public static HeadlessHost SceneOnDayThree(string scene, int width = 1920, int height = 1080)
+    {
+        var host = GameHost(width: width, height: height);
+        Debug.Sink = new MemoryLogSink();
+        SaveStore.SetInt(SaveKeys.firstPlay, 1);
+        PlayerPrefController.SetDay(3);
+        host.Load(scene);
+        host.RunFor(2.5f);
+        return host;
+    }
 }

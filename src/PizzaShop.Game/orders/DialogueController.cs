@@ -239,7 +239,20 @@ public class DialogueController : SceneSingleton<DialogueController>
         StartRoutine(PanSound());
         StartRoutine(RecipeBar());
         if (game?.scroll?.content is { } strip)
-            strip.TweenMoveX(0f, 1f).SetDelay(0.5f).SetEase(Ease.InOutBack);
+            strip.TweenMoveX(KitchenViewX(), 1f).SetDelay(0.5f).SetEase(Ease.InOutBack);
+    }
+
+    /// <summary>
+    /// Where the pan to the kitchen lands (world x of the strip): the kitchen's first view centred. On
+    /// the first day the guide locks the scroll, and a window narrower than 16:9 would leave the dough
+    /// box (the guide's first step) off its left edge, out of reach; there the view lands on the
+    /// first view's left edge instead, which keeps the box, the table and the sauce and cheese in view.
+    /// </summary>
+    internal static float KitchenViewX()
+    {
+        if (Indication.instance is null) return 0f;
+        float hidden = CanvasScaling.ReferenceResolution.X - shell.ViewFit.Visible.X;
+        return hidden > 0 ? hidden / 2f / Camera.CanvasUnitsPerWorldUnit : 0f;
     }
 
     private IEnumerator PanSound()

@@ -43,7 +43,9 @@ public static class Common
         var popup = Fill(canvas, "backPopup");
         var dim = Tint(popup, "dim", new Color(0, 0, 0, 0), raycast: true);
         var panel = Picture(popup, "panel", "ui/panels/panel_small").gameObject;
-        Label(panel, "title", "要关店休息吗?", at: (0, 40), size: (600, 120), font: 60, bold: true);
+        // The red band at the top carries the popup's name; the question sits on the sheet below it.
+        Label(panel, "header", "打烊", at: (0, 156), size: (560, 76), font: 48, color: Cream, bold: true);
+        Label(panel, "title", "要关店休息吗?", at: (0, 28), size: (600, 110), font: 56, bold: true);
         var anim = popup.Add(PopupAnimation(dim, panel));
         var leave = Press(panel, "yesBtn", "ui/buttons/button_danger", at: (-170, -120), onLeave, size: (280, 100));
         Label(leave.gameObject, "label", "离开", at: (0, 4), size: (260, 90), font: 44, color: Cream, bold: true);

@@ -12,6 +12,9 @@ internal static class ExchangePanel
     private const float CardStep = 420f;
     private const float SectionGap = 120f;
     private const float ViewWidth = 1800f;
+    private const float CardWidth = 360f;
+    private const float CardInset = (CardStep - CardWidth) / 2f;
+    private const float CardMargin = 40f;
 
     /// <summary>The trades of the first section; the rest of the offers make the last.</summary>
     private const int FirstSectionOffers = 3;
@@ -32,6 +35,8 @@ internal static class ExchangePanel
         var store = root.Add(new DiamondStore { scroll = scroll, converter = shop.diamondOffers, isFirstScene = isFirstScene });
 
         // The cards of each section, left to right; a section starts where its first card's left edge is.
+        // The list keeps a margin of CardMargin at both ends, and a jump to a section keeps it before the
+        // section's first card, so the first page ends with whole cards, never one cut at its edge.
         var sections = new List<List<Action<SceneObject, float>>>
         {
             shop.diamondOffers.Take(FirstSectionOffers).Select((o, i) => OfferCard(store, o, i)).ToList(),
@@ -40,10 +45,11 @@ internal static class ExchangePanel
             shop.diamondOffers.Skip(FirstSectionOffers).Select((o, i) => OfferCard(store, o, i + FirstSectionOffers)).ToList(),
         };
         var starts = new float[sections.Count];
-        float x = 40f;
+        // A card stands in the middle of its step: its left edge is a step's start plus CardInset.
+        float x = CardMargin - CardInset;
         for (int s = 0; s < sections.Count; s++)
         {
-            starts[s] = x - 40f;
+            starts[s] = x + CardInset - CardMargin;
             foreach (var card in sections[s])
             {
                 card(content, x + CardStep / 2f);
@@ -51,7 +57,7 @@ internal static class ExchangePanel
             }
             x += SectionGap;
         }
-        float width = Math.Max(ViewWidth, x - SectionGap + 40f);
+        float width = Math.Max(ViewWidth, x - SectionGap - CardInset + CardMargin);
         content.sizeDelta = new Vector2(width, 620);
         content.localPosition = new Vector2((width - ViewWidth) / 2f, 0);
         foreach (var child in Enumerable.Range(0, content.childCount).Select(content.GetChild))
@@ -89,7 +95,13 @@ internal static class ExchangePanel
         message.SetActive(false);
         store.notEnougDiamond = message;
 
-        Press(root, "closeBtn", "ui/buttons/button_close", at: (-860, 455), store.CloseDiamondStore);
+        var close = Press(root, "closeBtn", "ui/buttons/button_close", at: (-860, 455), store.CloseDiamondStore).gameObject;
+        // On a narrow window the exchange shrinks as a whole, its close button with it.
+        root.Add(new PanelFit
+        {
+            parts = [titlePlate.gameObject, view, bar, message, close],
+            halfExtent = new Vector2(920, 510),
+        });
         root.SetActive(false);
         return store;
     }

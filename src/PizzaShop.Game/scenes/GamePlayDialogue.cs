@@ -22,14 +22,15 @@ public static partial class GamePlayScene
         var face = Node(counterView, "customerFace", at: (-40, 250), size: (280, 320));
         var viewObj = Node(counterView, "view", at: (210, 120)).With(new KeepInView { clearOf = face });
         viewObj.AddComponent(new AudioSource { clip = Clip("typing_loop"), loop = true, volume = 0.6f });
-        var bubble = Picture(viewObj, "backgroundPanel", Decoration("talk"));
+        string look = Decoration("talk");
+        var bubble = Picture(viewObj, "backgroundPanel", look);
         bubble.type = ImageType.Sliced;
         // The tail sits in the lower-left corner: that corner stays put and the bubble grows up and right.
         bubble.sliceBorder = new Vector4(230, 110, 80, 80);
         bubble.gameObject.pivot = Vector2.Zero;
         bubble.gameObject.anchoredPosition = Vector2.Zero;
         bubble.gameObject.Add(new ContentSizeFitter { horizontalFit = FitMode.PreferredSize, verticalFit = FitMode.PreferredSize });
-        bubble.gameObject.Add(new VerticalLayoutGroup { padding = new RectOffset(64, 64, 52, 104) });
+        bubble.gameObject.Add(new VerticalLayoutGroup { padding = BubblePadding(look) });
         var line = Label(bubble.gameObject, "dialogText", "", at: (0, 0), size: (500, 60), font: 40, align: TextAnchor.UpperLeft);
         line.gameObject.pivot = new Vector2(0, 1);
         line.gameObject.Add(new ContentSizeFitter { horizontalFit = FitMode.PreferredSize, verticalFit = FitMode.PreferredSize });
@@ -60,6 +61,8 @@ public static partial class GamePlayScene
         till.Add(new TweenAnimation { id = "machine", kind = TweenKind.PunchScale, endVector = new Vector2(0.12f), duration = 0.45f, autoPlay = false });
         machineTxt.gameObject.Add(new TweenAnimation { id = "machine", kind = TweenKind.PunchScale, endVector = new Vector2(0.25f), duration = 0.45f, autoPlay = false });
         machineTxt.gameObject.Add(new TweenAnimation { id = "machineTxt", kind = TweenKind.LocalMoveY, endValue = 40f, isRelative = true, duration = 0.6f, ease = Ease.OutBack, autoPlay = false });
+        // Once read, the amount fades, so the till is clean for the next customer and for the night.
+        machineTxt.gameObject.Add(new TweenAnimation { id = "machineTxt", kind = TweenKind.Fade, endValue = 0f, delay = 2.5f, duration = 0.5f, autoPlay = false });
 
         var node = Node(counterView, "DialogueController");
         node.AddComponent(new AudioSource());
@@ -81,6 +84,14 @@ public static partial class GamePlayScene
             yesNoSfx = Clip("ui_click"),
         });
     }
+
+    /// <summary>
+    /// Where the line sits inside a bubble look. The boxes' rounded corners leave the line room close
+    /// to their edge; the cloud's scallops curl a long way in at its upper corners and down its sides,
+    /// so its line starts further in and lower, clear of the rim.
+    /// </summary>
+    internal static RectOffset BubblePadding(string look) =>
+        look == DecorationSprites.Name("talk", 2) ? new RectOffset(140, 104, 78, 120) : new RectOffset(64, 64, 52, 104);
 
     /// <summary>Every customer figure in the kit as a template "Customers/" + skin: layered face parts, their moods and sounds.</summary>
     private static void RegisterCustomerFigures()

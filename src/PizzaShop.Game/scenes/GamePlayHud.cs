@@ -54,12 +54,15 @@ public static partial class GamePlayScene
         // Top right: dollars and diamonds, then the menu button.
         var wallet = Node(ui, "wallet", at: (-24, -24), size: (640, 84)).Pin(1, 1);
         Plate(wallet, "walletPlate", at: (-40, 0), size: (560, 76));
+        // The figures start a little clear of their icons and shrink to fit whatever the wallet holds.
         Picture(wallet, "dollarIcon", "hud/icon_dollar", at: (-280, 0), size: (64, 64));
-        var dollar = Label(wallet, "dollarTxt", "0.00", at: (-150, 2), size: (190, 64), font: 42, align: TextAnchor.MiddleLeft, bold: true);
+        var dollar = Label(wallet, "dollarTxt", "0.00", at: (-128, 2), size: (216, 64), font: 42, align: TextAnchor.MiddleLeft, bold: true);
+        dollar.gameObject.Add(new FigureFit());
         // Spreading sauce or cheese changes the money every frame.
         dollar.changesOften = true;
-        Picture(wallet, "diamondIcon", "hud/icon_diamond", at: (40, 0), size: (60, 60));
-        var diamond = Label(wallet, "diamondTxt", "0", at: (130, 2), size: (100, 64), font: 42, align: TextAnchor.MiddleLeft, bold: true);
+        Picture(wallet, "diamondIcon", "hud/icon_diamond", at: (20, 0), size: (60, 60));
+        var diamond = Label(wallet, "diamondTxt", "0", at: (110, 2), size: (100, 64), font: 42, align: TextAnchor.MiddleLeft, bold: true);
+        diamond.gameObject.Add(new FigureFit());
         var addDiamond = Press(wallet, "addDiamondBtn", "hud/button_add_diamond", at: (200, 0), PlaySound.UiClick).gameObject;
         var menuBtn = Press(wallet, "menuBtn", "hud/button_menu", at: (290, 0), PlaySound.UiClick, size: (84, 90)).gameObject;
 

@@ -23,6 +23,12 @@ public static partial class GamePlayScene
             store.HandTo(day);
         }
 
+        /// <summary>The report hangs below the HUD groups that reach in over it.</summary>
+        public void BelowHud(params SceneObject[] groups)
+        {
+            if (dayRevenue.content?.parent?.GetComponent<HangBelow>() is { } hang) hang.above = [.. groups];
+        }
+
         /// <summary>The store panels sit under the HUD, whose wallet stays in view over them.</summary>
         public void UnderHud(SceneObject hud)
         {

@@ -35,6 +35,8 @@ public static partial class GamePlayScene
         panel.AddComponent(new VerticalLayoutGroup { padding = new RectOffset(60, 60, 64, 96), spacing = 18, childAlignment = TextAnchor.UpperCenter });
         panel.AddComponent(new ContentSizeFitter { verticalFit = FitMode.PreferredSize });
         panel.AddComponent(new ShrinkToFit { margin = 16, top = ReportTop - 16 });
+        // On a narrow window the clock and the wallet reach in over the receipt: it hangs below them.
+        panel.AddComponent(new HangBelow { top = ReportTop });
 
         var content = Node(panel, "content", size: (ReportWidth, 0));
         content.AddComponent(new VerticalLayoutGroup { spacing = 4, childAlignment = TextAnchor.UpperCenter });

@@ -78,6 +78,7 @@ public static partial class GamePlayScene
 
         // The stores lie under the HUD; its add-diamond button opens the exchange.
         popups.UnderHud(hud.gameObject);
+        popups.BelowHud(hud.view.timeBar!, hud.view.dollarTxt!.gameObject.parent!);
         popups.store.ShowsAgain(counter.shop);
         hud.OpensExchange(popups.diamondStore);
 

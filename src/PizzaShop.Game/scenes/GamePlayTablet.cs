@@ -118,10 +118,16 @@ public static partial class GamePlayScene
         return (percentage, fill);
     }
 
-    /// <summary>The cream cover a claimed card shows over its buttons.</summary>
+    /// <summary>
+    /// The cover a claimed card shows over its buttons: opaque, so nothing under it shows through, and
+    /// inside the card's sheet, where the reward pocket is.
+    /// </summary>
     private static SceneObject ClaimedCover(SceneObject card, (float x, float y) at, (float w, float h) size, string text)
     {
-        var cover = Node(card, "objCompleted", at, size).With(new Image { color = new Color(1f, 0.95f, 0.86f, 0.94f), raycastTarget = true });
+        var sheet = Picture(card, "objCompleted", "ui/cards/card_claimed_cover", at, size, raycast: true);
+        sheet.type = ImageType.Sliced;
+        sheet.sliceBorder = new Vector4(24, 24, 24, 24);
+        var cover = sheet.gameObject;
         Picture(cover, "tick", "ui/marks/tick", at: (-size.w / 2 + 50, 0), size: (56, 56));
         Label(cover, "done", text, at: (30, 0), size: (size.w - 90, 60), font: 38, color: MoneyGreen, bold: true);
         cover.SetActive(false);
@@ -190,7 +196,7 @@ public static partial class GamePlayScene
         q.doubleRewardButton = video;
         Label(card, "reward", "$" + data.rewardDollar.ToString(CultureInfo.InvariantCulture), at: (382, 38), size: (180, 44), font: 36, color: MoneyGreen, bold: true);
         q.claimButton = CardButton(card, "claimButton", at: (382, -20), "领取", q.OnClaimedTapped);
-        q.objCompleted = ClaimedCover(card, at: (330, 4), size: (320, 124), "已完成");
+        q.objCompleted = ClaimedCover(card, at: (327, 3), size: (304, 116), "已完成");
         card.Add(q);
         return q;
     }
@@ -210,6 +216,8 @@ public static partial class GamePlayScene
     private static AchievementCard BuildAchievementCard(SceneObject list, Achievement achievement, AchievementCardData data)
     {
         var card = RowCard(list, "achievement_" + data.taskType, "ui/cards/card_achievement_row");
+        // A star in the medal's slot, as the quest cards carry a coin in theirs.
+        Picture(card, "icon", "ui/icons/icon_rate", at: (-420, 11.5f), size: (50, 50));
         var a = new AchievementCard { taskType = data.taskType, taskCount = data.taskCount, rewardDiamonds = data.rewardDiamonds, achievement = achievement };
         a.title = Label(card, "title", data.title, at: (-50, 40), size: (600, 50), font: 40, align: TextAnchor.MiddleLeft, bold: true);
         a.descrption = Label(card, "descrption", data.descrption, at: (-50, -2), size: (600, 40), font: 30, color: Color.FromHex("#6B5446"), align: TextAnchor.MiddleLeft);
@@ -217,7 +225,7 @@ public static partial class GamePlayScene
         Picture(card, "diamondIcon", "hud/icon_diamond", at: (342, 38), size: (40, 40));
         a.rewardTxt = Label(card, "rewardTxt", "", at: (418, 38), size: (90, 44), font: 36, color: Color.FromHex("#3A8FE0"), align: TextAnchor.MiddleLeft, bold: true);
         a.claimButton = CardButton(card, "claimButton", at: (382, -20), "领取", a.OnClaimedTapped);
-        a.objCompleted = ClaimedCover(card, at: (382, 4), size: (196, 104), "已领");
+        a.objCompleted = ClaimedCover(card, at: (382, 3), size: (200, 116), "已领");
         card.Add(a);
         return a;
     }

@@ -5,7 +5,11 @@ namespace PizzaShop.Game.scenes;
 /// <summary>The menu's options button at the top left (the wallet has the right): a column with the settings and two outside pages slides out of it.</summary>
 public static class MainMenuOptions
 {
-    private const float RestX = -130f, ShownX = 70f;
+    /// <summary>
+    /// The options button's top-left corner is pinned at (70, -70) and it is 96 × 102: the column opens
+    /// centred under it, its first button clear of it.
+    /// </summary>
+    private const float RestX = -130f, ShownX = 118f, FirstY = -250f;
 
     public static SettingsPanel.SettingsRegion Build(SceneObject canvas)
     {
@@ -27,7 +31,7 @@ public static class MainMenuOptions
             ("optionsMoreGamesBtn", "ui/icons/icon_more_games", settings.setting.MoreGames),
         ];
         for (int i = 0; i < buttons.Length; i++)
-            effect.menuButtons.Add(Press(menuPopUp, buttons[i].name, buttons[i].sprite, at: (RestX, -200 - i * 125), buttons[i].onClick).gameObject);
+            effect.menuButtons.Add(Press(menuPopUp, buttons[i].name, buttons[i].sprite, at: (RestX, FirstY - i * 125), buttons[i].onClick).gameObject);
         Press(canvas, "optionsBtn", "hud/button_menu", at: (70, -70), effect.AnimateButton).gameObject.Pin(0, 1);
         menuPopUp.SetActive(false);
         return settings;

@@ -63,6 +63,9 @@ public static class MainMenuScene
         storeBtn.gameObject.Pin(1, 0);
         controller.storeBtn = storeBtn.gameObject;
 
+        // The options button and its column belong to the menu itself: the stores open over them.
+        var settings = MainMenuOptions.Build(canvas);
+
         // The menu's copies of the night store and of the diamond exchange, under the wallet.
         var shop = GamePlayScene.LoadContent().Shop;
         var store = StorePanel.Build(canvas, shop, menuCopy: true);
@@ -78,7 +81,7 @@ public static class MainMenuScene
             slice = slice,
             zelka = letters,
         });
-        var settings = MainMenuOptions.Build(canvas);
+        settings.popup.SetAsLastSibling();
         menu.popups = [settings.popup, store.storePopup.popup!, store.toppingPopup.gameObject, exchange.gameObject, store.storeCanvas];
         menu.store = store.storeCanvas;
         menu.storeSelection = store.storeTabs;
@@ -95,9 +98,11 @@ public static class MainMenuScene
         plate.type = ImageType.Sliced;
         plate.sliceBorder = new Vector4(26, 26, 26, 26);
         Picture(wallet, "dollarIcon", "hud/icon_dollar", at: (-240, 0), size: (64, 64));
-        var dollars = Label(wallet, "dollarTxt", "", at: (-110, 2), size: (190, 64), font: 42, align: TextAnchor.MiddleLeft, bold: true);
-        Picture(wallet, "diamondIcon", "hud/icon_diamond", at: (70, 0), size: (60, 60));
-        var diamonds = Label(wallet, "diamondTxt", "", at: (160, 2), size: (100, 64), font: 42, align: TextAnchor.MiddleLeft, bold: true);
+        var dollars = Label(wallet, "dollarTxt", "", at: (-94, 2), size: (204, 64), font: 42, align: TextAnchor.MiddleLeft, bold: true);
+        dollars.gameObject.Add(new FigureFit());
+        Picture(wallet, "diamondIcon", "hud/icon_diamond", at: (45, 0), size: (60, 60));
+        var diamonds = Label(wallet, "diamondTxt", "", at: (140, 2), size: (110, 64), font: 42, align: TextAnchor.MiddleLeft, bold: true);
+        diamonds.gameObject.Add(new FigureFit());
         Press(wallet, "addDiamondBtn", "hud/button_add_diamond", at: (236, 0), exchange.OpenDiamondStore);
         wallet.Add(new WalletLabel { dollarTxt = dollars, diamondTxt = diamonds });
     }

@@ -121,6 +121,12 @@ internal static class StorePanel
             DialogueController.instance?.revenueController?.gameObject.SetActive(true);
         });
         backBtn.SetActive(menuCopy);
+        // On a narrow window the panel shrinks as a whole; its popups fit themselves.
+        store.Add(new PanelFit
+        {
+            parts = [titlePlate.gameObject, sheet.gameObject, storeBar, storeView, decorBar, decorView, resultBtn.gameObject, backButton.gameObject, backBtn, nextDay.gameObject],
+            halfExtent = new Vector2(920, 530),
+        });
         store.SetActive(false);
         return new StoreRegion(storeCanvas: store, storeTabs: storeTabs, decorationTabs: decorationTabs,
             storePopup: storePopup, toppingPopup: toppingPopup);
@@ -222,7 +228,8 @@ internal static class StorePanel
         Label(panel, "title", "新配料", at: (0, 240), size: (600, 90), font: 54, color: Cream, bold: true);
         var picture = Picture(panel, "image", "kitchen/toppings/pepperoni", at: (0, 40), size: (220, 220));
         var purchase = Press(panel, "purchaseBtn", "ui/buttons/button_primary", at: (0, -200), () => { }, size: (320, 110));
-        var price = Label(purchase.gameObject, "prizeTxt", "", at: (30, 6), size: (180, 80), font: 48, color: Cream, align: TextAnchor.MiddleLeft, bold: true);
+        // The price starts a little clear of its icon.
+        var price = Label(purchase.gameObject, "prizeTxt", "", at: (42, 6), size: (176, 80), font: 48, color: Cream, align: TextAnchor.MiddleLeft, bold: true);
         var icon = Picture(purchase.gameObject, "dollarImage", "hud/icon_dollar", at: (-90, 4), size: (64, 64)).gameObject;
         root.AddComponent(new AudioSource());
         var anim = root.Add(Common.PopupAnimation(dim, panel));
@@ -253,7 +260,7 @@ internal static class StorePanel
         var tick = Picture(card, "tick", "ui/marks/tick", at: (-130, 170), size: (80, 80)).gameObject;
 
         var purchase = Press(card, "purchaseBtn", "ui/buttons/button_primary", at: (0, -262), () => { }, size: (260, 96));
-        var price = Label(purchase.gameObject, "prizeTxt", "", at: (26, 6), size: (150, 70), font: 42, color: Cream, align: TextAnchor.MiddleLeft, bold: true);
+        var price = Label(purchase.gameObject, "prizeTxt", "", at: (32, 6), size: (150, 70), font: 42, color: Cream, align: TextAnchor.MiddleLeft, bold: true);
         var dollar = Picture(purchase.gameObject, "dollar", "hud/icon_dollar", at: (-80, 4), size: (56, 56)).gameObject;
         var diamond = Picture(purchase.gameObject, "diamond", "hud/icon_diamond", at: (-80, 4), size: (56, 56)).gameObject.Inactive();
         var delivery = Picture(purchase.gameObject, "delivery", "ui/marks/badge_count", at: (118, 40), size: (40, 40)).gameObject;
@@ -332,7 +339,7 @@ internal static class StorePanel
         Label(bubble, "line", "欢迎光临!", at: (0, 14), size: (320, 70), font: 36, bold: true);
 
         var buy = Press(panel, "buyBtn", "ui/buttons/button_primary", at: (-160, -320), () => { }, size: (320, 110));
-        var price = Label(buy.gameObject, "popupText", "", at: (30, 6), size: (180, 80), font: 48, color: Cream, align: TextAnchor.MiddleLeft, bold: true);
+        var price = Label(buy.gameObject, "popupText", "", at: (42, 6), size: (176, 80), font: 48, color: Cream, align: TextAnchor.MiddleLeft, bold: true);
         var dollar = Picture(buy.gameObject, "dollar", "hud/icon_dollar", at: (-90, 4), size: (64, 64)).gameObject;
         var diamond = Picture(buy.gameObject, "diamond", "hud/icon_diamond", at: (-90, 4), size: (64, 64)).gameObject.Inactive();
         var select = TextButton(panel, "selectBtn", "ui/buttons/button_secondary", (-160, -320), (320, 110), "使用", Ink, () => { });

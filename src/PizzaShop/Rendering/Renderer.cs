@@ -22,7 +22,7 @@ public sealed class Renderer : IDisposable
 
     private readonly record struct TextKey(LayoutKey layout, float scale);
 
-    private readonly record struct GlyphKey(char ch, float fontSize, bool bold, Color color, string? font, float scale);
+    private readonly record struct GlyphKey(char ch, float fontSize, bool bold, Color color, string? font, float scale, int phase);
 
     /// <summary>One character's pixels: the box they cover around its pen position, and how far the pen moves on.</summary>
     private sealed record Glyph(Vector2 boxMin, Vector2 boxMax, float advance);
@@ -402,20 +402,34 @@ public sealed class Renderer : IDisposable
         Emit(texture.Id, _tris, Snap(m, new Vector2(boxMin.X, boxMax.Y)), Color.White, alpha);
     }
 
-    /// <summary>A plain text drawn glyph by glyph along its laid-out runs; each glyph is rasterised once per look and scale.</summary>
+    /// <summary>
+    /// A plain text drawn glyph by glyph along its laid-out runs; each glyph is rasterised once per look,
+    /// scale and quarter-pixel phase, so the glyphs keep the spacing the whole line would have drawn at once.
+    /// </summary>
     private void DrawGlyphs(EngineText text, Affine m, float alpha)
     {
         var layout = text.GetLayout();
         float scale = MathF.Round(MathF.Sqrt(MathF.Abs(m.Determinant)) * 256f) / 256f;
         var tint = text.tint;
         var measurer = _engine.TextMeasurer;
+        bool upright = MathF.Abs(m.b) <= 1e-4f && MathF.Abs(m.c) <= 1e-4f;
+        float pad = TextRasterizer.Pad(text.fontSize);
         foreach (var run in layout.runs)
         {
             var look = new Color(run.color.r * tint.r, run.color.g * tint.g, run.color.b * tint.b, 1f);
             float x = run.position.X;
-            foreach (char ch in run.text)
+            for (int i = 0; i < run.text.Length; i++)
             {
-                var key = new GlyphKey(ch, text.fontSize, run.bold, look, text.font, scale);
+                char ch = run.text[i];
+                if (i > 0) x += FontSet.Kerning(run.text[i - 1], ch) * text.fontSize;
+                var origin = new Vector2(x, run.position.Y);
+                // The glyph's box goes on a whole pixel; the pen's remaining fraction, to a quarter
+                // pixel, is drawn into the glyph's own pixels.
+                var corner = m.Apply(origin + new Vector2(-pad, 0));
+                float left = MathF.Floor(corner.X);
+                int phase = upright ? (int)MathF.Round((corner.X - left) * 4f) : 0;
+                if (phase == 4) (left, phase) = (left + 1, 0);
+                var key = new GlyphKey(ch, text.fontSize, run.bold, look, text.font, scale, phase);
                 Glyph glyph;
                 if (_glyphs.TryGet(key, out var texture, out var tag)) glyph = (Glyph)tag!;
                 else
@@ -430,7 +444,7 @@ public sealed class Renderer : IDisposable
                         lineHeight = layout.lineHeight,
                         lineCount = 1,
                     };
-                    using var raster = _textRasterizer.Rasterize(single, text.fontSize, scale);
+                    using var raster = _textRasterizer.Rasterize(single, text.fontSize, scale, penShift: scale > 0 ? phase / 4f / scale : 0f);
                     if (raster is null)
                     {
                         x += advance;
@@ -440,10 +454,15 @@ public sealed class Renderer : IDisposable
                     glyph = new Glyph(raster.boxMin, raster.boxMax, advance);
                     _glyphs.Add(key, texture, glyph);
                 }
-                var origin = new Vector2(x, run.position.Y);
                 _tris.Clear();
                 ImageGeometry.Quad(origin + glyph.boxMin, glyph.boxMax - glyph.boxMin, Vector2.Zero, Vector2.One, _tris);
-                Emit(texture.Id, _tris, Snap(m, origin + new Vector2(glyph.boxMin.X, glyph.boxMax.Y)), Color.White, alpha);
+                var placed = m;
+                if (upright)
+                {
+                    var top = m.Apply(origin + new Vector2(glyph.boxMin.X, glyph.boxMax.Y));
+                    placed = m with { tx = m.tx + left - top.X, ty = m.ty + MathF.Round(top.Y) - top.Y };
+                }
+                Emit(texture.Id, _tris, placed, Color.White, alpha);
                 x += glyph.advance;
             }
         }

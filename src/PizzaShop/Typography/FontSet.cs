@@ -96,6 +96,16 @@ public sealed class FontSet : IDisposable
         if (current is not null && start < text.Length) into.Add((text[start..], current));
     }
 
+    /// <summary>
+    /// How much closer (a share of the font size, 0 or less) the pen moves from one character to the
+    /// next when the Latin face draws both. The face sets its 4 wide, for the open corner left of the
+    /// stem, and kerns no figure pair, so "44.18" would read as two numbers: a figure before a 4 is
+    /// drawn closer.
+    /// </summary>
+    public static float Kerning(char left, char right) => right == '4' && left is >= '0' and <= '9' ? FigureBeforeFour : 0f;
+
+    public const float FigureBeforeFour = -0.07f;
+
     /// <summary>An unhinted font for a face, so advances scale linearly with the size.</summary>
     public SKFont MakeFont(SKTypeface face, float size, bool bold) => new(face, size)
     {

@@ -37,6 +37,7 @@ public sealed class SkiaTextMeasurer : ITextMeasurer
                 using var font = _fonts.MakeFont(face, UnitSize, bold);
                 unit += font.MeasureText(piece);
             }
+            for (int i = 1; i < text.Length; i++) unit += FontSet.Kerning(text[i - 1], text[i]) * UnitSize;
             unit /= UnitSize;
             if (_unitWidths.Count > 20_000) _unitWidths.Clear();
             _unitWidths[(text, bold)] = unit;

@@ -29,12 +29,18 @@ public sealed class TextRasterizer
             max = Vector2.Max(max, new Vector2(r.position.X + r.width, r.position.Y));
         }
         if (min.X > max.X) return (Vector2.Zero, Vector2.Zero);
-        var pad = new Vector2(fontSize * 0.25f);
+        var pad = new Vector2(Pad(fontSize));
         return (min - pad, max + pad);
     }
 
-    /// <summary>Pixels for the layout at <paramref name="scale"/> pixels per canvas unit; null when there is nothing to draw.</summary>
-    public TextRaster? Rasterize(TextLayout layout, float fontSize, float scale, Func<Color, Color>? colorOf = null)
+    /// <summary>The room left round a layout's runs for glyphs that reach past their advance.</summary>
+    public static float Pad(float fontSize) => fontSize * 0.25f;
+
+    /// <summary>
+    /// Pixels for the layout at <paramref name="scale"/> pixels per canvas unit; null when there is nothing
+    /// to draw. <paramref name="penShift"/> moves the pens right inside the same box (a sub-pixel phase).
+    /// </summary>
+    public TextRaster? Rasterize(TextLayout layout, float fontSize, float scale, Func<Color, Color>? colorOf = null, float penShift = 0f)
     {
         var (min, max) = Box(layout, fontSize);
         var box = max - min;
@@ -53,7 +59,7 @@ public sealed class TextRasterizer
             using var paint = new SKPaint { IsAntialias = true };
             foreach (var run in layout.runs)
             {
-                float x = run.position.X - min.X;
+                float x = run.position.X - min.X + penShift;
                 float baseline = max.Y - run.position.Y + baselineInLine;
                 var c = colorOf is null ? run.color : colorOf(run.color);
                 paint.Color = new SKColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
@@ -61,8 +67,17 @@ public sealed class TextRasterizer
                 foreach (var (piece, face) in _segments)
                 {
                     using var font = _fonts.MakeFont(face, fontSize, run.bold);
-                    canvas.DrawText(piece, x, baseline, SKTextAlign.Left, font, paint);
-                    x += font.MeasureText(piece);
+                    // Drawn in stretches between kerned pairs, so the pixels keep the measured widths.
+                    int start = 0;
+                    for (int i = 1; i <= piece.Length; i++)
+                    {
+                        float kern = i < piece.Length ? FontSet.Kerning(piece[i - 1], piece[i]) : 0f;
+                        if (kern == 0f && i < piece.Length) continue;
+                        var stretch = piece[start..i];
+                        canvas.DrawText(stretch, x, baseline, SKTextAlign.Left, font, paint);
+                        x += font.MeasureText(stretch) + kern * fontSize;
+                        start = i;
+                    }
                 }
             }
         }

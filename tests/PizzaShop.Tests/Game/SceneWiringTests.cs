@@ -49,6 +49,7 @@ public class SceneWiringTests : IDisposable
     private static readonly Dictionary<Type, string> MadeLater = new()
     {
         [typeof(StandInAdOverlay)] = "made when an ad is shown",
+        [typeof(PizzaShop.Game.bot.AttractNotice)] = "put up by the window while the bot plays (--autoplay)",
         [typeof(AdDebugKeys)] = "added only when the ad settings turn the developer keys on (off as shipped)",
         [typeof(Customer)] = "on the customers' figures, which the order dialogue makes on each arrival",
         [typeof(BgSoundScript)] = "no scene has a scene-wide \"s_bg\" source; the music plays through the sound service",

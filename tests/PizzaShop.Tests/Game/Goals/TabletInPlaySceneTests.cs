@@ -69,4 +69,39 @@ public class TabletInPlaySceneTests : IDisposable
         // The leave question is not asked on the way.
         Assert.False(_host.Engine.FindAll(o => o.name == "backPopup").Single().activeSelf);
     }
+    [Fact]
+    public void AClaimedCardsCoverHidesItsButtonsAndRewardWhole()
+    {
+        var tablet = ManageNotification.instance!.tablet!;
+        tablet.gameObject.SetActive(true);
+        _host.RunFor(0.6f);
+        var panels = new (SceneObject panel, IEnumerable<(Component card, SceneObject cover, SceneObject[] under)>)[]
+        {
+            (tablet.quest!.gameObject, tablet.quest.questCards.Select(c =>
+                ((Component)c, c.objCompleted!, new[] { c.claimButton!.gameObject, c.doubleRewardButton!.gameObject, c.gameObject.Find("reward")! }))),
+            (tablet.achievement!.gameObject, tablet.achievement.achievementCards.Select(c =>
+                ((Component)c, c.objCompleted!, new[] { c.claimButton!.gameObject, c.gameObject.Find("diamondIcon")!, c.rewardTxt!.gameObject }))),
+        };
+        foreach (var (panel, cards) in panels)
+        {
+            tablet.OpenPanel(panel);
+            _host.RunFor(1f);
+            foreach (var (card, cover, under) in cards)
+            {
+                cover.SetActive(true);
+                var image = cover.GetComponent<Image>()!;
+                Assert.True(image.color.a >= 1f && image.raycastTarget, $"{card.gameObject.name}: the cover lets the card show through or be pressed");
+                var box = DrawOrder.ScreenBounds(cover, _host.Engine.Camera);
+                foreach (var piece in under.SelectMany(u => _host.Engine.FindAll(o => o.activeInHierarchy && o.GetComponent<Graphic>() is not null && (o == u || o.IsChildOf(u)))))
+                {
+                    var (min, max) = DrawOrder.ScreenBounds(piece, _host.Engine.Camera);
+                    Assert.True(min.X >= box.min.X - 1 && min.Y >= box.min.Y - 1 && max.X <= box.max.X + 1 && max.Y <= box.max.Y + 1,
+                        $"{piece.Path} ({min}, {max}) reaches out of its card's cover {box}");
+                }
+                Assert.All(under, u => Assert.True(u.GetSiblingIndex() < cover.GetSiblingIndex(), $"{u.Path} is drawn over the cover"));
+            }
+            tablet.Back();
+            _host.RunFor(1f);
+        }
+    }
 }

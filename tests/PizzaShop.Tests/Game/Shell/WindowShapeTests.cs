@@ -25,12 +25,7 @@ public class WindowShapeTests : IDisposable
 
     private void Load(int w, int h, string scene)
     {
-        _host = TestAssets.GameHost(width: w, height: h);
-        Debug.Sink = new MemoryLogSink();
-        SaveStore.SetInt(SaveKeys.firstPlay, 1);
-        PlayerPrefController.SetDay(3);
-        _host.Load(scene);
-        _host.RunFor(2.5f);
+        _host = TestAssets.SceneOnDayThree(scene, w, h);
         // The recipe bar rests off screen until an order is taken: it is held to the window where it is shown.
         if (UiView.instance is { recipeBar: { } bar, recipeBarEndPos: { } shown }) bar.localPosition = shown.localPosition;
     }
@@ -219,6 +214,25 @@ public class WindowShapeTests : IDisposable
             Assert.True(min.X >= 0 && min.Y >= 0 && max.X <= w && max.Y <= h, $"{name} at {w}x{h}: {(min, max)}");
             Assert.True(min.X >= mid - hood && max.X <= mid + hood && min.Y >= front.min.Y && max.Y <= front.max.Y, $"{name} {(min, max)} is off the hood {mid} ± {hood}");
         }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1000, 1000)]
+    public void TheMenusOptionsColumnOpensClearOfItsButton(int w, int h)
+    {
+        Load(w, h, "MainMenu");
+        var column = EngineObject.FindObjectOfType<StartEffect>()!;
+        column.AnimateButton();
+        _host!.RunFor(1.5f);
+        var boxes = column.menuButtons.Prepend(All(o => o.name == "optionsBtn").Single()).Select(o => (o.name, box: Bounds(o))).ToArray();
+        for (int i = 0; i < boxes.Length; i++)
+            for (int j = i + 1; j < boxes.Length; j++)
+            {
+                var (a, b) = (boxes[i].box, boxes[j].box);
+                Assert.False(a.min.X < b.max.X && b.min.X < a.max.X && a.min.Y < b.max.Y && b.min.Y < a.max.Y,
+                    $"{boxes[i].name} {a} and {boxes[j].name} {b} overlap at {w}x{h}");
+            }
     }
 
     /// <summary>The screen rectangle of everything drawn in a group.</summary>
