@@ -159,8 +159,9 @@ public static class Program
         // A file that will be refused at the end is refused before the run, not after it.
         if (o.Screenshot is { } shot) CheckOutput("--screenshot", shot, OutputKind.Png);
         if (o.Headless && o.Fullscreen) throw new UsageException("--fullscreen needs the window (it cannot be used with --headless)");
-        if (o.Headless && !o.Control && o.Seconds is null && o.ReplayFile is null) throw new UsageException("--headless needs --seconds N, --control or --replay FILE (it would run forever)");
+        if (o.Headless && !o.Control && o.Seconds is null && o.ReplayFile is null && o.Days is null) throw new UsageException("--headless needs --seconds N, --control, --replay FILE or --autoplay with --days N (it would run forever)");
         RunTape.Validate(o);
+        Autoplay.Validate(o);
     }
 }
 
@@ -184,12 +185,15 @@ internal sealed class Cli
     private readonly Option<string?> _soundSheet = new("--sound-sheet") { Description = "Write every sound into one WAV with a list of names and lengths (FILE.txt) and quit", HelpName = "FILE" };
     private readonly Option<string?> _record = new("--record") { Description = "Record every input event, the seed and the starting save store to FILE (.pizzarec)", HelpName = "FILE" };
     private readonly Option<string?> _replay = new("--replay") { Description = "Replay a recording (--headless: as fast as the CPU allows) in a data folder of its own: a new temporary one unless --data-dir names one", HelpName = "FILE" };
+    private readonly Option<Game.bot.BotStyle?> _autoplay = new("--autoplay") { Description = "The bot plays (careful, the default, or sloppy): in the window until a mouse press or key hands over; with --headless for --days N", HelpName = "STYLE", Arity = ArgumentArity.ZeroOrOne, CustomParser = ParseStyle };
+    private readonly Option<int?> _days = new("--days") { Description = "With --headless --autoplay: play N days and print one row per day and a total", HelpName = "N", CustomParser = ParseDays };
+    private readonly Option<string?> _csv = new("--csv") { Description = "With --days: also write the rows to FILE (.csv)", HelpName = "FILE" };
 
     public Cli()
     {
-        foreach (var o in new Option[] { _dataDir, _reset, _scene, _headless, _seconds, _screenshot, _control, _seed, _size, _fullscreen, _mute, _contactSheet, _soundSheet, _record, _replay })
+        foreach (var o in new Option[] { _dataDir, _reset, _scene, _headless, _seconds, _screenshot, _control, _seed, _size, _fullscreen, _mute, _contactSheet, _soundSheet, _record, _replay, _autoplay, _days, _csv })
             Root.Options.Add(o);
-        foreach (var o in new[] { _dataDir, _scene, _screenshot, _contactSheet, _soundSheet, _record, _replay })
+        foreach (var o in new[] { _dataDir, _scene, _screenshot, _contactSheet, _soundSheet, _record, _replay, _csv })
             o.Validators.Add(r =>
             {
                 if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError($"{r.Option.Name} needs a value");
@@ -217,6 +221,26 @@ internal sealed class Cli
         var text = OneToken(result);
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed)) return seed;
         result.AddError($"--seed needs a whole number from {int.MinValue} to {int.MaxValue} (got '{text}')");
+        return null;
+    }
+
+    private static Game.bot.BotStyle? ParseStyle(System.CommandLine.Parsing.ArgumentResult result)
+    {
+        if (result.Tokens.Count == 0) return Game.bot.BotStyle.careful;
+        var text = OneToken(result);
+        if (Enum.TryParse<Game.bot.BotStyle>(text, ignoreCase: false, out var style) && Enum.IsDefined(style) && text.Length > 0 && !char.IsDigit(text[0])) return style;
+        result.AddError($"--autoplay takes {string.Join(" or ", Enum.GetNames<Game.bot.BotStyle>())} (got '{text}')");
+        return null;
+    }
+
+    /// <summary>Ten years of days is far more than anyone waits for.</summary>
+    public const int MaxDays = 3650;
+
+    private static int? ParseDays(System.CommandLine.Parsing.ArgumentResult result)
+    {
+        var text = OneToken(result);
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int days) && days is >= 1 and <= MaxDays) return days;
+        result.AddError($"--days needs a whole number of days from 1 to {MaxDays} (got '{text}')");
         return null;
     }
 
@@ -250,5 +274,8 @@ internal sealed class Cli
         SoundSheet = r.GetValue(_soundSheet),
         Record = r.GetValue(_record),
         ReplayFile = r.GetValue(_replay),
+        Autoplay = r.GetValue(_autoplay),
+        Days = r.GetValue(_days),
+        Csv = r.GetValue(_csv),
     };
 }

@@ -42,4 +42,8 @@ public static class BotEyes
 
     public static float ScreenRight(Engine.Engine engine) =>
         engine.Camera.ScreenToReferencePoint(new Vector2(engine.Screen.width, 0)).X;
+
+    /// <summary>The loading screen is up, covering a change of scene.</summary>
+    public static bool LoadingScreenShown() =>
+        LoadSceneManager.instance?.loadingScreenController is { } screen && !EngineObject.IsNull(screen) && screen.gameObject.activeInHierarchy;
 }

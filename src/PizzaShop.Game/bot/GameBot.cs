@@ -6,6 +6,8 @@ public static class GameBot
     public static PlayerBot Create(Engine.Engine engine, BotStyle style, int seed) =>
         new PlayerBot(engine, style, seed)
             .With(new AdPlan())
+            // At night the night's buttons are the only ones that count, whatever the counter still shows.
+            .With(new NightPlan())
             .With(new TutorialPlan())
             .With(new CounterPlan())
             .With(new KitchenPlan());

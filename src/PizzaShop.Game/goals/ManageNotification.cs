@@ -36,7 +36,11 @@ public class ManageNotification : SceneSingleton<ManageNotification>
         if (due is not null) GiveNotification(due.title?.text ?? "", due.taskType.ToString());
     }
 
-    /// <summary>Marks the achievement as announced and slides its notice in, in real time (it shows while paused).</summary>
+    /// <summary>
+    /// Marks the achievement as announced and slides its notice in, in real time (it shows while paused).
+    /// The day's report has the top of the screen to itself: a notice waits until it is closed, and one
+    /// already showing when it opens makes way and comes back for its full time afterwards.
+    /// </summary>
     public void GiveNotification(string achTitle, string pref)
     {
         if (notificationTitle is not null) notificationTitle.text = achTitle;
@@ -44,16 +48,34 @@ public class ManageNotification : SceneSingleton<ManageNotification>
         StartRoutine(SlideIn());
     }
 
+    private const float Hold = 2.5f;
+
     private IEnumerator SlideIn()
     {
         if (notificationPopup is null) yield break;
         yield return new WaitForSecondsRealtime(1f);
-        notificationPopup.SetActive(true);
-        yield return new WaitForSecondsRealtime(0.1f);
-        PlaySound.Instance?.PlaySfx(notificationPopup, false);
         var card = notificationPopup.childCount > 0 ? notificationPopup.GetChild(0) : null;
-        if (card is not null && notifEndPos is not null) card.TweenLocalMove(notifEndPos.localPosition, 0.5f).SetUpdate(true);
-        yield return new WaitForSecondsRealtime(2.5f);
+        while (true)
+        {
+            while (ReportIsOpen()) yield return null;
+            notificationPopup.SetActive(true);
+            yield return new WaitForSecondsRealtime(0.1f);
+            PlaySound.Instance?.PlaySfx(notificationPopup, false);
+            if (card is not null && notifEndPos is not null) card.TweenLocalMove(notifEndPos.localPosition, 0.5f).SetUpdate(true);
+            float shown = 0;
+            while (shown < Hold && !ReportIsOpen())
+            {
+                yield return null;
+                shown += Time.unscaledDeltaTime;
+            }
+            if (shown >= Hold) break;
+            if (card is not null && notifStartPos is not null)
+            {
+                card.TweenLocalMove(notifStartPos.localPosition, 0.3f).SetUpdate(true);
+                yield return new WaitForSecondsRealtime(0.3f);
+            }
+            notificationPopup.SetActive(false);
+        }
         if (card is null || notifStartPos is null)
         {
             notificationPopup.SetActive(false);
@@ -62,4 +84,7 @@ public class ManageNotification : SceneSingleton<ManageNotification>
         card.TweenLocalMove(notifStartPos.localPosition, 0.5f).SetUpdate(true)
             .OnComplete(() => notificationPopup.SetActive(false));
     }
+
+    private static bool ReportIsOpen() =>
+        RevenueController.instance is { } report && !EngineObject.IsNull(report) && report.gameObject.activeInHierarchy;
 }

@@ -239,22 +239,20 @@ public class DialogueController : SceneSingleton<DialogueController>
         StartRoutine(PanSound());
         StartRoutine(RecipeBar());
         if (game?.scroll?.content is { } strip)
-            strip.TweenMoveX(KitchenPanX(strip), 1f).SetDelay(0.5f).SetEase(Ease.InOutBack);
+            strip.TweenMoveX(KitchenViewX(), 1f).SetDelay(0.5f).SetEase(Ease.InOutBack);
     }
 
     /// <summary>
-    /// Where the strip pans to for the kitchen, in world units: the table in the middle of the view; on a
-    /// window too narrow for the dough box beside it, moved over until the box, where every pizza starts,
-    /// is whole in view (the first day's guide locks the scroll there, so the player could not reach it).
+    /// Where the pan to the kitchen lands (world x of the strip): the kitchen's first view centred. On
+    /// the first day the guide locks the scroll, and a window narrower than 16:9 would leave the dough
+    /// box (the guide's first step) off its left edge, out of reach; there the view lands on the
+    /// first view's left edge instead, which keeps the box, the table and the sauce and cheese in view.
     /// </summary>
-    public static float KitchenPanX(SceneObject strip, float margin = 24f)
+    internal static float KitchenViewX()
     {
-        if (PizzaDecore.instance is not { allIngredients: [{ } dough, ..] }) return 0f;
-        var camera = Camera.main;
-        float left = camera.ScreenToWorldPoint(DrawOrder.ScreenBounds(dough.gameObject, camera).min).X - strip.position.X;
-        float edge = camera.ScreenToWorldPoint(Vector2.Zero).X;
-        if (left >= edge) return 0f;
-        return edge + margin / Camera.CanvasUnitsPerWorldUnit - left;
+        if (Indication.instance is null) return 0f;
+        float hidden = CanvasScaling.ReferenceResolution.X - shell.ViewFit.Visible.X;
+        return hidden > 0 ? hidden / 2f / Camera.CanvasUnitsPerWorldUnit : 0f;
     }
 
     private IEnumerator PanSound()

@@ -127,6 +127,7 @@ public sealed class StandInAdOverlay : Behaviour
     }
 
     private Vector2 _fittedFor;
+    private float _fit = 1f;
 
     // The card and its close button stay inside the visible area at any window shape, even when the
     // window changes while the ad shows.
@@ -138,8 +139,12 @@ public sealed class StandInAdOverlay : Behaviour
         if (visible == _fittedFor) return;
         _fittedFor = visible;
         transform.sizeDelta = visible;
-        _card.localScale = new Vector2(shell.ViewFit.Scale(new Vector2(700, 394 + 16), margin: 24, max: 0.9f));
+        _fit = shell.ViewFit.Scale(new Vector2(700, 394 + 16), margin: 24, max: 0.9f);
+        _card.localScale = new Vector2(_fit * CardPop());
     }
+
+    // The card grows in from nine tenths of its fitted size.
+    private float CardPop() => 0.9f + 0.1f * OutBack(_elapsed / 0.3f);
 
     protected override void Update()
     {
@@ -209,7 +214,7 @@ public sealed class StandInAdOverlay : Behaviour
 
     private void Animate()
     {
-        _card.localScale = new Vector2(0.9f + 0.1f * OutBack(_elapsed / 0.3f));
+        _card.localScale = new Vector2(_fit * CardPop());
         foreach (var (obj, start) in _pops)
         {
             float t = (_elapsed - start) / 0.45f;

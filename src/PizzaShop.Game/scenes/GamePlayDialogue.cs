@@ -22,14 +22,15 @@ public static partial class GamePlayScene
         var face = Node(counterView, "customerFace", at: (-40, 250), size: (280, 320));
         var viewObj = Node(counterView, "view", at: (210, 120)).With(new KeepInView { clearOf = face });
         viewObj.AddComponent(new AudioSource { clip = Clip("typing_loop"), loop = true, volume = 0.6f });
-        var bubble = Picture(viewObj, "backgroundPanel", Decoration("talk"));
+        string look = Decoration("talk");
+        var bubble = Picture(viewObj, "backgroundPanel", look);
         bubble.type = ImageType.Sliced;
         // The tail sits in the lower-left corner: that corner stays put and the bubble grows up and right.
         bubble.sliceBorder = new Vector4(230, 110, 80, 80);
         bubble.gameObject.pivot = Vector2.Zero;
         bubble.gameObject.anchoredPosition = Vector2.Zero;
         bubble.gameObject.Add(new ContentSizeFitter { horizontalFit = FitMode.PreferredSize, verticalFit = FitMode.PreferredSize });
-        bubble.gameObject.Add(new VerticalLayoutGroup { padding = new RectOffset(64, 64, 52, 104) });
+        bubble.gameObject.Add(new VerticalLayoutGroup { padding = BubblePadding(look) });
         var line = Label(bubble.gameObject, "dialogText", "", at: (0, 0), size: (500, 60), font: 40, align: TextAnchor.UpperLeft);
         line.gameObject.pivot = new Vector2(0, 1);
         line.gameObject.Add(new ContentSizeFitter { horizontalFit = FitMode.PreferredSize, verticalFit = FitMode.PreferredSize });
@@ -44,8 +45,7 @@ public static partial class GamePlayScene
         Button Answer(string name, string label, float x, string sprite)
         {
             var b = Press(answers, name, sprite, at: (x - 210, 50), NoClick, size: (280, 100));
-            b.GetComponent<Image>()!.type = ImageType.Sliced;
-            b.GetComponent<Image>()!.sliceBorder = new Vector4(48, 0, 48, 0);
+            b.GetComponent<Image>()!.Sliced(new Vector4(48, 0, 48, 0));
             Label(b.gameObject, "label", label, at: (0, 4), size: (260, 90), font: 44, color: sprite.Contains("secondary") ? Ink : Cream, bold: true);
             b.gameObject.SetActive(false);
             return b;
@@ -61,6 +61,8 @@ public static partial class GamePlayScene
         till.Add(new TweenAnimation { id = "machine", kind = TweenKind.PunchScale, endVector = new Vector2(0.12f), duration = 0.45f, autoPlay = false });
         machineTxt.gameObject.Add(new TweenAnimation { id = "machine", kind = TweenKind.PunchScale, endVector = new Vector2(0.25f), duration = 0.45f, autoPlay = false });
         machineTxt.gameObject.Add(new TweenAnimation { id = "machineTxt", kind = TweenKind.LocalMoveY, endValue = 40f, isRelative = true, duration = 0.6f, ease = Ease.OutBack, autoPlay = false });
+        // Once read, the amount fades, so the till is clean for the next customer and for the night.
+        machineTxt.gameObject.Add(new TweenAnimation { id = "machineTxt", kind = TweenKind.Fade, endValue = 0f, delay = 2.5f, duration = 0.5f, autoPlay = false });
 
         var node = Node(counterView, "DialogueController");
         node.AddComponent(new AudioSource());
@@ -82,6 +84,14 @@ public static partial class GamePlayScene
             yesNoSfx = Clip("ui_click"),
         });
     }
+
+    /// <summary>
+    /// Where the line sits inside a bubble look. The boxes' rounded corners leave the line room close
+    /// to their edge; the cloud's scallops curl a long way in at its upper corners and down its sides,
+    /// so its line starts further in and lower, clear of the rim.
+    /// </summary>
+    internal static RectOffset BubblePadding(string look) =>
+        look == DecorationSprites.Name("talk", 2) ? new RectOffset(140, 104, 78, 120) : new RectOffset(64, 64, 52, 104);
 
     /// <summary>Every customer figure in the kit as a template "Customers/" + skin: layered face parts, their moods and sounds.</summary>
     private static void RegisterCustomerFigures()
@@ -127,9 +137,7 @@ public static partial class GamePlayScene
     {
         var popup = Fill(canvas, "recipePopUp");
         var dim = Tint(popup, "dim", new Color(0, 0, 0, 0), raycast: true);
-        var panel = Picture(popup, "panel", "ui/panels/panel_large", size: (1200, 860));
-        panel.type = ImageType.Sliced;
-        panel.sliceBorder = new Vector4(48, 82, 48, 162);
+        var panel = Picture(popup, "panel", "ui/panels/panel_large", size: (1200, 860)).Sliced(new Vector4(48, 82, 48, 162));
         Label(panel.gameObject, "title", "订单", at: (0, 364), size: (600, 90), font: 56, color: Cream, bold: true);
         var content = Node(panel.gameObject, "content", at: (0, 272), size: (1120, 0));
         content.pivot = new Vector2(0.5f, 1);
@@ -173,9 +181,7 @@ public static partial class GamePlayScene
     {
         var cell = Node(row, name, size: (1120, 0));
         cell.Add(new VerticalLayoutGroup { childAlignment = side, childControlHeight = true, childControlWidth = false });
-        var bubble = Picture(cell, "bubble", sprite, size: (600, 90));
-        bubble.type = ImageType.Sliced;
-        bubble.sliceBorder = new Vector4(76, 46, 76, 36);
+        var bubble = Picture(cell, "bubble", sprite, size: (600, 90)).Sliced(new Vector4(76, 46, 76, 36));
         bubble.gameObject.Add(new VerticalLayoutGroup { padding = new RectOffset(48, 48, 14, 30), childControlHeight = true, childControlWidth = true });
         Label(bubble.gameObject, "text", "", at: (0, 0), size: (500, 46), font: 36, color: ink);
     }

@@ -45,6 +45,13 @@ public static partial class GamePlayScene
         BuildSeams(strip.pizzaScene);
         BuildKitchenEnd(strip.pizzaScene, strip.scrollPhase);
         var hud = BuildHud(canvas);
+        // Once out, the recipe bar keeps clear of the face of the customer at the counter.
+        hud.gameObject.Add(new RecipeBarFit
+        {
+            bar = hud.view.recipeBar, shownAt = hud.view.recipeBarEndPos, face = strip.pizzaScene.Find("counterView/customerFace"),
+        });
+        // The speech bubble keeps under the mood plate where the narrow HUD hangs it over the bubble's corner.
+        if (counter.dialogue.view?.GetComponent<KeepInView>() is { } bubbleFit) bubbleFit.under = hud.view.customerBar;
         var popups = BuildPopups(canvas, content.Shop);
         var tutorial = BuildTutorial(canvas, kitchen.pizzaMake, hud.view);
         var tablet = BuildTablet(canvas, counter.tablet, content.Goals);

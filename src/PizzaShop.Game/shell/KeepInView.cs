@@ -6,7 +6,8 @@ namespace PizzaShop.Game.shell;
 /// For props whose parent is centred in the view; it follows their size as it changes (a speech bubble
 /// growing with its line). With a neighbour to keep clear of, it also stays on its own side of it,
 /// shrinking where the room runs out (the bubble beside the customer's face, the menu's car beside the
-/// play button).
+/// play button). Given a HUD group to stay under, it also keeps its top below that group wherever
+/// their columns meet (the bubble under the mood plate when the HUD's narrow layout hangs it at the right).
 /// </summary>
 public sealed class KeepInView : Behaviour
 {
@@ -17,6 +18,12 @@ public sealed class KeepInView : Behaviour
 
     /// <summary>The smallest share of its scene size the prop shrinks to beside <see cref="clearOf"/>.</summary>
     public float minScale = 0.5f;
+
+    /// <summary>
+    /// A group of the HUD the prop keeps below where they share columns; measured in the HUD's own space,
+    /// whose centre is the view's, as the prop's parent is at rest.
+    /// </summary>
+    public SceneObject? under;
 
     /// <summary>Whether the prop shrinks towards its lowest edge, as a thing standing on the ground does.</summary>
     public bool keepBottom;
@@ -50,6 +57,16 @@ public sealed class KeepInView : Behaviour
         }
         float low = left - min.X * k, high = right - max.X * k;
         float x = low > high ? (low + high) / 2 : Math.Clamp(_rest.X, low, high);
+        if (under is not null)
+        {
+            if (!keepBottom) y = _rest.Y;
+            var (umin, umax) = ViewFit.Reach(under);
+            var s = under.localScale;
+            float uLeft = under.localPosition.X + umin.X * s.X, uRight = under.localPosition.X + umax.X * s.X;
+            float uBottom = under.localPosition.Y + umin.Y * s.Y;
+            if (x + min.X * k < uRight + margin && uLeft - margin < x + max.X * k)
+                y = MathF.Min(y, uBottom - margin - max.Y * k);
+        }
         if (transform.localPosition.X != x || transform.localPosition.Y != y) transform.localPosition = new Vector2(x, y);
     }
 }

@@ -11,6 +11,7 @@ public static class HeadlessRunner
         var (w, h) = options.Replay?.Size ?? options.Size ?? (1920, 1080);
         using var session = GameSession.Create(options, dataDir, new HeadlessAudioBackend(), w, h);
         var engine = session.Engine;
+        if (options.Autoplay is not null) return Autoplay.RunHeadless(options, session);
         var player = session.Player;
         double limit = options.Seconds ?? double.PositiveInfinity;
         bool TimeUp() => engine.TimeState.realtimeSinceStartupAsDouble >= limit - 1e-9 || engine.QuitRequested;

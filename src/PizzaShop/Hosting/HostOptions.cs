@@ -23,6 +23,12 @@ public sealed record HostOptions
     public string? ReplayFile { get; init; }
     /// <summary>The --replay file, read and checked before the run starts.</summary>
     public Replay.ReplayScript? Replay { get; init; }
+    /// <summary>--autoplay [STYLE]: the bot plays.</summary>
+    public Game.bot.BotStyle? Autoplay { get; init; }
+    /// <summary>--days N: a headless autoplay run ends after N days.</summary>
+    public int? Days { get; init; }
+    /// <summary>--csv FILE: the autoplay run's rows also go there.</summary>
+    public string? Csv { get; init; }
 }
 
 /// <summary>Bad usage or an unusable environment: one clear line and exit code 2.</summary>
@@ -33,4 +39,6 @@ public static class ExitCodes
     public const int Ok = 0;
     public const int Crash = 1;
     public const int Usage = 2;
+    /// <summary>A headless autoplay run that could not finish its days (the bot got stuck).</summary>
+    public const int Unfinished = 3;
 }

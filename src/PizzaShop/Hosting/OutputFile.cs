@@ -69,6 +69,26 @@ public static class OutputFile
     }
 
     /// <summary>
+    /// <see cref="Write"/> for a file a command-line option named: a refusal or a failed write is a
+    /// usage error that names the option.
+    /// </summary>
+    public static string WriteFor(string option, string path, OutputKind kind, ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            return Write(path, kind, bytes);
+        }
+        catch (UsageException e)
+        {
+            throw new UsageException($"{option}: {e.Message}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new UsageException($"{option}: cannot write {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>
     /// Writes a group of files through one writer: every target is checked before anything is
     /// written, the writer fills temporary files, and only when it has finished are they moved into
     /// place. <paramref name="write"/> gets the temporary path for each target, in order.

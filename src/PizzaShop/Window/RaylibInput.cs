@@ -22,6 +22,19 @@ internal sealed class RaylibInput
     private Vector2? _lastMouse;
     private bool _focused = true;
 
+    /// <summary>
+    /// The bot has the game (attract mode): the window's mouse and keys are not passed on; the first
+    /// press or key sets <see cref="PlayerPressed"/> instead and is not passed on either.
+    /// </summary>
+    public bool BotPlays { get; set; }
+
+    /// <summary>A real mouse press or key came while the bot played.</summary>
+    public bool PlayerPressed { get; private set; }
+
+    // The press that took the game over is not the game's, nor is its release once the player has it.
+    // (A key's release without its press the engine ignores by itself.)
+    private bool _mouseUpSwallowed;
+
     /// <summary>Call once the window is open, on its thread.</summary>
     /// <param name="focusChanged">told of each focus change before the engine is (the run's recording)</param>
     public RaylibInput(Engine.Engine engine, Action toggleFullscreen, Action<bool>? focusChanged = null)
@@ -36,6 +49,11 @@ internal sealed class RaylibInput
     /// <summary>Queues what happened since the last frame, in order; call once per frame before the steps.</summary>
     public void Poll()
     {
+        if (BotPlays)
+        {
+            WatchForThePlayer();
+            return;
+        }
         var input = _engine.InputSystem;
         var m = Raylib.GetMousePosition();
         if (_everyEvent)
@@ -45,6 +63,11 @@ internal sealed class RaylibInput
             foreach (var e in _buttons)
             {
                 if (e.button != (int)MouseButton.Left) continue;
+                if (!e.down && _mouseUpSwallowed)
+                {
+                    _mouseUpSwallowed = false;
+                    continue;
+                }
                 MoveTo(e.position);
                 input.QueuePointer(e.down ? PointerAction.Down : PointerAction.Up, ToScreen(e.position));
             }
@@ -57,7 +80,8 @@ internal sealed class RaylibInput
         {
             MoveTo(m);
             if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointer(PointerAction.Down, ToScreen(m));
-            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointer(PointerAction.Up, ToScreen(m));
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left) && !_mouseUpSwallowed) input.QueuePointer(PointerAction.Up, ToScreen(m));
+            if (!Raylib.IsMouseButtonDown(MouseButton.Left)) _mouseUpSwallowed = false;
             var wheel = Raylib.GetMouseWheelMoveV();
             if (wheel != Vector2.Zero) input.QueueScroll(ToScreen(m), wheel);
         }
@@ -77,13 +101,39 @@ internal sealed class RaylibInput
             else if (Raylib.IsKeyReleased(key)) input.QueueKey(name, false);
         }
 
-        bool focused = Raylib.IsWindowFocused();
-        if (focused != _focused)
+        FollowFocus();
+    }
+
+    private void WatchForThePlayer()
+    {
+        bool pressed = false;
+        if (_everyEvent)
         {
-            _focused = focused;
-            _focusChanged?.Invoke(focused);
-            _engine.NotifyFocus(focused);
+            GlfwEvents.TakeButtons(_buttons);
+            pressed = _buttons.Exists(e => e.down);
+            _buttons.Clear();
+            GlfwEvents.TakeWheel();
         }
+        else pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right);
+        _mouseUpSwallowed = Raylib.IsMouseButtonDown(MouseButton.Left);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            pressed = true;
+            if ((KeyboardKey)k == KeyboardKey.F11) _toggleFullscreen();
+        }
+        // From here on the mouse is the player's; it starts where it rests, not where it was when the bot took over.
+        _lastMouse = Raylib.GetMousePosition();
+        PlayerPressed |= pressed;
+        FollowFocus();
+    }
+
+    private void FollowFocus()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused == _focused) return;
+        _focused = focused;
+        _focusChanged?.Invoke(focused);
+        _engine.NotifyFocus(focused);
     }
 
     /// <summary>Window coordinates (origin top-left) as engine screen pixels (origin bottom-left).</summary>

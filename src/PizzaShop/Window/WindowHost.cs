@@ -65,6 +65,12 @@ public static class WindowHost
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             var input = new RaylibInput(engine, Raylib.ToggleBorderlessWindowed, session.Recorder is { } recorder ? recorder.Focus : null);
             var player = session.Player;
+            // Attract mode: the bot plays until the player presses something.
+            var bot = options.Autoplay is { } style ? Autoplay.Bot(engine, style) : null;
+            var ledger = bot is null ? null : new Game.bot.DayLedger();
+            if (ledger is not null) ledger.DayFinished += Autoplay.Log;
+            input.BotPlays = bot is not null;
+            var notice = bot is null ? null : Game.bot.AttractNotice.Show();
             var channel = options.Control ? new ControlChannel(Console.OpenStandardInput(), Console.Out) : null;
             var control = channel is null ? null : new ControlSession(engine, new ControlHost(capture), channel.Answer);
             double limit = options.Seconds ?? double.PositiveInfinity;
@@ -80,14 +86,24 @@ public static class WindowHost
                 {
                     if (Raylib.GetScreenWidth() > 0 && Raylib.GetScreenHeight() > 0) engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                     input.Poll();
+                    if (bot is not null && input.PlayerPressed)
+                    {
+                        bot.hands.Drop();
+                        bot = null;
+                        notice?.Hide();
+                        input.BotPlays = false;
+                        Debug.Log("autoplay: a mouse press or key; the player has the game from here");
+                    }
                 }
                 int steps = StepsDue(clock, ref next);
                 for (int i = 0; i < steps && !TimeUp(); i++)
                 {
                     player?.BeforeStep();
+                    bot?.BeforeStep();
                     control?.BeforeStep();
                     engine.Step(render: i == steps - 1);
                     control?.AfterStep();
+                    ledger?.Observe();
                 }
                 renderer.BeginFrame(); // a no-op unless the time limit cut the steps short of the drawing one
                 while (control is { Busy: false, QuitRequested: false } && channel!.TryTake(out var line)) control.Execute(line!);
@@ -146,21 +162,8 @@ public static class WindowHost
         return steps;
     }
 
-    private static void Save(string file, byte[] png)
-    {
-        try
-        {
-            Debug.Log($"screenshot saved to {OutputFile.Write(file, OutputKind.Png, png)}");
-        }
-        catch (UsageException e)
-        {
-            throw new UsageException($"--screenshot: {e.Message}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new UsageException($"cannot save the screenshot to {file}: {e.Message}");
-        }
-    }
+    private static void Save(string file, byte[] png) =>
+        Debug.Log($"screenshot saved to {OutputFile.WriteFor("--screenshot", file, OutputKind.Png, png)}");
 
     private sealed class ControlHost(WindowCapture capture) : IControlHost
     {

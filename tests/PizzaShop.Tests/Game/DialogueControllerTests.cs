@@ -290,6 +290,24 @@ public class DialogueControllerTests : IDisposable
     }
 
     [Fact]
+    public void TheTillsAmountFadesOnceReadAndEachNewAmountShowsInFull()
+    {
+        Day(pool: [Customer()]);
+        Arrive();
+        Press(d => d.okBtn);
+        var amount = Find("machineTxt").GetComponent<Text>()!;
+        _host.RunFor(2);
+        Assert.Equal(1f, amount.color.a);
+        // Left standing, the price would still hang over the till through the next customer and the night.
+        _host.RunFor(1.5f);
+        Assert.Equal(0f, amount.color.a);
+        Dialogue.ShowCustomerReview(1, "奶酪", "1-res-1", -4f);
+        Assert.Equal(("-4.00", 1f), (amount.text, amount.color.a));
+        _host.RunFor(1);
+        Assert.Equal(1f, amount.color.a);
+    }
+
+    [Fact]
     public void ADeliveredOrderIsScoredShownAndTheCustomerLeavesAfterTheLine()
     {
         Day(first: Customer("grandpa"), pool: [Customer("mum")]);

@@ -43,12 +43,14 @@ public class SceneWiringTests : IDisposable
         [(typeof(ScreenshotHandler), nameof(ScreenshotHandler.sprite))] = "the picture is taken by the camera button",
         [(typeof(StartEffect), nameof(StartEffect.lightImage))] = "the column has no light behind it; the field does nothing",
         [(typeof(KeepInView), nameof(KeepInView.clearOf))] = "only the props beside something they must not cover have a neighbour (the speech bubble, the menu's car)",
+        [(typeof(KeepInView), nameof(KeepInView.under))] = "only the speech bubble keeps under a HUD group (the mood plate)",
     };
 
     /// <summary>Concrete behaviours no scene holds right after its build, and why.</summary>
     private static readonly Dictionary<Type, string> MadeLater = new()
     {
         [typeof(StandInAdOverlay)] = "made when an ad is shown",
+        [typeof(PizzaShop.Game.bot.AttractNotice)] = "put up by the window while the bot plays (--autoplay)",
         [typeof(AdDebugKeys)] = "added only when the ad settings turn the developer keys on (off as shipped)",
         [typeof(Customer)] = "on the customers' figures, which the order dialogue makes on each arrival",
         [typeof(BgSoundScript)] = "no scene has a scene-wide \"s_bg\" source; the music plays through the sound service",

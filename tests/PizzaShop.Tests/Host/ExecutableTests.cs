@@ -112,6 +112,18 @@ public class ExecutableTests
         { ["--seconds", "1", "--screenshot", "notes.txt"], "--screenshot" },
         { ["--contact-sheet", "sheet.txt"], "--contact-sheet" },
         { ["--sound-sheet", "kit.png"], "--sound-sheet" },
+        // The bot: a recording holds its moves already; days and a table only for a headless run.
+        { ["--autoplay", "--replay", "bug.pizzarec"], "--replay" },
+        { ["--days", "3"], "--days needs --headless --autoplay" },
+        { ["--autoplay", "--days", "3"], "--days needs --headless" },
+        { ["--headless", "--autoplay", "lazy", "--days", "3"], "careful or sloppy (got 'lazy')" },
+        { ["--headless", "--autoplay", "1", "--days", "3"], "careful or sloppy (got '1')" },
+        { ["--headless", "--autoplay", "--days", "0"], "--days needs a whole number" },
+        { ["--headless", "--autoplay", "--days", "2.5"], "--days needs a whole number" },
+        { ["--headless", "--autoplay"], "--days N" },
+        { ["--headless", "--autoplay", "--control", "--days", "2"], "--control" },
+        { ["--headless", "--autoplay", "--days", "2", "--csv", "rows.txt"], "--csv" },
+        { ["--csv", "rows.csv"], "--csv needs" },
     };
 
     [Theory]

@@ -6,17 +6,23 @@ namespace PizzaShop.Tests.Host;
 /// <summary>Runs only where a display and xdotool exist: real mouse events sent to the game's window.</summary>
 public sealed class MouseFactAttribute : FactAttribute
 {
-    public MouseFactAttribute()
-    {
-        if (!GameProcess.HasDisplay) Skip = "needs a display (DISPLAY is unset)";
-        else if (!MouseWindowTests.HasXdotool) Skip = "needs xdotool to send mouse events";
-    }
+    public MouseFactAttribute() => Skip = MouseWindowTests.WhyNot;
+}
+
+/// <summary>A table of cases with real mouse and key events; runs where <see cref="MouseFactAttribute"/> does.</summary>
+public sealed class MouseTheoryAttribute : TheoryAttribute
+{
+    public MouseTheoryAttribute() => Skip = MouseWindowTests.WhyNot;
 }
 
 /// <summary>The mouse as the window system delivers it: clicks shorter than a frame, and the wheel.</summary>
 [Collection(Windows.Name)]
 public class MouseWindowTests
 {
+    /// <summary>Why real input cannot be sent here, or null when it can.</summary>
+    public static string? WhyNot =>
+        !GameProcess.HasDisplay ? "needs a display (DISPLAY is unset)" : !HasXdotool ? "needs xdotool to send mouse events" : null;
+
     public static bool HasXdotool { get; } = (Environment.GetEnvironmentVariable("PATH") ?? "")
         .Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "xdotool")));
 
@@ -82,5 +88,43 @@ public class MouseWindowTests
         Assert.Equal(start, StripX(), 1);
         Assert.True((bool)game.Ask("quit")["ok"]!);
         Assert.Equal(0, game.WaitForExit());
+    }
+
+    /// <summary>
+    /// Attract mode: the bot plays in the window until the player's first press, which only hands
+    /// over: a held Escape's release is not the back key once the player has the game.
+    /// </summary>
+    [MouseTheory]
+    [InlineData("click")]
+    [InlineData("Escape")]
+    public void InAttractModeThePlayersFirstPressTakesTheGameBack(string press)
+    {
+        using var data = new TempFolder();
+        using var game = GameProcess.Start(["--control", "--autoplay", "--scene", "MainMenu", "--size", "1280x720", "--data-dir", data.Path]);
+        // The bot presses play on the menu by itself.
+        game.Ask("wait 3");
+        Assert.True(Active(game, "LoadingScreen"), "the bot did not start the day");
+        Assert.True(Active(game, "attractNotice"), "nothing tells the player the shop plays itself");
+        var window = WindowOf(game);
+        if (press == "click") Xdotool(["mousemove", "--window", window, .. At(960, 540), "click", "1"]);
+        else
+        {
+            Xdotool(["windowfocus", "--sync", window, "keydown", press]);
+            game.Ask("wait 0.4");
+            Xdotool(["keyup", press]);
+        }
+        game.Ask("wait 0.3");
+        Assert.False(Active(game, "backPopup"), "the press that took over also acted on the game");
+        // The day comes in behind the loading screen, whose ad waits for the player: the bot would
+        // have closed it as soon as its "×" came up.
+        game.Ask("wait 14");
+        Assert.Equal("GamePlay", (string)game.Ask("scene")["scene"]!);
+        Assert.True(Active(game, "adCloseButton"), "the loading screen's ad is gone: someone closed it");
+        Assert.Empty(game.Ask("find attractNotice").Objects());
+        Assert.False(Active(game, "backPopup"), "the press that took over also acted on the game");
+        Assert.True((bool)game.Ask("quit")["ok"]!);
+        Assert.Equal(0, game.WaitForExit());
+        var log = string.Concat(Directory.EnumerateFiles(data["logs"]).Select(File.ReadAllText));
+        Assert.Contains("autoplay: a mouse press or key; the player has the game from here", log);
     }
 }

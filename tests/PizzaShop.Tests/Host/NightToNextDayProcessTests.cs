@@ -44,18 +44,7 @@ public class NightToNextDayProcessTests
     public void FromTheReportThroughTheStoreToTheNextDayWithTheWallAndTheToppingBought()
     {
         using var dir = new TempFolder();
-        using (var store = new SqliteSaveStore(dir.Path))
-        {
-            store.SetInt("firstPlay", 1);
-            foreach (var category in new[] { "floor", "wall", "box", "talk", "openSign" })
-            {
-                store.SetInt(category, 1);
-                store.SetInt(category + "1Buyed", 1);
-                store.SetInt(category + "Temp", 1);
-            }
-            store.SetInt("playerDay", 9);
-            store.SetFloat("playerActiveDollar", 200f);
-        }
+        using (var store = new SqliteSaveStore(dir.Path)) SavedShop.OnDay(store, 9, 200f);
         using var game = GameProcess.Start(["--headless", "--control", "--seed", "1", "--data-dir", dir.Path, "--scene", "GamePlay"]);
         // Day 9 has no first or last customer: night falls when its clock runs out, and the report's
         // lines are all up a few seconds after.

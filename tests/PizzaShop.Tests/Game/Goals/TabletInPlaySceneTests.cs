@@ -69,6 +69,34 @@ public class TabletInPlaySceneTests : IDisposable
         // The leave question is not asked on the way.
         Assert.False(_host.Engine.FindAll(o => o.name == "backPopup").Single().activeSelf);
     }
+
+    [Fact]
+    public void AnAchievementNoticeKeepsOffTheDaysReportAndComesOnceItIsClosed()
+    {
+        var notices = ManageNotification.instance!;
+        var notice = notices.notificationPopup!;
+        var report = _host.Engine.FindAll(o => o.name == "dayRevenue").Single();
+
+        // Earned as the report opens: it waits for the report.
+        report.SetActive(true);
+        notices.GiveNotification("送餐达人", nameof(AchievementsType.pizzaServe));
+        _host.RunFor(5f);
+        Assert.False(notice.activeSelf);
+        report.SetActive(false);
+        _host.RunFor(1f);
+        Assert.True(notice.activeSelf);
+
+        // Showing when the report opens: it makes way at once and has its full time afterwards.
+        report.SetActive(true);
+        _host.RunFor(0.5f);
+        Assert.False(notice.activeSelf);
+        report.SetActive(false);
+        _host.RunFor(2.5f);
+        Assert.True(notice.activeSelf);
+        _host.RunFor(1.5f);
+        Assert.False(notice.activeSelf);
+    }
+
     [Fact]
     public void AClaimedCardsCoverHidesItsButtonsAndRewardWhole()
     {

@@ -6,18 +6,22 @@ namespace PizzaShop.Tests.Game.Shell;
 public class AdOverlayShapeTests : AdsFixture
 {
     [Theory]
-    [InlineData(1000, 1000)]
-    [InlineData(1440, 1080)]
-    [InlineData(2560, 1080)]
-    [InlineData(1280, 720)]
-    public void TheCloseButtonIsOnScreen(int w, int h)
+    [InlineData(1000, 1000, false)]
+    [InlineData(1440, 1080, false)]
+    [InlineData(2560, 1080, false)]
+    [InlineData(1280, 720, false)]
+    [InlineData(1000, 1000, true)]
+    [InlineData(1440, 1080, true)]
+    public void TheCloseButtonIsOnScreen(int w, int h, bool fromTheStart)
     {
-        host.Engine.Screen.Resize(1920, 1080);
+        // The game's scenes match the canvas to the window's height, so a narrow window shows less width.
+        host.Engine.Camera.match = PizzaShop.Game.scenes.Common.CanvasMatch;
+        host.Engine.Screen.Resize(fromTheStart ? w : 1920, fromTheStart ? h : 1080);
         var ads = StartAds(QuickSettings());
         RunUntil(() => ads.IsInterstitialLoaded(1));
         ads.ShowInterstitial(1);
         host.Step();
-        // The window changes shape while the ad shows.
+        // The window has its shape before the ad comes, or changes to it while the ad shows.
         host.Engine.Screen.Resize(w, h);
         host.RunFor(1.5f);
         var overlay = Overlay!;

@@ -156,7 +156,8 @@ public class WindowShapeTests : IDisposable
 
     /// <summary>
     /// The props that move in on narrow windows stay whole and beside what they must not cover: the
-    /// menu's car beside the play button, the speech bubble with its answers beside the customer's face.
+    /// menu's car beside the play button, the speech bubble with its answers beside the customer's face
+    /// and under the mood plate.
     /// </summary>
     [Theory]
     [MemberData(nameof(Shapes))]
@@ -191,6 +192,33 @@ public class WindowShapeTests : IDisposable
         var n = Bounds(neighbour);
         bool overlap = reach.min.X < n.max.X && n.min.X < reach.max.X && reach.min.Y < n.max.Y && n.min.Y < reach.max.Y;
         Assert.False(overlap, $"{prop.name} {reach} covers {neighbour.name} {n} at {w}x{h}");
+        if (scene != "GamePlay") return;
+        // Nor does the bubble meet the mood plate, wherever the HUD's layout hangs it.
+        var mood = Reach(UiView.instance!.customerBar!);
+        Assert.False(Meet(reach, mood), $"{prop.name} {reach} meets the mood plate {mood} at {w}x{h}");
+    }
+
+    /// <summary>
+    /// Once an order is taken the recipe bar rests at the left, in the window, clear of the face of the
+    /// customer at the counter and of the HUD's top groups, and big enough to read and press.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1440, 1080)]
+    [InlineData(1000, 1000)]
+    [InlineData(2560, 1080)]
+    public void TheRecipeBarOnceOutLeavesTheCustomersFaceAndTheHudClear(int w, int h)
+    {
+        Load(w, h, "GamePlay");
+        var hud = UiView.instance!;
+        var bar = Reach(hud.recipeBar!);
+        Assert.True(bar.min.X >= 0 && bar.min.Y >= 0 && bar.max.X <= w && bar.max.Y <= h, $"recipeBar at {w}x{h}: {bar}");
+        Assert.True(bar.max.Y - bar.min.Y >= 0.4f * 130 * h / 1080f, $"recipeBar at {w}x{h} is only {bar}");
+        foreach (var other in new[] { All(o => o.name == "customerFace").Single(), hud.timeBar!, hud.customerBar!, hud.wallet() })
+        {
+            var n = other.name == "customerFace" ? Bounds(other) : Reach(other);
+            Assert.False(Meet(bar, n), $"recipeBar {bar} covers {other.name} {n} at {w}x{h}");
+        }
     }
 
     [Theory]
@@ -235,19 +263,26 @@ public class WindowShapeTests : IDisposable
             }
     }
 
-    private bool Inside((Vector2 min, Vector2 max) box, int w, int h) =>
+    private static bool Meet((Vector2 min, Vector2 max) a, (Vector2 min, Vector2 max) b) =>
+        a.min.X < b.max.X && b.min.X < a.max.X && a.min.Y < b.max.Y && b.min.Y < a.max.Y;
+
+    private static bool Inside((Vector2 min, Vector2 max) box, int w, int h) =>
         box.min.X >= 0 && box.min.Y >= 0 && box.max.X <= w && box.max.Y <= h;
 
     /// <summary>The counter's tablet, once the player has it, is whole in the window, and a tap on it opens the hub.</summary>
     [Theory]
-    [MemberData(nameof(Shapes))]
-    public void TheCountersTabletIsInTheWindowAndOpensTheHub(int w, int h, string scene)
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1440, 1080)]
+    [InlineData(1000, 1000)]
+    [InlineData(2560, 1080)]
+    [InlineData(3440, 1440)]
+    public void TheCountersTabletIsInTheWindowAndOpensTheHub(int w, int h)
     {
-        if (scene != "GamePlay") return;
-        Load(w, h, scene);
+        Load(w, h, "GamePlay");
         // A player who has the tablet: the scene is built again with it on the counter.
         SaveStore.SetInt("tablet", 1);
-        _host!.Load(scene);
+        _host!.Load("GamePlay");
         _host.RunFor(4f);
         var tablet = GameController.instance!.tablet!;
         var reach = Reach(tablet);
@@ -260,24 +295,6 @@ public class WindowShapeTests : IDisposable
         // The open hub pauses the day; the next test starts it again.
         Time.timeScale = 1;
         Assert.True(opened, $"a tap on the tablet at {at} ({w}x{h}) opened nothing");
-    }
-
-    /// <summary>When an order is taken the view pans to the kitchen: the dough box beside the table is whole in view, and a wide window keeps the table in the middle.</summary>
-    [Theory]
-    [InlineData(1000, 1000)]
-    [InlineData(1440, 1080)]
-    [InlineData(1920, 1080)]
-    [InlineData(2560, 1080)]
-    public void ThePanToTheKitchenShowsTheWholeDoughBox(int w, int h)
-    {
-        Load(w, h, "GamePlay");
-        var strip = GameController.instance!.scroll!.content!;
-        float x = DialogueController.KitchenPanX(strip);
-        strip.position = new Vector2(x, strip.position.Y);
-        _host!.Step();
-        var bin = Bounds(All(o => o.name == "doughBin").Single());
-        Assert.True(Inside(bin, w, h), $"dough box at {w}x{h}: {bin}");
-        if (w >= 16 * h / 9) Assert.Equal(0f, x);
     }
 
     /// <summary>The screen rectangle of everything drawn in a group.</summary>
