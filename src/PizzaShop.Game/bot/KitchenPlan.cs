@@ -17,8 +17,8 @@ public sealed class KitchenPlan : IBotPlan
     /// <summary>A tap needs the thing only to be on screen, clear of the very edge.</summary>
     private const float TapReach = 80f;
 
-    /// <summary>A pan starts this far in from the screen's side, on the wall above the bins.</summary>
-    private const float PanFromSide = 300f, PanY = 150f, MaxPan = 1300f;
+    /// <summary>A press on the wall above the bins, which only closes an open bin; and the longest pan at once.</summary>
+    private const float PanY = 150f, MaxPan = 1300f;
 
     /// <summary>The strokes across the pizza, as offsets from its centre: a pass of rows, then the next pass between them.</summary>
     private static readonly float[] Rows = [-110f, -75, -40, -5, 30, 65, 100];
@@ -551,9 +551,7 @@ public sealed class KitchenPlan : IBotPlan
         }
         _pans += 1;
         float dx = Math.Clamp((left + right) / 2 - (low + high) / 2, -MaxPan, MaxPan);
-        float from = dx > 0 ? left + PanFromSide : right - PanFromSide;
-        bot.hands.Drag(new Vector2(from, PanY), new Vector2(from + dx, PanY), 0.25f, hold: 0.5f);
-        bot.hands.Wait(0.3f);
+        bot.hands.Pan(dx);
         return true;
     }
 
