@@ -45,8 +45,7 @@ public static partial class GamePlayScene
         Button Answer(string name, string label, float x, string sprite)
         {
             var b = Press(answers, name, sprite, at: (x - 210, 50), NoClick, size: (280, 100));
-            b.GetComponent<Image>()!.type = ImageType.Sliced;
-            b.GetComponent<Image>()!.sliceBorder = new Vector4(48, 0, 48, 0);
+            b.GetComponent<Image>()!.Sliced(new Vector4(48, 0, 48, 0));
             Label(b.gameObject, "label", label, at: (0, 4), size: (260, 90), font: 44, color: sprite.Contains("secondary") ? Ink : Cream, bold: true);
             b.gameObject.SetActive(false);
             return b;
@@ -138,9 +137,7 @@ public static partial class GamePlayScene
     {
         var popup = Fill(canvas, "recipePopUp");
         var dim = Tint(popup, "dim", new Color(0, 0, 0, 0), raycast: true);
-        var panel = Picture(popup, "panel", "ui/panels/panel_large", size: (1200, 860));
-        panel.type = ImageType.Sliced;
-        panel.sliceBorder = new Vector4(48, 82, 48, 162);
+        var panel = Picture(popup, "panel", "ui/panels/panel_large", size: (1200, 860)).Sliced(new Vector4(48, 82, 48, 162));
         Label(panel.gameObject, "title", "订单", at: (0, 364), size: (600, 90), font: 56, color: Cream, bold: true);
         var content = Node(panel.gameObject, "content", at: (0, 272), size: (1120, 0));
         content.pivot = new Vector2(0.5f, 1);
@@ -184,9 +181,7 @@ public static partial class GamePlayScene
     {
         var cell = Node(row, name, size: (1120, 0));
         cell.Add(new VerticalLayoutGroup { childAlignment = side, childControlHeight = true, childControlWidth = false });
-        var bubble = Picture(cell, "bubble", sprite, size: (600, 90));
-        bubble.type = ImageType.Sliced;
-        bubble.sliceBorder = new Vector4(76, 46, 76, 36);
+        var bubble = Picture(cell, "bubble", sprite, size: (600, 90)).Sliced(new Vector4(76, 46, 76, 36));
         bubble.gameObject.Add(new VerticalLayoutGroup { padding = new RectOffset(48, 48, 14, 30), childControlHeight = true, childControlWidth = true });
         Label(bubble.gameObject, "text", "", at: (0, 0), size: (500, 46), font: 36, color: ink);
     }

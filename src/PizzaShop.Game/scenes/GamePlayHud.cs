@@ -104,9 +104,7 @@ public static partial class GamePlayScene
     /// <summary>A cream plate with a wooden rim, stretched to any size, that HUD texts sit on.</summary>
     private static SceneObject Plate(SceneObject parent, string name, (float x, float y) at, (float w, float h) size)
     {
-        var plate = Picture(parent, name, "hud/day_plate", at, size);
-        plate.type = ImageType.Sliced;
-        plate.sliceBorder = new System.Numerics.Vector4(26, 26, 26, 26);
+        var plate = Picture(parent, name, "hud/day_plate", at, size).Sliced(new System.Numerics.Vector4(26, 26, 26, 26));
         return plate.gameObject;
     }
 }

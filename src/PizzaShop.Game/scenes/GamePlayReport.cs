@@ -30,9 +30,7 @@ public static partial class GamePlayScene
         });
 
         // Hung from just under the HUD's top band, so the wallet stays in view as the receipt grows.
-        var receipt = Picture(dayRevenue, "panel", "ui/report/report_panel", at: (0, -ReportTop), raycast: true);
-        receipt.type = ImageType.Sliced;
-        receipt.sliceBorder = new Vector4(0, 80, 0, 48);
+        var receipt = Picture(dayRevenue, "panel", "ui/report/report_panel", at: (0, -ReportTop), raycast: true).Sliced(new Vector4(0, 80, 0, 48));
         var panel = receipt.gameObject.Pin(0.5f, 1);
         panel.AddComponent(new VerticalLayoutGroup { padding = new RectOffset(60, 60, 64, 96), spacing = 18, childAlignment = TextAnchor.UpperCenter });
         panel.AddComponent(new ContentSizeFitter { verticalFit = FitMode.PreferredSize });

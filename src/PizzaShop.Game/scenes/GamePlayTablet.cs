@@ -59,9 +59,7 @@ public static partial class GamePlayScene
 
     private static SceneObject HubPanel(SceneObject parent, string name, string title)
     {
-        var panel = Picture(parent, name, "ui/panels/panel_large", size: (HubW, HubH), raycast: true);
-        panel.type = ImageType.Sliced;
-        panel.sliceBorder = new Vector4(48, 162, 48, 82);
+        var panel = Picture(parent, name, "ui/panels/panel_large", size: (HubW, HubH), raycast: true).Sliced(new Vector4(48, 162, 48, 82));
         Label(panel.gameObject, "title", title, at: (0, HeaderY), size: (600, 90), font: 56, color: Cream, bold: true);
         return panel.gameObject;
     }
@@ -112,9 +110,7 @@ public static partial class GamePlayScene
     private static (Text percentage, Image bar) ProgressGroup(SceneObject card, (float x, float y) at)
     {
         var group = Node(card, "progress", at, size: (520, 40));
-        var frame = Picture(group, "barFrame", "ui/bars/progress_thin_frame", at: (-110, 0), size: (300, 20));
-        frame.type = ImageType.Sliced;
-        frame.sliceBorder = new Vector4(20, 0, 20, 0);
+        var frame = Picture(group, "barFrame", "ui/bars/progress_thin_frame", at: (-110, 0), size: (300, 20)).Sliced(new Vector4(20, 0, 20, 0));
         var fill = Picture(frame.gameObject, "percentageBar", "ui/bars/progress_thin_fill", size: (292, 10));
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
@@ -151,9 +147,7 @@ public static partial class GamePlayScene
     private static Button CardButton(SceneObject card, string name, (float x, float y) at, string label, Action onClick)
     {
         var button = Press(card, name, "ui/buttons/button_primary", at, onClick, size: (170, 62));
-        var face = button.targetGraphic!;
-        face.type = ImageType.Sliced;
-        face.sliceBorder = new Vector4(48, 0, 48, 0);
+        button.targetGraphic!.Sliced(new Vector4(48, 0, 48, 0));
         Label(button.gameObject, "label", label, at: (0, 3), size: (160, 56), font: 34, color: Cream, bold: true);
         return button;
     }
@@ -161,9 +155,7 @@ public static partial class GamePlayScene
     /// <summary>Sliced row cards: the frame's ends stay, the middle stretches.</summary>
     private static SceneObject RowCard(SceneObject list, string name, string sprite)
     {
-        var card = Picture(list, name, sprite, size: (1000, 150));
-        card.type = ImageType.Sliced;
-        card.sliceBorder = new Vector4(160, 0, 230, 0);
+        var card = Picture(list, name, sprite, size: (1000, 150)).Sliced(new Vector4(160, 0, 230, 0));
         return card.gameObject;
     }
 
@@ -177,9 +169,7 @@ public static partial class GamePlayScene
         };
         // The gift bar: how many of today's quests are claimed.
         Label(panel, "giftLabel", "今日进度", at: (-470, 225), size: (200, 60), font: 38, bold: true);
-        var giftFrame = Picture(panel, "giftBar", "ui/bars/progress_frame", at: (0, 225), size: (640, 40));
-        giftFrame.type = ImageType.Sliced;
-        giftFrame.sliceBorder = new Vector4(40, 0, 40, 0);
+        var giftFrame = Picture(panel, "giftBar", "ui/bars/progress_frame", at: (0, 225), size: (640, 40)).Sliced(new Vector4(40, 0, 40, 0));
         var giftFill = Picture(giftFrame.gameObject, "imgProcessValue", "ui/bars/progress_fill", size: (624, 22));
         giftFill.type = ImageType.Filled;
         giftFill.fillMethod = FillMethod.Horizontal;
@@ -262,8 +252,7 @@ public static partial class GamePlayScene
         }
         sponsor.usedTxt = Label(panel, "usedTxt", "0 / 10", at: (-420, -265), size: (260, 80), font: 52, bold: true);
         var ad = Press(panel, "adBtn", "ui/buttons/button_primary", at: (0, -265), sponsor.OnAddClick, size: (420, 110));
-        ad.targetGraphic!.type = ImageType.Sliced;
-        ad.targetGraphic.sliceBorder = new Vector4(48, 0, 48, 0);
+        ad.targetGraphic!.Sliced(new Vector4(48, 0, 48, 0));
         Label(ad.gameObject, "label", "看广告得", at: (-50, 4), size: (200, 80), font: 42, color: Cream, bold: true);
         Label(ad.gameObject, "amount", data.perSponserReward.ToString(CultureInfo.InvariantCulture), at: (80, 4), size: (60, 80), font: 42, color: Cream, bold: true);
         Picture(ad.gameObject, "diamond", "hud/icon_diamond", at: (130, 2), size: (48, 48));
@@ -309,9 +298,7 @@ public static partial class GamePlayScene
         var start = Node(manager, "notifStartPos", at: (0, 640));
         var end = Node(manager, "notifEndPos", at: (0, 320));
         var popup = Node(manager, "notificationPopup").With(new AudioSource { clip = Clip("notification") });
-        var card = Picture(popup, "card", "ui/panels/notification_panel", at: (0, 640), size: (760, 140));
-        card.type = ImageType.Sliced;
-        card.sliceBorder = new Vector4(160, 0, 48, 0);
+        var card = Picture(popup, "card", "ui/panels/notification_panel", at: (0, 640), size: (760, 140)).Sliced(new Vector4(160, 0, 48, 0));
         Picture(card.gameObject, "icon", "ui/icons/icon_rate", at: (-307, 3), size: (68, 68));
         Label(card.gameObject, "heading", "成就达成!", at: (70, 32), size: (540, 44), font: 32, color: Teal, align: TextAnchor.MiddleLeft, bold: true);
         var title = Label(card.gameObject, "notificationTitle", "", at: (70, -16), size: (540, 60), font: 46, align: TextAnchor.MiddleLeft, bold: true);

@@ -32,13 +32,9 @@ public static partial class GamePlayScene
         // Pinned to the top right, clear of the dough table and the bins on any screen shape.
         var popup = Node(canvas, "indicationPopupTutorial", at: (-50, -140), size: (700, 420)).Pin(1, 1);
         // A soft shadow under the card, which reads as the dimming behind it (nine slices: one small texture).
-        var backdrop = Picture(popup, "indicationBG", "ui/panels/dim_background", at: (0, -14), size: (716, 420));
+        var backdrop = Picture(popup, "indicationBG", "ui/panels/dim_background", at: (0, -14), size: (716, 420)).Sliced(new Vector4(16, 16, 16, 16));
         backdrop.color = new Color(1, 1, 1, 0.3f);
-        backdrop.type = ImageType.Sliced;
-        backdrop.sliceBorder = new Vector4(16, 16, 16, 16);
-        var panel = Picture(popup, "panel", "ui/panels/panel_small", size: (700, 420));
-        panel.type = ImageType.Sliced;
-        panel.sliceBorder = new Vector4(48, 67, 48, 138);
+        var panel = Picture(popup, "panel", "ui/panels/panel_small", size: (700, 420)).Sliced(new Vector4(48, 67, 48, 138));
         Label(popup, "title", "小提示", at: (0, 156), size: (560, 76), font: 44, color: Cream, bold: true);
         var description = Label(popup, "description", "", at: (0, -35), size: (620, 250), font: 38);
         popup.Add(new AudioSource { clip = Clip("popup_open") });
@@ -103,9 +99,7 @@ public static partial class GamePlayScene
         Shade(mask, "bottom", at: (0, -h - r / 2), size: (2 * (w + r), r));
         Shade(mask, "left", at: (-w - r / 2, 0), size: (r, 2 * h));
         Shade(mask, "right", at: (w + r / 2, 0), size: (r, 2 * h));
-        var ring = Picture(mask, "ring", "ui/tutorial/highlight_rounded_rect", size: (area.size.X + 40, area.size.Y + 40));
-        ring.type = ImageType.Sliced;
-        ring.sliceBorder = new Vector4(48, 48, 48, 48);
+        var ring = Picture(mask, "ring", "ui/tutorial/highlight_rounded_rect", size: (area.size.X + 40, area.size.Y + 40)).Sliced(new Vector4(48, 48, 48, 48));
         mask.SetActive(false);
         return mask;
     }

@@ -61,6 +61,17 @@ public static class SceneKit
         return o.Add(new Image { sprite = s, raycastTarget = raycast });
     }
 
+    /// <summary>
+    /// Draws a picture nine-sliced: its border (left, bottom, right, top, in sprite pixels) keeps its
+    /// size while the middle stretches to the node.
+    /// </summary>
+    public static Image Sliced(this Image image, Vector4 border)
+    {
+        image.type = ImageType.Sliced;
+        image.sliceBorder = border;
+        return image;
+    }
+
     /// <summary>A plain coloured rectangle (dims, fades, panels without art).</summary>
     public static Image Tint(SceneObject parent, string name, Color color, bool raycast = false)
     {

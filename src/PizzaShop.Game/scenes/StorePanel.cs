@@ -51,9 +51,7 @@ internal static class StorePanel
         var background = Tint(store, "background", DayColor, raycast: true);
         var titlePlate = Picture(store, "titlePlate", "hud/day_plate", at: (0, 455), size: (360, 100));
         Label(titlePlate.gameObject, "title", "商店", at: (0, 2), size: (340, 90), font: 54, bold: true);
-        var sheet = Picture(store, "sheet", "ui/panels/panel_large", at: (0, -50), size: (1840, 740));
-        sheet.type = ImageType.Sliced;
-        sheet.sliceBorder = new Vector4(48, 48, 162, 82);
+        var sheet = Picture(store, "sheet", "ui/panels/panel_large", at: (0, -50), size: (1840, 740)).Sliced(new Vector4(48, 48, 162, 82));
 
         // Store tabs and their pages.
         var storeBar = Node(store, "storeSelction", at: (0, 262), size: (1000, 90));
@@ -188,9 +186,7 @@ internal static class StorePanel
     private static Button TextButton(SceneObject parent, string name, string sprite, (float x, float y) at, (float w, float h) size, string label, Color color, Action onClick)
     {
         var button = Press(parent, name, sprite, at, onClick, size);
-        var image = button.GetComponent<Image>()!;
-        image.type = ImageType.Sliced;
-        image.sliceBorder = new Vector4(48, 0, 48, 0);
+        button.targetGraphic!.Sliced(new Vector4(48, 0, 48, 0));
         Label(button.gameObject, "label", label, at: (0, 6), size: (size.w - 30, size.h - 20), font: 42, color: color, bold: true);
         return button;
     }
@@ -313,9 +309,7 @@ internal static class StorePanel
 
     private static SceneObject Panel(SceneObject root, string sprite, (float w, float h) size, Vector4 border)
     {
-        var panel = Picture(root, "panel", sprite, size: size);
-        panel.type = ImageType.Sliced;
-        panel.sliceBorder = border;
+        var panel = Picture(root, "panel", sprite, size: size).Sliced(border);
         return panel.gameObject;
     }
 
