@@ -46,6 +46,19 @@ public sealed class BotHands
         });
     }
 
+    /// <summary>
+    /// Drags the view sideways by <paramref name="dx"/> reference pixels: pressed high on the wall, a
+    /// little in from the screen's side the view is pulled away from, and held still a moment before
+    /// letting go so it does not coast on.
+    /// </summary>
+    public void Pan(float dx)
+    {
+        const float fromSide = 300f, y = 150f;
+        float from = dx > 0 ? BotEyes.ScreenLeft(_engine) + fromSide : BotEyes.ScreenRight(_engine) - fromSide;
+        Drag(new Vector2(from, y), new Vector2(from + dx, y), 0.25f, hold: 0.5f);
+        Wait(0.3f);
+    }
+
     /// <summary>Does nothing for a while (lets a tween, a glide or a customer's walk finish).</summary>
     public void Wait(float seconds) => Add(Math.Max(1, Steps(seconds)), _ => { });
 

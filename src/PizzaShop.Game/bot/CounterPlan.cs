@@ -40,6 +40,7 @@ public sealed class CounterPlan : IBotPlan
         {
             _customer = dialogue.customerData;
             _askedWhat = _askedHint = false;
+            _pans = 0;
         }
         // Each new line: read it out, or now and then answer while it is still being typed.
         if (dialogue.view is { isTyping: true })
@@ -77,8 +78,11 @@ public sealed class CounterPlan : IBotPlan
             // Only a question left to ask and no wish to: the customer's next line will offer "ok".
             press = (what ?? hint)!;
         }
+        var at = BotEyes.At(bot.engine, press);
+        if (!BotEyes.InView(bot.engine, at, 40) && Bring(bot, at)) return true;
+        _pans = 0;
         bot.hands.Wait(0.2f + 0.3f * (float)bot.random.NextDouble());
-        bot.hands.Click(BotEyes.At(bot.engine, press));
+        bot.hands.Click(at);
         bot.hands.Wait(0.2f);
         return true;
     }
@@ -93,7 +97,8 @@ public sealed class CounterPlan : IBotPlan
         if (game.giftBoxes is not { } gifts || gifts.childCount == 0 || !BotEyes.Shown(gifts.GetChild(0))) return false;
         if (gifts.GetComponent<DragController>() is not { enabled: true }) return false;
         var at = BotEyes.At(bot.engine, gifts.GetChild(0));
-        if (!BotEyes.InView(bot.engine, at, 40)) return false;
+        if (!BotEyes.InView(bot.engine, at, 40)) return Bring(bot, at);
+        _pans = 0;
         bot.hands.Drag(at, at + new Vector2(120, -300), 0.6f);
         bot.hands.Wait(0.5f);
         return true;
@@ -109,6 +114,22 @@ public sealed class CounterPlan : IBotPlan
     }
 
     private Vector2 _popupButtonSeen = new(float.NaN);
+
+    /// <summary>Pans made in a row to bring something at the counter's side into view.</summary>
+    private int _pans;
+
+    /// <summary>
+    /// On a narrow window the counter's sides (the pot, the gift box) lie off screen: the view is
+    /// dragged over to them, a few times at most, after which the bot leaves them be.
+    /// </summary>
+    private bool Bring(PlayerBot bot, Vector2 at)
+    {
+        if (_pans >= 3) return false;
+        _pans += 1;
+        float left = BotEyes.ScreenLeft(bot.engine), right = BotEyes.ScreenRight(bot.engine);
+        bot.hands.Pan((left + right) / 2 - at.X);
+        return true;
+    }
 
     /// <summary>A popup's button, pressed once the popup has finished opening (looked at again a moment later until it stands still).</summary>
     private bool PressOnceStill(PlayerBot bot, SceneObject button, float look)
@@ -128,7 +149,7 @@ public sealed class CounterPlan : IBotPlan
     /// The plant pot on the counter: watered once a day between customers (and for the plant lady,
     /// who waits for her pot to be watered), and the grown plant picked, which fills the eggplant stock.
     /// </summary>
-    private static bool Plant(PlayerBot bot, DialogueController dialogue, GameController game)
+    private bool Plant(PlayerBot bot, DialogueController dialogue, GameController game)
     {
         if (game.plant is not { } pot) return false;
         bool herTurn = dialogue.customerData is { type: CustomerType.plantLady } && game.isCustomerOrdered;
@@ -136,7 +157,8 @@ public sealed class CounterPlan : IBotPlan
         var press = BotEyes.Pressable(pot.hand) ? pot.hand : BotEyes.Pressable(pot.waterDrop) ? pot.waterDrop : null;
         if (press is null) return false;
         var at = BotEyes.At(bot.engine, press);
-        if (!BotEyes.InView(bot.engine, at, 40)) return false;
+        if (!BotEyes.InView(bot.engine, at, 40)) return Bring(bot, at);
+        _pans = 0;
         bot.hands.Wait(0.5f);
         bot.hands.Click(at);
         bot.hands.Wait(2f);

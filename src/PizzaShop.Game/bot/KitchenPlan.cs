@@ -17,8 +17,8 @@ public sealed class KitchenPlan : IBotPlan
     /// <summary>A tap needs the thing only to be on screen, clear of the very edge.</summary>
     private const float TapReach = 80f;
 
-    /// <summary>A pan starts this far in from the screen's side, on the wall above the bins.</summary>
-    private const float PanFromSide = 300f, PanY = 150f, MaxPan = 1300f;
+    /// <summary>A press on the wall above the bins, which only closes an open bin; and the longest pan at once.</summary>
+    private const float PanY = 150f, MaxPan = 1300f;
 
     /// <summary>The strokes across the pizza, as offsets from its centre: a pass of rows, then the next pass between them.</summary>
     private static readonly float[] Rows = [-110f, -75, -40, -5, 30, 65, 100];
@@ -200,13 +200,54 @@ public sealed class KitchenPlan : IBotPlan
 
     private SceneObject? _dustbin;
 
-    /// <summary>Drags a thing from one point to another once both are within reach (panning first if not).</summary>
-    private bool Carry(PlayerBot bot, Vector2 from, Vector2 to, float seconds)
+    /// <summary>
+    /// Drags a thing from one point to another once both are within reach (panning first if not).
+    /// Where the two lie farther apart than a narrow screen shows at once, the thing is taken where it
+    /// is and held at the screen's side towards the other point while the kitchen scrolls under it,
+    /// as a player carries it, then let go once the other point has come into reach.
+    /// </summary>
+    private bool Carry(PlayerBot bot, Vector2 from, Vector2 to, float seconds, float settle = 1f)
     {
-        if (Pan(bot, Math.Min(from.X, to.X), Math.Max(from.X, to.X))) return true;
-        bot.hands.Drag(from, to, seconds);
-        bot.hands.Wait(1f);
+        var engine = bot.engine;
+        float left = BotEyes.ScreenLeft(engine), right = BotEyes.ScreenRight(engine);
+        if (MathF.Abs(to.X - from.X) <= right - left - 2 * Reach)
+        {
+            if (Pan(bot, Math.Min(from.X, to.X), Math.Max(from.X, to.X))) return true;
+            bot.hands.Drag(from, to, seconds);
+        }
+        else
+        {
+            // Taken from the middle of the screen, so the way to the side is long enough to aim.
+            if (Pan(bot, from.X, from.X, Reach)) return true;
+            var way = EdgeCarry(engine, from, to, left, right);
+            bot.hands.Path(way, (way.Length - 1) * CarryLeg, hold: 0.2f);
+        }
+        bot.hands.Wait(settle);
         return true;
+    }
+
+    /// <summary>How long one leg of an edge carry takes; the hold at the side is made of such legs.</summary>
+    private const float CarryLeg = 0.2f;
+
+    /// <summary>
+    /// The pointer's way for a carry across more than the screen: out to the side within the held
+    /// thing's scroll band, there for as long as the scroll takes to bring the target in past the band,
+    /// then on to where the target will stand. Every leg takes the same time (see <see cref="BotHands.Path"/>).
+    /// </summary>
+    private static Vector2[] EdgeCarry(Engine.Engine engine, Vector2 from, Vector2 to, float left, float right)
+    {
+        float band = PizzaController.EdgeBand * (right - left) / engine.Screen.width;
+        bool leftwards = to.X < from.X;
+        var side = new Vector2(leftwards ? left + band * 0.4f : right - band * 0.4f, from.Y);
+        // Where the target is let go: clear of the band, so the scrolling has stopped.
+        float landX = leftwards ? left + band + 120f : right - band - 120f;
+        float shift = MathF.Abs(landX - to.X);
+        int holds = Math.Max(1, (int)MathF.Ceiling(shift / PizzaController.EdgeScrollSpeed / CarryLeg));
+        var points = new Vector2[holds + 3];
+        points[0] = from;
+        for (int i = 1; i <= holds + 1; i++) points[i] = side;
+        points[^1] = new Vector2(landX, to.Y);
+        return points;
     }
 
     /// <summary>Cut until the slices are there, then into the next box.</summary>
@@ -233,11 +274,7 @@ public sealed class KitchenPlan : IBotPlan
         }
         if (board.boxInUse < 0 || board.boxInUse >= board.boxes.Length) return Watch(bot);
         var box = BotEyes.At(engine, board.boxes[board.boxInUse]);
-        var pizza = BotEyes.At(engine, m.pizza.gameObject);
-        if (Pan(bot, Math.Min(pizza.X, box.X), Math.Max(pizza.X, box.X))) return true;
-        bot.hands.Drag(pizza, box, 0.7f);
-        bot.hands.Wait(0.4f);
-        return true;
+        return Carry(bot, BotEyes.At(engine, m.pizza.gameObject), box, 0.7f, settle: 0.4f);
     }
 
     /// <summary>
@@ -293,19 +330,11 @@ public sealed class KitchenPlan : IBotPlan
         if (customer.isNeedDoubleCook && !pizza.isDoubleCooked && !next.bakeOnce)
         {
             if (oven.ovenSlots[0] || oven.ovenStartPos is null) return Watch(bot);
-            var entry = BotEyes.At(engine, oven.ovenStartPos);
-            if (Pan(bot, Math.Min(at.X, entry.X), Math.Max(at.X, entry.X))) return true;
-            bot.hands.Drag(at, entry, 0.6f);
-            bot.hands.Wait(0.6f);
-            return true;
+            return Carry(bot, at, BotEyes.At(engine, oven.ovenStartPos), 0.6f, settle: 0.6f);
         }
         // The board is taken only by the pizza the next box is for, so the boxes keep the order's order.
         if (Cutter.pizza is not null || !board.isCuttingAvailabe || board.cutPos is null) return false;
-        var onBoard = BotEyes.At(engine, board.cutPos);
-        if (Pan(bot, Math.Min(at.X, onBoard.X), Math.Max(at.X, onBoard.X))) return true;
-        bot.hands.Drag(at, onBoard, 0.7f);
-        bot.hands.Wait(0.8f);
-        return true;
+        return Carry(bot, at, BotEyes.At(engine, board.cutPos), 0.7f, settle: 0.8f);
     }
 
     /// <summary>The pizza on the table: its next spread or topping, or, dressed, its plate into the oven.</summary>
@@ -457,12 +486,7 @@ public sealed class KitchenPlan : IBotPlan
             return true;
         }
         var engine = bot.engine;
-        var from = BotEyes.At(engine, plate);
-        var entry = BotEyes.At(engine, oven.ovenStartPos);
-        if (Pan(bot, Math.Min(from.X, entry.X), Math.Max(from.X, entry.X))) return true;
-        bot.hands.Drag(from, entry, 0.8f);
-        bot.hands.Wait(1f);
-        return true;
+        return Carry(bot, BotEyes.At(engine, plate), BotEyes.At(engine, oven.ovenStartPos), 0.8f);
     }
 
     /// <summary>The order wants another pizza and the table has room: a dough ball from the box.</summary>
@@ -527,9 +551,7 @@ public sealed class KitchenPlan : IBotPlan
         }
         _pans += 1;
         float dx = Math.Clamp((left + right) / 2 - (low + high) / 2, -MaxPan, MaxPan);
-        float from = dx > 0 ? left + PanFromSide : right - PanFromSide;
-        bot.hands.Drag(new Vector2(from, PanY), new Vector2(from + dx, PanY), 0.25f, hold: 0.5f);
-        bot.hands.Wait(0.3f);
+        bot.hands.Pan(dx);
         return true;
     }
 

@@ -9,15 +9,15 @@ namespace PizzaShop.Tests.Game.Bot;
 /// </summary>
 public class BotDayTests
 {
-    /// <summary>What a day left behind: customers served, served perfectly, dollars after the report, warnings logged.</summary>
-    private sealed record DayResult(int served, int perfect, float dollars, List<string> warnings, List<string> events);
+    /// <summary>What a day left behind: customers served, served perfectly, dollars after the report, refunds on the report, warnings logged.</summary>
+    private sealed record DayResult(int served, int perfect, float dollars, float refunds, List<string> warnings, List<string> events);
 
     /// <summary>Plays one day from the store's state until the report has been shown and counted.</summary>
-    private static DayResult PlayDay(MemorySaveStore store, BotStyle style, int seed, float limitSeconds = 900f)
+    private static DayResult PlayDay(MemorySaveStore store, BotStyle style, int seed, float limitSeconds = 900f, int width = 1920, int height = 1080)
     {
         var log = new MemoryLogSink();
         var analytics = new MemoryAnalytics();
-        using var host = TestAssets.GameHost(store, seed);
+        using var host = TestAssets.GameHost(store, seed, width: width, height: height);
         Analytics.Sink = analytics;
         Debug.Sink = log;
         host.Load("GamePlay");
@@ -35,6 +35,7 @@ public class BotDayTests
             store.GetInt(SaveKeys.Achievement(AchievementsType.pizzaServe)),
             store.GetInt(SaveKeys.Achievement(AchievementsType.happyCustomers)),
             store.GetFloat(SaveKeys.playerActiveDollar),
+            Math.Abs(RevenueController.instance?.refund ?? 0f),
             log.Entries.Where(e => e.level >= LogLevel.Warning).Select(e => e.message).ToList(),
             analytics.Events);
     }
@@ -84,6 +85,27 @@ public class BotDayTests
         // The sloppy hand lets a customer go and slips on shares and toppings: fewer served perfectly, less money.
         Assert.True(sloppy.perfect < careful.perfect, $"sloppy {sloppy.perfect} perfect, careful {careful.perfect}");
         Assert.True(sloppy.dollars < careful.dollars, $"sloppy ended with {sloppy.dollars}, careful with {careful.dollars}");
+    }
+
+    /// <summary>
+    /// A square window shows less than the width between the table and the oven, or the counter's
+    /// sides: plates go over held at the screen's side while the kitchen scrolls, and the view is
+    /// dragged to the pot and the answers. Day 1 with its guide, and day 5, whose first customer waits
+    /// for the pot to be watered.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void OnASquareWindowTheCarefulBotServesEveryCustomerOfTheDay(int dayNumber)
+    {
+        var store = dayNumber == 1 ? new MemorySaveStore() : LaterDay(dayNumber);
+        var day = PlayDay(store, BotStyle.careful, seed: 1, width: 1000, height: 1000);
+
+        Assert.True(day.served >= 4, $"day {dayNumber}: {day.served} served");
+        // Nobody left unserved or refunded; the long carries may cost one customer's best mood.
+        Assert.Equal(0f, day.refunds);
+        Assert.True(day.perfect >= day.served - 1, $"day {dayNumber}: {day.perfect} perfect of {day.served}");
+        Assert.Empty(day.warnings);
     }
 
     /// <summary>Steps the game with the bot at the pointer until the condition holds.</summary>
