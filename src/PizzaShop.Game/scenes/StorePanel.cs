@@ -57,7 +57,7 @@ internal static class StorePanel
         var storeBar = Node(store, "storeSelction", at: (0, 262), size: (1000, 90));
         var storeView = ScrollView(store, "storeScrolls");
         var toppingPopup = BuildToppingPopup(store, shop);
-        var pages = new SceneObject[3];
+        var pages = new SceneObject[ShopValidator.ToppingPages];
         for (int p = 0; p < pages.Length; p++) pages[p] = Page(storeView, "toppingPage" + p);
         var decorEntry = Node(storeView, "decorationEntry", size: (0, 0)).Inactive();
         int picture = 0;
