@@ -307,7 +307,7 @@ public sealed class ReplayScript
         {
             var ads = WholeQuotedText(words, "the ads settings");
             if (ads.Length > ReplayFormat.MaxAdsChars) throw Bad($"the ads settings are longer than {ReplayFormat.MaxAdsChars} characters");
-            if (ReplayFolder.AdsObject(ads) is null) throw Bad("the ads settings are not a JSON object");
+            if (ReplayFolder.AdsObject(ads) is null) throw Bad("the ads settings are not a JSON object (each key once)");
             return ads;
         }
 

@@ -92,6 +92,7 @@ public class ReplayFileTests
         { Header + "pref string \"\\ud800\" \"x\"\nbegin\n", "line 7: the key is not a well-formed quoted text" },
         { Header + "pref string \"a\" unquoted\nbegin\n", "line 7: a string value must be a quoted text" },
         { Header + "ads \"[1,2]\"\nbegin\n", "line 7: the ads settings are not a JSON object" },
+        { Header + "ads \"{\\\"debugKeys\\\": true, \\\"debugKeys\\\": false}\"\nbegin\n", "line 7: the ads settings are not a JSON object (each key once)" },
         { Header, "line 6: the file stops before 'begin'" },
         { Header + "begin\n10 down 1 1\n9 up 1 1\n", "line 9: step 9 comes after step 10" },
         { Header + "begin\n0 down 1 1\n", "line 8: a step number must be a whole number from 1" },

@@ -22,6 +22,9 @@ public static class ContentJson
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         MaxDepth = MaxDepth,
+        // A tree with a key twice parses, then throws outside any JSON error once a key is looked up
+        // or the tree is written out: refused here, it is one more problem with a line number.
+        AllowDuplicateProperties = false,
     };
 
     private static readonly JsonSerializerOptions Binding = new()

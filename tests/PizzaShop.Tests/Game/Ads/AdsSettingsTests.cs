@@ -60,6 +60,7 @@ public class AdsSettingsTests : AdsFixture
     [InlineData("""{ "adIds": { "primaryAppId": null } }""", "adIds.primaryAppId: must be a text")]
     [InlineData("""{ "configServer": "ads.example.com" }""", "configServer: not an absolute address")]
     [InlineData("""[ "not", "an", "object" ]""", "the document must be a JSON object")]
+    [InlineData("""{ "debugKeys": true, "standIn": { "fillRate": 0.5, "fillRate": 1 } }""", "Duplicate property 'fillRate'")]
     public void ABrokenOverrideIsRefusedNamingTheFileAndTheField(string json, string expected)
     {
         Override(json);
