@@ -454,13 +454,19 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
                 throw new SaveStoreException($"the save store {path} is {kind}, not a regular file; move it away and start again", path);
         }
         if (!File.Exists(FilePath)) return;
-        try
+        // SQLite opens a -wal or -shm it cannot write read-only without a word, and then fails every
+        // commit: the game would play on with nothing kept. Those two are as much the store as the file.
+        foreach (var path in new[] { FilePath, FilePath + "-wal", FilePath + "-shm" })
         {
-            using var probe = new FileStream(FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new SaveStoreException($"the save store {FilePath} is not writable: {e.Message}", FilePath, e);
+            if (path != FilePath && !File.Exists(path)) continue;
+            try
+            {
+                using var probe = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new SaveStoreException($"the save store {path} is not writable: {e.Message}", path, e);
+            }
         }
     }
 

@@ -401,6 +401,39 @@ public sealed class SqliteSaveStoreTests : IDisposable
         Assert.Empty(Directory.Exists(dir) ? Directory.GetFiles(dir, "save.db.corrupt-*") : []);
     }
 
+    /// <summary>
+    /// A -wal or -shm the game cannot write: SQLite would open it read-only and fail every commit of
+    /// the run, so the store refuses at once, naming that file, and leaves everything where it is.
+    /// </summary>
+    [Theory]
+    [InlineData("-wal")]
+    [InlineData("-shm")]
+    public void ACompanionFileThatCannotBeWrittenIsRefusedAtOnce(string suffix)
+    {
+        using (var store = new SqliteSaveStore(_folder.Path)) store.SetInt("coins", 8);
+        // As a killed game leaves them: an empty log and a zeroed index.
+        File.WriteAllBytes(DbPath + "-wal", []);
+        File.WriteAllBytes(DbPath + "-shm", new byte[32768]);
+        var companion = DbPath + suffix;
+        using var unwritable = Unwritable.Make(companion);
+        if (unwritable is null) return; // a privileged test run on a file system without the immutable flag
+
+        var e = Assert.Throws<SaveStoreException>(() => new SqliteSaveStore(_folder.Path));
+        Assert.Equal(companion, e.Path);
+        Assert.Contains("not writable", e.Message);
+        Assert.Empty(Directory.GetFiles(_folder.Path, "save.db.corrupt-*"));
+        Assert.Equal(8, ReadCoins());
+
+        int ReadCoins()
+        {
+            using var c = new SqliteConnection($"Data Source={DbPath};Mode=ReadOnly;Pooling=False");
+            c.Open();
+            using var q = c.CreateCommand();
+            q.CommandText = "SELECT value FROM prefs WHERE key = 'coins'";
+            return Convert.ToInt32(q.ExecuteScalar());
+        }
+    }
+
     private static void MakeFifo(string path)
     {
         using var mkfifo = Process.Start("mkfifo", [path]);
