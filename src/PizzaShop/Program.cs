@@ -83,7 +83,7 @@ public static class Program
             if (opening is { } o && WaitFor(o) is { } log)
             {
                 Debug.ProcessSink = new MemoryLogSink();
-                log.Dispose();
+                CloseLog(log);
             }
         }
     }
@@ -124,6 +124,22 @@ public static class Program
         catch (UsageException e)
         {
             throw new UsageException($"{option}: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Closing flushes the log's last lines; on a full disk that fails, and the failure must not
+    /// turn a run that ended (or a clear refusal) into a crash.
+    /// </summary>
+    private static void CloseLog(SerilogLogSink log)
+    {
+        try
+        {
+            log.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"pizza-shop: the log's last lines could not be written to {log.LogDirectory} ({e.Message})");
         }
     }
 

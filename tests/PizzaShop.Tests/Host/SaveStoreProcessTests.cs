@@ -171,6 +171,34 @@ public class SaveStoreProcessTests
         Assert.Contains(place.StartsWith("no HOME") ? "no data folder" : "not a regular file", line);
     }
 
+    /// <summary>A disk with no room left: the store cannot open, which is one clear line, and the save is as it was once there is room.</summary>
+    [Fact]
+    public void AFullDiskIsAClearRefusalAndTheSaveIsThereOnceThereIsRoom()
+    {
+        using var dir = new TempFolder();
+        using var disk = SmallDisk.Mount(dir["disk"], 2048);
+        if (disk is null) return; // mounting a small disk needs a privileged run
+        var data = Path.Combine(disk.Path, "data");
+        using (var engine = new PizzaShop.Engine.Engine())
+        using (var store = new SqliteSaveStore(data))
+        {
+            store.SetInt(SaveKeys.playerDay, 3);
+            store.SetFloat(SaveKeys.playerDollar, 61.5f);
+        }
+        disk.Fill();
+
+        var (code, _, stderr) = GameProcess.Run(["--headless", "--seconds", "1", "--data-dir", data]);
+        Assert.True(code == 2, $"exit code {code}: {stderr}");
+        Assert.DoesNotContain("crashed", stderr);
+        Assert.DoesNotContain("Unhandled", stderr);
+        Assert.StartsWith($"pizza-shop: cannot open the save store {Path.Combine(data, "save.db")}", stderr);
+
+        disk.Free();
+        var (check, rows) = ReadFile(data);
+        Assert.Equal("ok", check);
+        Assert.Equal((3L, 61.5), ((long)rows[SaveKeys.playerDay].value, (double)rows[SaveKeys.playerDollar].value));
+    }
+
     [Fact]
     public void ALogFolderThatCannotBeWrittenIsSaidOnceAndTheGamePlaysOn()
     {
