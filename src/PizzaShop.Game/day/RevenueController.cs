@@ -147,11 +147,12 @@ public class RevenueController : SceneSingleton<RevenueController>
     }
 
     /// <summary>The reward for a watched video: ten dollars, committed at once.</summary>
-    public void CompleteMethod()
+    public void CompleteMethod() => SaveStore.InTransaction(() =>
     {
+        // Paid and committed together, or a kill between the two would take the ten dollars back.
         Pay(ExtraTips, 0.5f);
         PlayerPrefController.SetActualDollar(PlayerPrefController.GetDollar());
-    }
+    });
 
     public void OkayButton()
     {

@@ -66,11 +66,15 @@ public class AchievementCard : Behaviour
         // Only a claimable card pays.
         if (status != AchievementStatus.collect) return;
         int diamonds = PlayerPrefController.GetDiamond() + rewardDiamonds;
-        PlayerPrefController.SetDiamond(diamonds);
+        // The diamonds and the claim land together: a kill between them would pay twice, or not at all.
+        SaveStore.InTransaction(() =>
+        {
+            PlayerPrefController.SetDiamond(diamonds);
+            SaveStore.SetInt(SaveKeys.Achievement(taskType), doneCount + 1);
+            SaveKeys.Mark(SaveKeys.AchievementClaimed(taskType));
+        });
         if (achievement is not null) PlaySound.Instance?.PlaySfx(achievement.gameObject, false);
         if (UiView.instance?.diamondTxt is { } shown) shown.text = diamonds.ToString(CultureInfo.InvariantCulture);
-        SaveStore.SetInt(SaveKeys.Achievement(taskType), doneCount + 1);
-        SaveKeys.Mark(SaveKeys.AchievementClaimed(taskType));
         RefreshData();
         achievement?.FlashReward(rewardDiamonds);
         StartRoutine(MoveLastAgain());

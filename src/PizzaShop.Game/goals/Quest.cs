@@ -30,13 +30,17 @@ public class Quest : Behaviour
         int today = Time.Now.Day;
         if (SaveStore.GetInt(SaveKeys.questDate) != today)
         {
-            SaveStore.SetInt(SaveKeys.questDate, today);
-            foreach (var card in questCards)
+            // The new date and the fresh quests together: the date alone would keep yesterday's claims all day.
+            SaveStore.InTransaction(() =>
             {
-                SaveStore.SetInt(SaveKeys.Quest(card.taskType), 0);
-                SaveStore.DeleteKey(SaveKeys.QuestClaimed(card.taskType));
-            }
-            SaveKeys.RaiseCounter(SaveKeys.Quest(QuestType.login));
+                SaveStore.SetInt(SaveKeys.questDate, today);
+                foreach (var card in questCards)
+                {
+                    SaveStore.SetInt(SaveKeys.Quest(card.taskType), 0);
+                    SaveStore.DeleteKey(SaveKeys.QuestClaimed(card.taskType));
+                }
+                SaveKeys.RaiseCounter(SaveKeys.Quest(QuestType.login));
+            });
             ManageNotification.instance?.RefreshQuestData();
         }
         SaveKeys.RaiseCounter(SaveKeys.Achievement(AchievementsType.consistency));

@@ -72,13 +72,17 @@ public class QuestCard : Behaviour
     {
         // Only a card that is ready pays: a video finishing after the card was claimed pays nothing more.
         if (status != QuestStatus.collect) return;
-        PlayerPrefController.SetActualDollar(PlayerPrefController.GetDollar() + dollars);
+        // The reward and the claim land together: a kill between them would pay twice, or not at all.
+        SaveStore.InTransaction(() =>
+        {
+            PlayerPrefController.SetActualDollar(PlayerPrefController.GetDollar() + dollars);
+            if (UiView.instance is { } hud) hud.SetDollars(dollars, 0.5f);
+            else PlayerPrefController.SetDollar(PlayerPrefController.GetDollar() + dollars);
+            SaveStore.SetInt(SaveKeys.Quest(taskType), doneCount + 1);
+            SaveKeys.Mark(SaveKeys.QuestClaimed(taskType));
+            SaveKeys.RaiseCounter(SaveKeys.Quest(QuestType.CompleteQuest));
+        });
         if (dailyQuest is not null) PlaySound.Instance?.PlaySfx(dailyQuest.gameObject, false);
-        if (UiView.instance is { } hud) hud.SetDollars(dollars, 0.5f);
-        else PlayerPrefController.SetDollar(PlayerPrefController.GetDollar() + dollars);
-        SaveStore.SetInt(SaveKeys.Quest(taskType), doneCount + 1);
-        SaveKeys.Mark(SaveKeys.QuestClaimed(taskType));
-        SaveKeys.RaiseCounter(SaveKeys.Quest(QuestType.CompleteQuest));
         if (dailyQuest is null)
         {
             RefreshData();

@@ -24,8 +24,12 @@ public class Sponsor : Behaviour
         int today = Time.Now.Day;
         if (SaveStore.GetInt(SaveKeys.sponsorDate) != today)
         {
-            SaveStore.SetInt(SaveKeys.sponsorDate, today);
-            SaveStore.SetInt(SaveKeys.sponsors, 0);
+            // The new date and the fresh count together: the date alone would keep yesterday's count all day.
+            SaveStore.InTransaction(() =>
+            {
+                SaveStore.SetInt(SaveKeys.sponsorDate, today);
+                SaveStore.SetInt(SaveKeys.sponsors, 0);
+            });
         }
         SponsorUpdate(false);
     }
@@ -64,13 +68,18 @@ public class Sponsor : Behaviour
         // A video finishing after the day's tenth (two were asked for at nine) pays nothing more.
         if (SaveStore.GetInt(SaveKeys.sponsors) >= SponsorsPerDay) return;
         PlaySound.Instance?.PlaySfx(gameObject, false);
-        SaveKeys.RaiseCounter(SaveKeys.sponsors);
-        int diamonds = PlayerPrefController.GetDiamond() + perSponserReward;
-        PlayerPrefController.SetDiamond(diamonds);
-        Debug.Log(diamonds);
-        RewardFlash.Show(rewardTxt?.gameObject, perSponserReward);
-        ShowDiamonds(diamonds);
-        SponsorUpdate(true);
+        // The video counted and its diamonds (with the tenth's bonus) land together, so a kill never
+        // spends one of the day's ten without paying for it.
+        SaveStore.InTransaction(() =>
+        {
+            SaveKeys.RaiseCounter(SaveKeys.sponsors);
+            int diamonds = PlayerPrefController.GetDiamond() + perSponserReward;
+            PlayerPrefController.SetDiamond(diamonds);
+            Debug.Log(diamonds);
+            RewardFlash.Show(rewardTxt?.gameObject, perSponserReward);
+            ShowDiamonds(diamonds);
+            SponsorUpdate(true);
+        });
     }
 
     private static void ShowDiamonds(int diamonds)

@@ -116,10 +116,14 @@ public class DiamondStore : SceneSingleton<DiamondStore>
             if (scroll is not null && scrollPos.Length > 1) StartRoutine(TabScroll(scroll.horizontalNormalizedPosition, scrollPos[1], JumpDuration));
             return;
         }
-        PlayerPrefController.SetDiamond(PlayerPrefController.GetDiamond() - offer.diamond);
-        Wallet.ShowDiamonds();
-        PlayerPrefController.SetActualDollar(PlayerPrefController.GetDollar() + offer.dollar);
-        Wallet.ChangeDollars(offer.dollar, 1f);
+        // Both sides of the trade land together: a kill never takes the diamonds without paying the dollars.
+        SaveStore.InTransaction(() =>
+        {
+            PlayerPrefController.SetDiamond(PlayerPrefController.GetDiamond() - offer.diamond);
+            Wallet.ShowDiamonds();
+            PlayerPrefController.SetActualDollar(PlayerPrefController.GetDollar() + offer.dollar);
+            Wallet.ChangeDollars(offer.dollar, 1f);
+        });
     }
 
     /// <summary>
@@ -131,9 +135,12 @@ public class DiamondStore : SceneSingleton<DiamondStore>
     {
         TarvoAds.Existing?.ShowRewardedVideo(0, () =>
         {
-            PlayerPrefController.SetDollar(PlayerPrefController.GetDollar() + VideoDollars);
-            if (GameController.instance is not { isNightTime: false })
-                PlayerPrefController.SetActualDollar(PlayerPrefController.GetActualDollar() + VideoDollars);
+            SaveStore.InTransaction(() =>
+            {
+                PlayerPrefController.SetDollar(PlayerPrefController.GetDollar() + VideoDollars);
+                if (GameController.instance is not { isNightTime: false })
+                    PlayerPrefController.SetActualDollar(PlayerPrefController.GetActualDollar() + VideoDollars);
+            });
             if (UiView.instance?.dollarTxt is { } text) text.text = UiView.Money(PlayerPrefController.GetDollar());
         });
     }

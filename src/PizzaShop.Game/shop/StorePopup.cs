@@ -51,18 +51,23 @@ public class StorePopup : SceneSingleton<StorePopup>
         Show(card.activatedBtn, false);
         Show(card.purchaseBtn, false);
         card.delivery?.SetActive(false);
-        if (card.isUseDiamond)
+        // The price and the purchase land together: a game killed between them would keep the money
+        // and lose the look, or the other way round.
+        SaveStore.InTransaction(() =>
         {
-            PlayerPrefController.SetDiamond(PlayerPrefController.GetDiamond() - card.prize);
-            Wallet.ShowDiamonds();
-        }
-        else
-        {
-            PlayerPrefController.SetActualDollar(PlayerPrefController.GetDollar() - card.prize);
-            Wallet.ChangeDollars(-card.prize, 1f);
-        }
-        SaveStore.SetInt(SaveKeys.DecorationBought(card.nameOfItem, card.id), 1);
-        card.Select();
+            if (card.isUseDiamond)
+            {
+                PlayerPrefController.SetDiamond(PlayerPrefController.GetDiamond() - card.prize);
+                Wallet.ShowDiamonds();
+            }
+            else
+            {
+                PlayerPrefController.SetActualDollar(PlayerPrefController.GetDollar() - card.prize);
+                Wallet.ChangeDollars(-card.prize, 1f);
+            }
+            SaveStore.SetInt(SaveKeys.DecorationBought(card.nameOfItem, card.id), 1);
+            card.Select();
+        });
         if (PlaySound.Instance is { } sound && popup is not null) sound.PlaySfxWithClip(popup, buySfx, false);
     }
 

@@ -65,9 +65,13 @@ public class ToppingPopup : SceneSingleton<ToppingPopup>
         if (topping is not { } card) return;
         if (PlaySound.Instance is { } sound) sound.PlaySfxWithClip(gameObject, buySfx, false);
         card.buyButton?.gameObject.SetActive(false);
-        PlayerPrefController.SetActualDollar(PlayerPrefController.GetDollar() - card.prize);
-        Wallet.ChangeDollars(-card.prize, 1f);
+        // The price and the topping land together, so a kill never keeps one without the other.
+        SaveStore.InTransaction(() =>
+        {
+            PlayerPrefController.SetActualDollar(PlayerPrefController.GetDollar() - card.prize);
+            Wallet.ChangeDollars(-card.prize, 1f);
+            SaveKeys.Mark(card.type.ToText());
+        });
         card.tick?.SetActive(true);
-        SaveKeys.Mark(card.type.ToText());
     }
 }

@@ -29,4 +29,21 @@ public class DayCloseTests
         Assert.Equal(committed, PlayerPrefController.GetDollar());
         Assert.Equal(completed, SaveStore.GetInt("achcompleteDay1"));
     }
+
+    /// <summary>The report's video reward is paid and committed together: a kill between would take it back at the next start.</summary>
+    [Fact]
+    public void TheExtraTipsLandWithTheirCommitOrNotAtAll()
+    {
+        var store = new WatchedSaveStore();
+        using var host = new HeadlessHost(new EngineOptions { SaveStore = store });
+        Debug.Sink = new MemoryLogSink();
+        store.SetInt("playerDay", 9);
+        store.SetFloat("playerDollar", 50f);
+        store.SetFloat("playerActiveDollar", 50f);
+        RevenueController report = null!;
+        host.Engine.Build(() => report = new SceneObject("dayRevenue").Add(new RevenueController { rent = 12 }));
+        host.Step();
+
+        store.AssertNothingLandsWhenDyingOn("playerActiveDollar", report.CompleteMethod);
+    }
 }

@@ -28,4 +28,25 @@ internal sealed class WatchedSaveStore : ISaveStore
     public SaveValueType TypeOf(string key) => _inner.TypeOf(key);
     public IReadOnlyList<string> Keys => _inner.Keys;
     public void InTransaction(Action group) => _inner.InTransaction(group);
+
+    /// <summary>Every key with its type and value, to compare what a failed write left with what was there before.</summary>
+    public Dictionary<string, string> Snapshot() => _inner.Keys.ToDictionary(k => k, k => _inner.TypeOf(k) switch
+    {
+        SaveValueType.Int => "int " + _inner.GetInt(k),
+        SaveValueType.Float => "float " + _inner.GetFloat(k).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => "string " + _inner.GetString(k),
+    });
+
+    /// <summary>
+    /// Runs <paramref name="action"/> with the game dying at the write of <paramref name="dyingOn"/>
+    /// and asserts that it left the store exactly as it was: a group of writes lands whole or not at all.
+    /// </summary>
+    public void AssertNothingLandsWhenDyingOn(string dyingOn, Action action)
+    {
+        var before = Snapshot();
+        failOn = dyingOn;
+        Assert.Throws<IOException>(action);
+        failOn = "";
+        Assert.Equal(before.OrderBy(p => p.Key), Snapshot().OrderBy(p => p.Key));
+    }
 }

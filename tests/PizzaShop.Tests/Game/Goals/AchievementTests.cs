@@ -1,3 +1,4 @@
+using PizzaShop.Tests.Game.Doubles;
 using static PizzaShop.Tests.Game.Goals.GoalsScene;
 
 namespace PizzaShop.Tests.Game.Goals;
@@ -7,12 +8,28 @@ public class AchievementTests
 {
     private static readonly DateTime Today = new(2026, 3, 5, 18, 0, 0);
 
-    private static GoalsScene Scene(Action? saved = null) => new(Today, Content(achievements:
+    private static GoalsScene Scene(Action? saved = null, ISaveStore? store = null) => new(Today, Content(achievements:
     [
         AchievementCard(AchievementsType.useDough, target: 3),
         AchievementCard(AchievementsType.useCheese, target: 2),
         AchievementCard(AchievementsType.pizzaServe, target: 5),
-    ]), saved);
+    ]), saved, store);
+
+    /// <summary>A game killed at any write of a claim neither pays without the claim nor claims without paying.</summary>
+    [Theory]
+    [InlineData("achuseDough")]
+    [InlineData("achClaimeduseDough")]
+    public void AClaimCutShortAtAnyWriteLeavesTheSaveAsItWas(string dyingOn)
+    {
+        var store = new WatchedSaveStore();
+        using var s = Scene(() =>
+        {
+            PlayerPrefController.SetDiamond(10);
+            SaveStore.SetInt(SaveKeys.Achievement(AchievementsType.useDough), 3);
+        }, store);
+        s.OpenTablet();
+        store.AssertNothingLandsWhenDyingOn(dyingOn, s.Achievement(AchievementsType.useDough).OnClaimedTapped);
+    }
 
     [Fact]
     public void TwoAchievementsReachedAtOnceAreAnnouncedOnePerRefreshInListOrder()

@@ -15,10 +15,11 @@ internal sealed class GoalsScene : IDisposable
     public SceneObject shopTablet = null!;
 
     /// <param name="saved">Save keys as the last session left them, set before the scene wakes.</param>
-    public GoalsScene(DateTime now, GoalsFile goals, Action? saved = null)
+    /// <param name="store">The save store (one in memory unless given).</param>
+    public GoalsScene(DateTime now, GoalsFile goals, Action? saved = null, ISaveStore? store = null)
     {
         clock = new SimulatedClock(now);
-        host = TestAssets.GameHost(clock: clock);
+        host = TestAssets.GameHost(store, clock: clock);
         Debug.Sink = new MemoryLogSink();
         saved?.Invoke();
         host.Engine.Build(() =>

@@ -1,3 +1,4 @@
+using PizzaShop.Tests.Game.Doubles;
 using static PizzaShop.Tests.Game.Goals.GoalsScene;
 
 namespace PizzaShop.Tests.Game.Goals;
@@ -70,6 +71,42 @@ public class QuestTests
         Assert.Equal(cover, card.objCompleted!.activeSelf);
         // A claimed card keeps its buttons: the cover lies over them.
         if (!cover) Assert.Equal((buttonsOn, buttonsOn), (card.claimButton!.interactable, card.doubleRewardButton!.interactable));
+    }
+
+    /// <summary>A game killed at any write of a claim neither pays without the claim nor claims without paying.</summary>
+    [Theory]
+    [InlineData("playerDollar")]
+    [InlineData("questuseCheese")]
+    [InlineData("questClaimeduseCheese")]
+    [InlineData("questCompleteQuest")]
+    public void AClaimCutShortAtAnyWriteLeavesTheSaveAsItWas(string dyingOn)
+    {
+        var store = new WatchedSaveStore();
+        using var s = new GoalsScene(March5, Content(quests: [QuestCard(QuestType.useCheese, target: 2), QuestCard(QuestType.CompleteQuest)]), () =>
+        {
+            SaveStore.SetInt(SaveKeys.questDate, 5);
+            SaveStore.SetInt(SaveKeys.Quest(QuestType.useCheese), 3);
+            PlayerPrefController.SetActualDollar(10f);
+        }, store);
+        s.OpenTablet();
+        store.AssertNothingLandsWhenDyingOn(dyingOn, s.Quest(QuestType.useCheese).OnClaimedTapped);
+    }
+
+    /// <summary>The new day's reset is whole: the date never moves on while yesterday's claims stay.</summary>
+    [Theory]
+    [InlineData("questuseCheese")]
+    [InlineData("questlogin")]
+    public void AResetCutShortAtAnyWriteLeavesYesterdayAsItWas(string dyingOn)
+    {
+        var store = new WatchedSaveStore();
+        using var s = new GoalsScene(March5, Content(quests: [QuestCard(QuestType.login), QuestCard(QuestType.useCheese, target: 2)]), () =>
+        {
+            SaveStore.SetInt(SaveKeys.questDate, 5);
+            SaveStore.SetInt(SaveKeys.Quest(QuestType.useCheese), 3);
+            SaveKeys.Mark(SaveKeys.QuestClaimed(QuestType.useCheese));
+        }, store);
+        s.clock.Advance(TimeSpan.FromDays(1));
+        store.AssertNothingLandsWhenDyingOn(dyingOn, s.quest.CheckData);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using PizzaShop.Tests.Game.Doubles;
 using static PizzaShop.Tests.Game.Goals.GoalsScene;
 
 namespace PizzaShop.Tests.Game.Goals;
@@ -7,14 +8,14 @@ public class SponsorTests
 {
     private static readonly DateTime March12 = new(2026, 3, 12, 15, 0, 0);
 
-    private static GoalsScene Opened(DateTime today, int storedDay, int used)
+    private static GoalsScene Opened(DateTime today, int storedDay, int used, ISaveStore? store = null)
     {
         var s = new GoalsScene(today, Content(sponsors: new SponsorData { perSponserReward = 2, finalSponserReward = 10 }), () =>
         {
             PlayerPrefController.SetDiamond(10);
             if (storedDay > 0) SaveStore.SetInt(SaveKeys.sponsorDate, storedDay);
             SaveStore.SetInt(SaveKeys.sponsors, used);
-        });
+        }, store);
         // The panel's first frame comes when the tablet first opens.
         s.OpenTablet();
         return s;
@@ -35,6 +36,17 @@ public class SponsorTests
         Assert.Equal(expected < 10, s.sponsor.adBtn!.interactable);
         Assert.Equal(expected < 10, s.sponsor.rewardObj!.activeSelf);
         Assert.Equal(10, PlayerPrefController.GetDiamond());
+    }
+
+    /// <summary>A game killed at any write of a watched video never counts it without its diamonds (the tenth's bonus included).</summary>
+    [Theory]
+    [InlineData(4, "playerDimaond")]
+    [InlineData(9, "playerDimaond")]
+    public void AVideoPaidCutShortAtAnyWriteLeavesTheSaveAsItWas(int used, string dyingOn)
+    {
+        var store = new WatchedSaveStore();
+        using var s = Opened(March12, storedDay: 12, used, store);
+        store.AssertNothingLandsWhenDyingOn(dyingOn, s.sponsor.CompleteMethod);
     }
 
     [Fact]

@@ -1,9 +1,12 @@
+using PizzaShop.Tests.Game.Doubles;
+
 namespace PizzaShop.Tests.Game.Shop;
 
 /// <summary>Decoration cards, the buy popup and the views that draw a category: buying, choosing, previewing, turning off.</summary>
 public class DecorationStoreTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly WatchedSaveStore _store = new();
+    private readonly HeadlessHost _host;
     private readonly Sprite[] _signs = [new("sign_1", new(36)), new("sign_2", new(36)), new("sign_3", new(36))];
     private DecorationData[] _cards = null!;
     private StorePopup _popup = null!;
@@ -12,6 +15,7 @@ public class DecorationStoreTests : IDisposable
 
     public DecorationStoreTests()
     {
+        _host = new(new EngineOptions { SaveStore = _store });
         Debug.Sink = new MemoryLogSink();
         SaveStore.SetInt("openSign", 1);
         SaveStore.SetInt("openSign1Buyed", 1);
@@ -129,6 +133,21 @@ public class DecorationStoreTests : IDisposable
             Assert.Equal([true, false], [Shown(data.activatedBtn), Shown(_cards[0].activatedBtn)]);
             Assert.True(Shown(_cards[0].activeBtn));
         }
+    }
+
+    /// <summary>A game killed at any write of a purchase keeps neither the price nor the look.</summary>
+    [Theory]
+    [InlineData(1, "openSign2Buyed")]
+    [InlineData(1, "openSign")]
+    [InlineData(2, "openSign3Buyed")]
+    public void APurchaseCutShortAtAnyWriteLeavesTheSaveAsItWas(int card, string dyingOn)
+    {
+        Build();
+        PlayerPrefController.SetDollar(50);
+        PlayerPrefController.SetActualDollar(50);
+        PlayerPrefController.SetDiamond(20);
+        _cards[card].purchaseBtn!.onClick.Invoke();
+        _store.AssertNothingLandsWhenDyingOn(dyingOn, _popup.OnBuy);
     }
 
     [Fact]

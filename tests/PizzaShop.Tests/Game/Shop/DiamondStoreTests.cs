@@ -1,9 +1,12 @@
+using PizzaShop.Tests.Game.Doubles;
+
 namespace PizzaShop.Tests.Game.Shop;
 
 /// <summary>The diamond exchange: trades, the not-enough jump, the pause it holds, the tab bar's jumps.</summary>
 public class DiamondStoreTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly WatchedSaveStore _saved = new();
+    private readonly HeadlessHost _host;
     private DiamondStore _store = null!;
     private UiView _hud = null!;
     private GameController _day = null!;
@@ -12,6 +15,7 @@ public class DiamondStoreTests : IDisposable
 
     public DiamondStoreTests()
     {
+        _host = new(new EngineOptions { SaveStore = _saved });
         Debug.Sink = new MemoryLogSink();
         _host.Engine.Build(() =>
         {
@@ -59,6 +63,16 @@ public class DiamondStoreTests : IDisposable
     }
 
     private float Position => _store.scroll!.horizontalNormalizedPosition;
+
+    /// <summary>A game killed at any write of a trade never takes the diamonds without paying the dollars.</summary>
+    [Theory]
+    [InlineData("playerActiveDollar")]
+    [InlineData("playerDollar")]
+    public void ATradeCutShortAtAnyWriteLeavesTheSaveAsItWas(string dyingOn)
+    {
+        PlayerPrefController.SetDiamond(12);
+        _saved.AssertNothingLandsWhenDyingOn(dyingOn, () => _store.FundConverter(0));
+    }
 
     [Fact]
     public void TenDiamondsBuyTheTenDiamondOfferAndNineShowTheMessageAndChangeNothing()

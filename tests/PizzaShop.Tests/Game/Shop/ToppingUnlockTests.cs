@@ -1,14 +1,21 @@
+using PizzaShop.Tests.Game.Doubles;
+
 namespace PizzaShop.Tests.Game.Shop;
 
 /// <summary>Topping cards: hidden, counting down, for sale or owned by the day; the popup that sells them.</summary>
 public class ToppingUnlockTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly WatchedSaveStore _store = new();
+    private readonly HeadlessHost _host;
     private StoreTopping _card = null!;
     private ToppingPopup _popup = null!;
     private SceneObject _page = null!;
 
-    public ToppingUnlockTests() => Debug.Sink = new MemoryLogSink();
+    public ToppingUnlockTests()
+    {
+        _host = new(new EngineOptions { SaveStore = _store });
+        Debug.Sink = new MemoryLogSink();
+    }
 
     public void Dispose() => _host.Dispose();
 
@@ -93,6 +100,18 @@ public class ToppingUnlockTests : IDisposable
         Assert.True(SaveStore.HasKey("蘑菇  "));
         Assert.True(_card.tick!.activeSelf);
         Assert.False(_card.buyButton.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("playerDollar")]
+    [InlineData("蘑菇  ")]
+    public void APurchaseCutShortAtAnyWriteLeavesTheSaveAsItWas(string dyingOn)
+    {
+        Build(IngredientType.Mushroom, 3, 3);
+        PlayerPrefController.SetDollar(40);
+        PlayerPrefController.SetActualDollar(40);
+        _card.buyButton!.onClick.Invoke();
+        _store.AssertNothingLandsWhenDyingOn(dyingOn, _popup.OnPurchase);
     }
 
     /// <summary>
