@@ -36,10 +36,13 @@ public class StorePopup : SceneSingleton<StorePopup>
         popup?.SetActive(true);
     }
 
-    /// <summary>Buys the card when the wallet holds its price (an exact balance is enough); otherwise nothing happens.</summary>
+    /// <summary>
+    /// Buys the card when the wallet holds its price (an exact balance is enough); otherwise nothing
+    /// happens. The buy button stays up after a purchase, so a card already owned is not paid for again.
+    /// </summary>
     public void OnBuy()
     {
-        if (clickedData is not { } card) return;
+        if (clickedData is not { } card || SaveStore.HasKey(SaveKeys.DecorationBought(card.nameOfItem, card.id))) return;
         bool affordable = card.isUseDiamond ? PlayerPrefController.GetDiamond() >= card.prize : PlayerPrefController.GetDollar() >= card.prize;
         if (affordable) Purchase();
     }

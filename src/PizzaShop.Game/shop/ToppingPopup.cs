@@ -18,6 +18,10 @@ public class ToppingPopup : SceneSingleton<ToppingPopup>
 
     private TextAnchor _priceAlignment;
 
+    // The purchase button stays under the pointer while the popup shrinks away: a double click would
+    // otherwise pay again for the topping it has just sold. One sale per showing.
+    private bool _sold;
+
     protected override void Awake()
     {
         base.Awake();
@@ -32,6 +36,7 @@ public class ToppingPopup : SceneSingleton<ToppingPopup>
 
     public void ShowPopup(int id)
     {
+        _sold = false;
         if (image is not null && id >= 0 && id < allImages.Count) image.sprite = allImages[id];
         gameObject.SetActive(true);
         if (topping is not { } card) return;
@@ -62,7 +67,8 @@ public class ToppingPopup : SceneSingleton<ToppingPopup>
     /// </summary>
     public void OnPurchase()
     {
-        if (topping is not { } card) return;
+        if (topping is not { } card || _sold) return;
+        _sold = true;
         if (PlaySound.Instance is { } sound) sound.PlaySfxWithClip(gameObject, buySfx, false);
         card.buyButton?.gameObject.SetActive(false);
         // The price and the topping land together, so a kill never keeps one without the other.

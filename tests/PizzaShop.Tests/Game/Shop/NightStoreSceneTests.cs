@@ -94,6 +94,53 @@ public class NightStoreSceneTests : IDisposable
         Assert.Equal(1f, Time.timeScale);
     }
 
+    /// <summary>Clicks a button where the player sees it, through the pointer and the raycaster.</summary>
+    private void ClickOn(string pathEnd)
+    {
+        var at = Goals.GoalsScene.ReferencePoint(At(pathEnd));
+        _host.Click(at.X, at.Y);
+    }
+
+    /// <summary>
+    /// Clicks in quick succession on a popup's buy button (it stays under the pointer while the popup
+    /// shrinks, or stays up after the purchase) pay once for the one thing bought.
+    /// </summary>
+    [Theory]
+    [InlineData("topping", 85f)]
+    [InlineData("decoration", 50f)]
+    public void ClicksInQuickSuccessionOnABuyButtonPayOnce(string what, float left)
+    {
+        _host.Load("GamePlay");
+        _host.Step();
+        GameController.instance!.isNightTime = true;
+        GameController.instance.storeSelection!.NightOpen();
+        _host.RunFor(1);
+        string buy;
+        if (what == "topping")
+        {
+            Press("storeSelction/tab1");
+            Press("toppingMushroom/buyButton");
+            buy = "toppingPopup/fit/panel/purchaseBtn";
+        }
+        else
+        {
+            Press("storeSelction/tab3");
+            Press("decorationSelction/tab1");
+            Press("wallPage/wall2/purchaseBtn");
+            buy = "storePopup/fit/panel/buyBtn";
+        }
+        _host.RunFor(1);
+
+        for (int i = 0; i < 3; i++)
+        {
+            ClickOn(buy);
+            _host.Step();
+        }
+        _host.RunFor(1);
+        Assert.Equal([left, left], [PlayerPrefController.GetDollar(), PlayerPrefController.GetActualDollar()]);
+        Assert.True(SaveStore.HasKey(what == "topping" ? IngredientType.Mushroom.ToText() : "wall2Buyed"));
+    }
+
     [Fact]
     public void TheAddDiamondButtonOpensTheExchangeByDayAndPausesTheGame()
     {
