@@ -15,12 +15,21 @@ public sealed class RasterDiskCache(string folder)
 
     public string Folder { get; } = folder;
 
+    private bool _saidNotRegular;
+
     public SKBitmap? TryLoad(Sprite sprite, int width, int height)
     {
         try
         {
             var path = PathFor(sprite, width, height);
             if (path is null || !File.Exists(path)) return null;
+            // A named pipe would hold the read (and the window's start) for ever, waiting for a writer.
+            if (FileKind.NotRegular(path) is { } kind)
+            {
+                if (!_saidNotRegular) Debug.LogWarning($"raster cache: {path} is {kind}, not a regular file; the cache is not read there (delete {Folder} to mend it)");
+                _saidNotRegular = true;
+                return null;
+            }
             var bytes = File.ReadAllBytes(path);
             int header = Magic.Length + 8;
             if (bytes.Length != header + width * height * 4 || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic)

@@ -203,7 +203,7 @@ public class RenderingTests : IDisposable
     }
 
     [Fact]
-    public void RasterCacheRoundTripsAndNeverServesChangedArt()
+    public async Task RasterCacheRoundTripsAndNeverServesChangedArt()
     {
         using var dir = new TempFolder();
         var file = Path.Combine(dir.Path, "a.svg");
@@ -231,6 +231,11 @@ public class RenderingTests : IDisposable
         File.WriteAllBytes(entry, [1, 2, 3]);
         Assert.Null(cache.TryLoad(sprite, 32, 32));
         Assert.False(File.Exists(entry));
+
+        // A named pipe where an entry belongs is a miss at once, not a read that waits for ever.
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [entry])) mkfifo.WaitForExit();
+        Assert.Null(await Task.Run(() => cache.TryLoad(sprite, 32, 32)).WaitAsync(TimeSpan.FromSeconds(10)));
+        cache.Store(sprite, made);
     }
 
     [Fact]
