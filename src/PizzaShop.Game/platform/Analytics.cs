@@ -14,6 +14,12 @@ public sealed class JsonLinesAnalytics(string file) : IAnalyticsSink
     public void LogEvent(string name)
     {
         var line = JsonSerializer.Serialize(new { time = DateTimeOffset.Now.ToString("o"), name });
+        // Opening a named pipe to append waits for a reader: the day would never start.
+        if (FileKind.NotRegular(file) is { } kind)
+        {
+            Debug.LogWarning($"analytics: could not write {file}: it is {kind}, not a regular file");
+            return;
+        }
         try
         {
             File.AppendAllText(file, line + "\n");
