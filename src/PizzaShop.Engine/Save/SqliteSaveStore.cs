@@ -30,6 +30,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
 
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
+    private const int SqliteFull = 13;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
     private static readonly string[] Companions = ["-wal", "-shm", "-journal"];
@@ -395,9 +396,21 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         }
     }
 
-    /// <summary>Writes the changes in one transaction; null when the file has them, else why not.</summary>
+    /// <summary>
+    /// Writes the changes in one transaction; null when the file has them, else why not. The
+    /// write-ahead log only grows until the next automatic checkpoint (some megabytes), so on a nearly
+    /// full disk it fills the disk long before that: then it is folded into the file and emptied, and
+    /// the changes are tried once more in the room that gives back.
+    /// </summary>
     private string? Write(List<Change> batch)
     {
+        var failure = WriteOnce(batch, out bool full);
+        return full && FoldInLog() ? WriteOnce(batch, out _) : failure;
+    }
+
+    private string? WriteOnce(List<Change> batch, out bool full)
+    {
+        full = false;
         try
         {
             using var transaction = _connection.BeginTransaction(deferred: false);
@@ -429,9 +442,31 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         {
             return $"{FilePath} is locked by another program ({e.Message})";
         }
+        catch (SqliteException e) when (e.SqliteErrorCode == SqliteFull)
+        {
+            full = true;
+            return $"cannot write {FilePath} ({OneLine(e.Message)})";
+        }
         catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException)
         {
             return $"cannot write {FilePath} ({OneLine(e.Message)})";
+        }
+    }
+
+    /// <summary>Checkpoints the write-ahead log and truncates it; false when it could not (the file itself has no room to grow, or a reader holds the log).</summary>
+    private bool FoldInLog()
+    {
+        try
+        {
+            using var checkpoint = _connection.CreateCommand();
+            checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+            using var result = checkpoint.ExecuteReader();
+            // One row: busy (1 when the checkpoint could not finish), pages in the log, pages moved.
+            return result.Read() && result.GetInt32(0) == 0;
+        }
+        catch (SqliteException)
+        {
+            return false;
         }
     }
 

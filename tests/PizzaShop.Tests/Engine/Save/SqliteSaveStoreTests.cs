@@ -434,6 +434,30 @@ public sealed class SqliteSaveStoreTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// On a nearly full disk the write-ahead log, which only empties at a checkpoint some megabytes
+    /// on, fills the disk after a few dozen sets, while the file itself needs no more room: the sets
+    /// of a day (a few keys, each set again and again) must still land, and nothing is said.
+    /// </summary>
+    [Fact]
+    public void ADaysSetsOnANearlyFullDiskKeepLanding()
+    {
+        using var disk = SmallDisk.Mount(_folder["disk"], 400);
+        if (disk is null) return; // mounting a small disk needs a privileged run
+        var data = Path.Combine(disk.Path, "data");
+        using (var store = new SqliteSaveStore(data))
+            for (int round = 1; round <= 60; round++)
+                for (int key = 0; key < 10; key++) store.SetInt("count" + key, round);
+
+        Assert.Empty(_log.Entries.Where(e => e.level != LogLevel.Info).Select(e => e.message));
+        using var c = Raw(Path.Combine(data, SqliteSaveStore.FileName));
+        using var q = c.CreateCommand();
+        q.CommandText = "SELECT count(*), min(value) FROM prefs";
+        using var r = q.ExecuteReader();
+        Assert.True(r.Read());
+        Assert.Equal((10L, 60L), (r.GetInt64(0), r.GetInt64(1)));
+    }
+
     private static void MakeFifo(string path)
     {
         using var mkfifo = Process.Start("mkfifo", [path]);
