@@ -30,8 +30,15 @@ public sealed class RasterDiskCache(string folder)
                 _saidNotRegular = true;
                 return null;
             }
-            var bytes = File.ReadAllBytes(path);
             int header = Magic.Length + 8;
+            // An entry of another size is damaged whatever it holds: it is not read into memory first
+            // (a file of some gigabytes there would take that much memory, and seconds, at every start).
+            if (new FileInfo(path).Length != header + (long)width * height * 4)
+            {
+                File.Delete(path);
+                return null;
+            }
+            var bytes = File.ReadAllBytes(path);
             if (bytes.Length != header + width * height * 4 || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic)
                 || BitConverter.ToInt32(bytes, Magic.Length) != width || BitConverter.ToInt32(bytes, Magic.Length + 4) != height)
             {

@@ -231,6 +231,10 @@ public class RenderingTests : IDisposable
         File.WriteAllBytes(entry, [1, 2, 3]);
         Assert.Null(cache.TryLoad(sprite, 32, 32));
         Assert.False(File.Exists(entry));
+        // So is one far too large (sparse here), and it is not read into memory to find that out.
+        using (var huge = File.Create(entry)) huge.SetLength(3L << 30);
+        Assert.Null(cache.TryLoad(sprite, 32, 32));
+        Assert.False(File.Exists(entry));
 
         // A named pipe where an entry belongs is a miss at once, not a read that waits for ever.
         using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [entry])) mkfifo.WaitForExit();
