@@ -19,7 +19,7 @@ public static partial class GamePlayScene
     /// </summary>
     private static readonly (Vector2 at, Vector2 size) DoughArea = (new(-470, -235), new(1000, 420)),
         SauceAndCheeseArea = (new(-140, 250), new(340, 310)),
-        SauceArea = (new(-210, 250), new(190, 310));
+        SauceArea = (new(-210, 250), new(146, 310));
 
     private static readonly (float x, float y) PlatesBlocker = (905, -240);
 
@@ -31,10 +31,12 @@ public static partial class GamePlayScene
     {
         // Pinned to the top right, clear of the dough table and the bins on any screen shape.
         var popup = Node(canvas, "indicationPopupTutorial", at: (-50, -140), size: (700, 420)).Pin(1, 1);
-        // A soft shadow under the card, which reads as the dimming behind it (nine slices: one small texture).
-        var backdrop = Picture(popup, "indicationBG", "ui/panels/dim_background", at: (0, -14), size: (716, 420)).Sliced(new Vector4(16, 16, 16, 16));
-        backdrop.color = new Color(1, 1, 1, 0.3f);
-        var panel = Picture(popup, "panel", "ui/panels/panel_small", size: (700, 420)).Sliced(new Vector4(48, 67, 48, 138));
+        // The dimming behind the card: its own outline in black, a little lower, so the shadow has the
+        // card's round corners and shows only under it.
+        var cardSlices = new Vector4(48, 67, 48, 138);
+        var backdrop = Picture(popup, "indicationBG", "ui/panels/panel_small", at: (0, -14), size: (700, 420)).Sliced(cardSlices);
+        backdrop.color = new Color(0, 0, 0, 0.3f);
+        var panel = Picture(popup, "panel", "ui/panels/panel_small", size: (700, 420)).Sliced(cardSlices);
         Label(popup, "title", "小提示", at: (0, 156), size: (560, 76), font: 44, color: Cream, bold: true);
         var description = Label(popup, "description", "", at: (0, -35), size: (620, 250), font: 38);
         popup.Add(new AudioSource { clip = Clip("popup_open") });
