@@ -51,8 +51,12 @@ public static partial class GamePlayScene
         // The last mask goes with the plates' blocker, when the sauce bin is chosen.
         var fourth = HoleMask(plates, "fourthMaskArea", (SauceArea.at - new Vector2(PlatesBlocker.x, PlatesBlocker.y), SauceArea.size));
 
-        // The money: a ring round the wallet and an arrow left of it pointing at the dollars.
-        var third = Node(canvas, "thirdMaskArea", at: (-14, -14), size: (660, 104)).Pin(1, 1);
+        // The money: a ring round the wallet's plate and an arrow left of it pointing at the dollars. The
+        // ring hangs from the wallet, so it follows the wallet wherever the HUD puts it and leaves out the
+        // menu button's place, which is empty while the guide runs.
+        var wallet = hud.dollarTxt!.gameObject.parent!;
+        var plate = wallet.Children.First(c => c.name == "walletPlate");
+        var third = Node(wallet, "thirdMaskArea", at: (plate.anchoredPosition.X, plate.anchoredPosition.Y), size: (plate.sizeDelta.X + 28, plate.sizeDelta.Y + 28));
         var ring = third.Add(new Image { sprite = Assets.Sprite("ui/tutorial/highlight_rounded_rect"), type = ImageType.Sliced, sliceBorder = new Vector4(48, 48, 48, 48) });
         ring.raycastTarget = false;
         third.SetActive(false);
