@@ -76,7 +76,7 @@ public static partial class GamePlayScene
         ShelfAndRail2 = [("kitchen/room/wall_shelf_2", 0, 280), ("kitchen/room/wall_rack_2", 0, 10)],
         ShelfAndOtherRail = [("kitchen/room/wall_shelf_1", 0, 280), ("kitchen/room/wall_rack_2", 0, 10)],
         OtherShelfAndRail = [("kitchen/room/wall_shelf_2", 0, 280), ("kitchen/room/wall_rack_1", 0, 10)],
-        Clock = [(ClockFace, -250, 320), ("kitchen/room/wall_garlic", 40, 240), ("kitchen/room/wall_spice_rack", -190, 10), ("kitchen/room/wall_peel", 300, 40)],
+        Clock = [(ClockFace, -250, 320), ("kitchen/room/wall_garlic", -60, 240), ("kitchen/room/wall_spice_rack", -190, 10), ("kitchen/room/wall_peel", 300, 40)],
         Chalkboard = [("kitchen/room/wall_chalkboard", -90, 190), ("kitchen/room/wall_peel", 300, 60)],
         Picture = [("kitchen/room/wall_picture", -170, 300), ("kitchen/room/wall_spice_rack", 230, 290), ("kitchen/room/wall_rack_1", 0, 10)];
 

@@ -19,7 +19,7 @@ public static partial class GamePlayScene
     /// </summary>
     private static readonly (Vector2 at, Vector2 size) DoughArea = (new(-470, -235), new(1000, 420)),
         SauceAndCheeseArea = (new(-140, 250), new(340, 310)),
-        SauceArea = (new(-210, 250), new(190, 310));
+        SauceArea = (new(-210, 250), new(146, 310));
 
     private static readonly (float x, float y) PlatesBlocker = (905, -240);
 
@@ -31,10 +31,12 @@ public static partial class GamePlayScene
     {
         // Pinned to the top right, clear of the dough table and the bins on any screen shape.
         var popup = Node(canvas, "indicationPopupTutorial", at: (-50, -140), size: (700, 420)).Pin(1, 1);
-        // A soft shadow under the card, which reads as the dimming behind it (nine slices: one small texture).
-        var backdrop = Picture(popup, "indicationBG", "ui/panels/dim_background", at: (0, -14), size: (716, 420)).Sliced(new Vector4(16, 16, 16, 16));
-        backdrop.color = new Color(1, 1, 1, 0.3f);
-        var panel = Picture(popup, "panel", "ui/panels/panel_small", size: (700, 420)).Sliced(new Vector4(48, 67, 48, 138));
+        // The dimming behind the card: its own outline in black, a little lower, so the shadow has the
+        // card's round corners and shows only under it.
+        var cardSlices = new Vector4(48, 67, 48, 138);
+        var backdrop = Picture(popup, "indicationBG", "ui/panels/panel_small", at: (0, -14), size: (700, 420)).Sliced(cardSlices);
+        backdrop.color = new Color(0, 0, 0, 0.3f);
+        var panel = Picture(popup, "panel", "ui/panels/panel_small", size: (700, 420)).Sliced(cardSlices);
         Label(popup, "title", "小提示", at: (0, 156), size: (560, 76), font: 44, color: Cream, bold: true);
         var description = Label(popup, "description", "", at: (0, -35), size: (620, 250), font: 38);
         popup.Add(new AudioSource { clip = Clip("popup_open") });
@@ -49,8 +51,12 @@ public static partial class GamePlayScene
         // The last mask goes with the plates' blocker, when the sauce bin is chosen.
         var fourth = HoleMask(plates, "fourthMaskArea", (SauceArea.at - new Vector2(PlatesBlocker.x, PlatesBlocker.y), SauceArea.size));
 
-        // The money: a ring round the wallet and an arrow left of it pointing at the dollars.
-        var third = Node(canvas, "thirdMaskArea", at: (-14, -14), size: (660, 104)).Pin(1, 1);
+        // The money: a ring round the wallet's plate and an arrow left of it pointing at the dollars. The
+        // ring hangs from the wallet, so it follows the wallet wherever the HUD puts it and leaves out the
+        // menu button's place, which is empty while the guide runs.
+        var wallet = hud.dollarTxt!.gameObject.parent!;
+        var plate = wallet.Children.First(c => c.name == "walletPlate");
+        var third = Node(wallet, "thirdMaskArea", at: (plate.anchoredPosition.X, plate.anchoredPosition.Y), size: (plate.sizeDelta.X + 28, plate.sizeDelta.Y + 28));
         var ring = third.Add(new Image { sprite = Assets.Sprite("ui/tutorial/highlight_rounded_rect"), type = ImageType.Sliced, sliceBorder = new Vector4(48, 48, 48, 48) });
         ring.raycastTarget = false;
         third.SetActive(false);

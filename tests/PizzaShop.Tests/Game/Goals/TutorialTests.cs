@@ -145,6 +145,36 @@ public class TutorialTests : KitchenLineFixture
         Assert.Equal(Indication.SauceText, Text);
     }
 
+    // The light falls on what the step names and on nothing else: the sauce step once lit the cheese
+    // bin's lid beside the sauce bin.
+    [Fact]
+    public void EachBinMaskLightsItsBinsWholeAndNoPartOfTheirNeighbours()
+    {
+        FirstDay();
+        static (float l, float r, float b, float t) Box(SceneObject o)
+        {
+            Span<Vector2> c = stackalloc Vector2[4];
+            o.GetWorldCorners(c);
+            return (c[0].X, c[2].X, c[0].Y, c[2].Y);
+        }
+        var sauce = Box(Find("sauceBin"));
+        var cheese = Box(Find("cheeseBin"));
+        // The bins' pictures leave 4 of every 170 units clear at each side.
+        float margin = (sauce.r - sauce.l) * 4 / 170f + 0.01f;
+        foreach (var (mask, lit, dark) in new[]
+        {
+            (Guide.secondMaskArea!, new[] { sauce, cheese }, Array.Empty<(float l, float r, float b, float t)>()),
+            (Guide.fourthMaskArea!, new[] { sauce }, new[] { cheese }),
+        })
+        {
+            var hole = Box(mask);
+            foreach (var bin in lit)
+                Assert.True(hole.l <= bin.l && bin.r <= hole.r && hole.b <= bin.b && bin.t <= hole.t, $"{mask.name} {hole} cuts a bin {bin}");
+            foreach (var bin in dark)
+                Assert.True(hole.r <= bin.l + margin || hole.l >= bin.r - margin, $"{mask.name} {hole} lights part of a bin {bin}");
+        }
+    }
+
     [Fact]
     public void ChoosingTheSauceBinGivesBackTheHudAndTheScroll()
     {

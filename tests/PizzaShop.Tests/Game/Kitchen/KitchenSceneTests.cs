@@ -123,6 +123,39 @@ public class KitchenSceneTests : IDisposable
         }
     }
 
+    // The bins may stand against a shelf or a rail, but what hangs on the wall at their height must not
+    // peek out from behind them: on the first days the garlic hung half behind the sauce bin.
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 1)]
+    [InlineData(12, 2)]
+    [InlineData(12, 4)]
+    [InlineData(12, 6)]
+    public void NothingHungAtTheBinsHeightHidesBehindAShownBinInAnyLayout(int day, int owned)
+    {
+        Day(day, Toppings.Take(owned).ToArray());
+        static (float l, float b, float r, float t) Box(SceneObject o)
+        {
+            Span<Vector2> c = stackalloc Vector2[4];
+            o.GetWorldCorners(c);
+            return (c[0].X, c[0].Y, c[2].X, c[2].Y);
+        }
+        var bins = Table.allIngredients.Where(b => b.type != IngredientType.Dough && b.gameObject.activeInHierarchy).ToList();
+        Assert.True(bins.Count >= 2 + owned, $"{bins.Count} bins shown");
+        var hung = _host.Engine.FindAll(o => o.parent?.name == "wall" && o.name is "wall_garlic" or "wall_clock" or "wall_picture" or "wall_chalkboard");
+        Assert.NotEmpty(hung);
+        foreach (var piece in hung)
+        {
+            var p = Box(piece);
+            foreach (var bin in bins)
+            {
+                var b = Box(bin.gameObject);
+                bool meet = p.l < b.r && b.l < p.r && p.b < b.t && b.b < p.t;
+                Assert.False(meet, $"{piece.name} {p} is behind the {bin.type} bin {b}");
+            }
+        }
+    }
+
     [Fact]
     public void ABallBecomesAPaidPizzaWhoseLayersShowOnlyOnceRolledOut()
     {
