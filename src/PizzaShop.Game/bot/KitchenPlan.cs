@@ -220,7 +220,16 @@ public sealed class KitchenPlan : IBotPlan
         }
         else
         {
-            // Taken from the middle of the screen, so the way to the side is long enough to aim.
+            // First the view is dragged so the thing stands at the screen's side away from the target
+            // (clear of the scroll band): the least of the way is then scrolled while it is held.
+            float start = to.X < from.X ? right - Reach - 40f : left + Reach + 40f;
+            if (!_carryPanned && MathF.Abs(start - from.X) > CarryPanSlack)
+            {
+                _carryPanned = true;
+                bot.hands.Pan(start - from.X);
+                return true;
+            }
+            _carryPanned = false;
             if (Pan(bot, from.X, from.X, Reach)) return true;
             var way = EdgeCarry(engine, from, to, left, right);
             bot.hands.Path(way, (way.Length - 1) * CarryLeg, hold: 0.2f);
@@ -245,6 +254,11 @@ public sealed class KitchenPlan : IBotPlan
 
     /// <summary>How far inside a drop zone's end (or past the plate's marker) a carried thing is let go.</summary>
     private const float DropInset = 90f;
+
+    /// <summary>Whether the view has been dragged for the carry about to start; and how far off its place a thing may be not to need that.</summary>
+    private bool _carryPanned;
+
+    private const float CarryPanSlack = 150f;
 
     /// <summary>How long one leg of an edge carry takes; the hold at the side is made of such legs.</summary>
     private const float CarryLeg = 0.2f;

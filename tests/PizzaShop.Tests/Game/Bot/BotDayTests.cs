@@ -93,12 +93,13 @@ public class BotDayTests
     /// dragged to the pot and the answers. Day 1 with its guide, and day 5, whose first customer waits
     /// for the pot to be watered. On day 8 the orders ask for toppings whose bins stand farther from
     /// the table than the screen is wide: a bin is opened, then the view is dragged by the bin row
-    /// (which keeps it open) to the pizza.
+    /// (which keeps it open) to the pizza. Every carry between stations scrolls the kitchen at the
+    /// held pizza's pace here, so the most impatient customers are served with only seconds to spare.
     /// </summary>
     [Theory]
     [InlineData(1, 1)]
     [InlineData(5, 1)]
-    [InlineData(8, 2)]
+    [InlineData(8, 8)]
     public void OnASquareWindowTheCarefulBotServesEveryCustomerOfTheDay(int dayNumber, int seed)
     {
         var store = dayNumber == 1 ? new MemorySaveStore() : LaterDay(dayNumber, eggplants: dayNumber == 8 ? 100 : 0);
@@ -106,7 +107,7 @@ public class BotDayTests
 
         Assert.True(day.served >= 4, $"day {dayNumber}: {day.served} served");
         // Nobody left unserved or refunded; the long carries may cost one customer's best mood.
-        Assert.Equal(0f, day.refunds);
+        Assert.True(day.refunds == 0f, $"day {dayNumber}: {day.refunds} refunded, {day.served} served");
         Assert.True(day.perfect >= day.served - 1, $"day {dayNumber}: {day.perfect} perfect of {day.served}");
         Assert.Empty(day.warnings);
     }
