@@ -19,11 +19,15 @@ public static class TestAssets
     /// <summary>
     /// A headless engine set up as the executable sets one up: the game's assets, the sound kit,
     /// analytics (in memory) and every scene. <paramref name="dataDir"/> is the data folder the
-    /// scenes read the ad settings' override from (none by default).
+    /// scenes read the ad settings' override from (none by default); <paramref name="clock"/> the
+    /// wall clock the day's quests and the sponsors read (the machine's by default).
     /// </summary>
-    public static HeadlessHost GameHost(ISaveStore? store = null, int seed = 1, string? dataDir = null, int width = 1920, int height = 1080)
+    public static HeadlessHost GameHost(ISaveStore? store = null, int seed = 1, string? dataDir = null, int width = 1920, int height = 1080, IClock? clock = null)
     {
-        var host = new HeadlessHost(new EngineOptions { Seed = seed, SaveStore = store ?? new MemorySaveStore(), ScreenWidth = width, ScreenHeight = height });
+        var host = new HeadlessHost(new EngineOptions
+        {
+            Seed = seed, SaveStore = store ?? new MemorySaveStore(), ScreenWidth = width, ScreenHeight = height, Clock = clock ?? new SystemClock(),
+        });
         host.Engine.Assets.LoadAssetRoot(AssetsDir);
         GameSetup.Install(host.Engine, dataDir);
         return host;

@@ -250,11 +250,7 @@ public sealed class SceneObject : EngineObject
     // ---------------------------------------------------------------- transform
 
     /// <summary>Position relative to the anchor reference point in the parent's rectangle.</summary>
-    public Vector2 anchoredPosition
-    {
-        get => _anchoredPosition;
-        set { if (_anchoredPosition != value) { _anchoredPosition = value; MarkWorldDirty(); } }
-    }
+    public Vector2 anchoredPosition { get => _anchoredPosition; set => Move(ref _anchoredPosition, value); }
 
     /// <summary>Position of this object's pivot in the parent's space (relative to the parent's pivot).</summary>
     public Vector2 localPosition
@@ -263,18 +259,10 @@ public sealed class SceneObject : EngineObject
         set => anchoredPosition = value - AnchorReference();
     }
 
-    public Vector2 localScale
-    {
-        get => _localScale;
-        set { if (_localScale != value) { _localScale = value; MarkWorldDirty(); } }
-    }
+    public Vector2 localScale { get => _localScale; set => Move(ref _localScale, value); }
 
     /// <summary>Rotation about the screen axis in degrees, counter-clockwise (y points up).</summary>
-    public float localRotation
-    {
-        get => _localRotation;
-        set { if (_localRotation != value) { _localRotation = value; MarkWorldDirty(); } }
-    }
+    public float localRotation { get => _localRotation; set => Move(ref _localRotation, value); }
 
     public Vector2 position
     {
@@ -334,30 +322,14 @@ public sealed class SceneObject : EngineObject
     // ---------------------------------------------------------------- rectangle
 
     /// <summary>The size beyond what the anchors give (with equal anchors: the size).</summary>
-    public Vector2 sizeDelta
-    {
-        get => _sizeDelta;
-        set { if (_sizeDelta != value) { _sizeDelta = value; MarkLayoutDirty(); } }
-    }
+    public Vector2 sizeDelta { get => _sizeDelta; set => Resize(ref _sizeDelta, value); }
 
     /// <summary>The pivot inside the rectangle, (0,0) bottom-left to (1,1) top-right.</summary>
-    public Vector2 pivot
-    {
-        get => _pivot;
-        set { if (_pivot != value) { _pivot = value; MarkLayoutDirty(); } }
-    }
+    public Vector2 pivot { get => _pivot; set => Resize(ref _pivot, value); }
 
-    public Vector2 anchorMin
-    {
-        get => _anchorMin;
-        set { if (_anchorMin != value) { _anchorMin = value; MarkLayoutDirty(); } }
-    }
+    public Vector2 anchorMin { get => _anchorMin; set => Resize(ref _anchorMin, value); }
 
-    public Vector2 anchorMax
-    {
-        get => _anchorMax;
-        set { if (_anchorMax != value) { _anchorMax = value; MarkLayoutDirty(); } }
-    }
+    public Vector2 anchorMax { get => _anchorMax; set => Resize(ref _anchorMax, value); }
 
     /// <summary>The rectangle's size: the parent's size between the anchors plus <see cref="sizeDelta"/>.</summary>
     public Vector2 size
@@ -433,6 +405,22 @@ public sealed class SceneObject : EngineObject
         var parentSize = parentObject.size;
         var anchor = _anchorMin + (_anchorMax - _anchorMin) * _pivot;
         return (anchor - parentObject._pivot) * parentSize;
+    }
+
+    // A transform or rectangle field changes only when its value does, so a setter called every
+    // step with the same value leaves the cached world matrix and the layout alone.
+    private void Move<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        MarkWorldDirty();
+    }
+
+    private void Resize(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        MarkLayoutDirty();
     }
 
     private void MarkLayoutDirty()

@@ -10,6 +10,9 @@ public abstract class AdNetworkBase
     /// <summary>The completion action of the rewarded video being shown.</summary>
     public Action? OnRewarded;
 
+    /// <summary>Takes this network's own ad unit ids from the service's set, and whether to ask for test ads.</summary>
+    public virtual void UseIds(AdIds ids, bool testMode) { }
+
     public abstract void Init();
     public abstract void ShowBanner(int id);
     public abstract void ShowBanner(int id, BannerAdSize size, BannerAdPosition position);

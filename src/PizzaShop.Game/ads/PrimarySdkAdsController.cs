@@ -19,6 +19,14 @@ public sealed class PrimarySdkAdsController : AdNetworkBase
     public int interRecheckCounter;
     public int rewardedRecheckCounter;
 
+    public override void UseIds(AdIds ids, bool testMode)
+    {
+        bannerId = ids.primaryBannerId;
+        interstitialId = ids.primaryInterstitialId;
+        rewardedVideoId = ids.primaryRewardedVideoId;
+        isTestMode = testMode;
+    }
+
     public override void Init()
     {
         Debug.Log("PrimarySdkAdsController: Init called");

@@ -15,6 +15,14 @@ public sealed class SecondarySdkAdsController : AdNetworkBase
     private bool _rewardedWanted;
     private readonly HashSet<StandInAdFormat> _loading = new();
 
+    public override void UseIds(AdIds ids, bool testMode)
+    {
+        gameId = ids.secondaryGameId;
+        interstitialPlacementId = ids.secondaryInterstitialPlacementId;
+        rewardedPlacementId = ids.secondaryRewardedPlacementId;
+        isTestMode = testMode;
+    }
+
     public override void Init()
     {
         Debug.Log("SecondarySdkAdsController: Init called");

@@ -87,21 +87,7 @@ public sealed class TarvoAds : PersistentSingleton<TarvoAds>
         CacheAdNetworks();
         foreach (var network in adNetworks)
         {
-            switch (network)
-            {
-                case PrimarySdkAdsController primary:
-                    primary.bannerId = adIds.primaryBannerId;
-                    primary.interstitialId = adIds.primaryInterstitialId;
-                    primary.rewardedVideoId = adIds.primaryRewardedVideoId;
-                    primary.isTestMode = useTestAds;
-                    break;
-                case SecondarySdkAdsController secondary:
-                    secondary.gameId = adIds.secondaryGameId;
-                    secondary.interstitialPlacementId = adIds.secondaryInterstitialPlacementId;
-                    secondary.rewardedPlacementId = adIds.secondaryRewardedPlacementId;
-                    secondary.isTestMode = useTestAds;
-                    break;
-            }
+            network.UseIds(adIds, useTestAds);
             network.recheckAfterLoadFailed = settings.retryAfterFailingToLoadAd;
             network.maxRecheckCount = settings.maxRetryCount;
             network.recheckInterval = settings.retryInterval;
@@ -165,56 +151,41 @@ public sealed class TarvoAds : PersistentSingleton<TarvoAds>
 
     // ------------------------------------------------------------------ showing
 
-    /// <summary>What differs between showing a rewarded video and an interstitial.</summary>
-    private sealed class AdKind
-    {
-        public required string networkWords;
-        public required string adWords;
-        public required string exceptionWords;
-        public required Func<Scene, string[]> sequence;
-        public required Func<Scene, string> failOver;
-        public required Func<AdNetworkBase, bool> isLoaded;
-        public required Action<AdNetworkBase> show;
-        public required Action<AdNetworkBase> showFailOver;
-        public required Action raise;
-    }
+    /// <summary>What differs between showing a rewarded video and an interstitial: the log's words, the slot's networks, and the calls.</summary>
+    private sealed record AdKind(
+        string networkWords, string adWords, string exceptionWords,
+        Func<Scene, string[]> sequence, Func<Scene, string> failOver,
+        Func<AdNetworkBase, bool> isLoaded, Action<AdNetworkBase, Action?> show, Action<AdNetworkBase, Action?> showFailOver, Action raise);
 
-    public void ShowRewardedVideo(int sceneIndex, Action? _onRewarded)
-    {
-        var kind = new AdKind
-        {
-            networkWords = "rewarded video ad network",
-            adWords = "rewarded video ad",
-            exceptionWords = "rewarded ad network",
-            sequence = s => (s.rewardedVideoAdSequence ?? []).Select(n => n.ToString()).ToArray(),
-            failOver = s => s.failOverRewardedAd.ToString(),
-            isLoaded = a => a.IsRewardedVideoLoaded(),
-            show = a => a.ShowRewardedVideo(_onRewarded ?? Events.rewardedVideoComplete),
-            showFailOver = a => a.ShowRewardedVideo(_onRewarded),
-            raise = () => Events.rewardedShown?.Invoke(),
-        };
-        Show(kind, sceneIndex, ref roundRobinRewardedVideoAdIndex);
-    }
+    // A rewarded video shown by the sequence pays the caller, or whoever listens for a finished video;
+    // the failover network is handed the caller's action as it stands.
+    private static readonly AdKind RewardedVideo = new(
+        "rewarded video ad network", "rewarded video ad", "rewarded ad network",
+        s => Names(s.rewardedVideoAdSequence), s => s.failOverRewardedAd.ToString(),
+        a => a.IsRewardedVideoLoaded(),
+        (a, onRewarded) => a.ShowRewardedVideo(onRewarded ?? Events.rewardedVideoComplete),
+        (a, onRewarded) => a.ShowRewardedVideo(onRewarded),
+        () => Events.rewardedShown?.Invoke());
+
+    private static readonly AdKind Interstitial = new(
+        "interstitial ad network", "interstitial ad", "interstitial ad network",
+        s => Names(s.interstitialAdSequence), s => s.failOverInterstitialAd.ToString(),
+        a => a.IsInterstitialLoaded(),
+        (a, _) => a.ShowInterstitial(), (a, _) => a.ShowInterstitial(),
+        () => Events.interstitialShown?.Invoke());
+
+    private static string[] Names<T>(T[]? networks) where T : struct, Enum => (networks ?? []).Select(n => n.ToString()).ToArray();
+
+    public void ShowRewardedVideo(int sceneIndex, Action? _onRewarded) =>
+        Show(RewardedVideo, sceneIndex, ref roundRobinRewardedVideoAdIndex, _onRewarded);
 
     public void ShowInterstitial(int sceneIndex)
     {
         if (stopShowingAds) return;
-        var kind = new AdKind
-        {
-            networkWords = "interstitial ad network",
-            adWords = "interstitial ad",
-            exceptionWords = "interstitial ad network",
-            sequence = s => (s.interstitialAdSequence ?? []).Select(n => n.ToString()).ToArray(),
-            failOver = s => s.failOverInterstitialAd.ToString(),
-            isLoaded = a => a.IsInterstitialLoaded(),
-            show = a => a.ShowInterstitial(),
-            showFailOver = a => a.ShowInterstitial(),
-            raise = () => Events.interstitialShown?.Invoke(),
-        };
-        Show(kind, sceneIndex, ref roundRobinInterstitialAdIndex);
+        Show(Interstitial, sceneIndex, ref roundRobinInterstitialAdIndex, null);
     }
 
-    private void Show(AdKind kind, int sceneIndex, ref int rotation)
+    private void Show(AdKind kind, int sceneIndex, ref int rotation, Action? onRewarded)
     {
         if (!SlotExists(sceneIndex)) return;
         var slot = scenes[sceneIndex];
@@ -227,7 +198,7 @@ public sealed class TarvoAds : PersistentSingleton<TarvoAds>
             if (adShowMechanism == AdShowMechanism.Priority)
             {
                 foreach (var network in sequence)
-                    if (TryShowOn(kind, network, sceneIndex, ref current)) { shown = true; break; }
+                    if (TryShowOn(kind, network, sceneIndex, onRewarded, ref current)) { shown = true; break; }
             }
             else if (rotate)
             {
@@ -236,7 +207,7 @@ public sealed class TarvoAds : PersistentSingleton<TarvoAds>
                     Debug.Log(Red + $"Rotation index {rotation} is past the {kind.adWords} sequence of scene index {sceneIndex} ({sequence.Length} networks); nothing is shown");
                     return;
                 }
-                shown = TryShowOn(kind, sequence[rotation], sceneIndex, ref current);
+                shown = TryShowOn(kind, sequence[rotation], sceneIndex, onRewarded, ref current);
             }
             if (shown) return;
 
@@ -244,7 +215,7 @@ public sealed class TarvoAds : PersistentSingleton<TarvoAds>
             if (current is not null && kind.isLoaded(current))
             {
                 Debug.Log(Green + "Showing failover " + kind.adWords + " <color=blue>" + current.GetType().Name + "</color> at scene index " + sceneIndex);
-                kind.showFailOver(current);
+                kind.showFailOver(current, onRewarded);
                 kind.raise();
             }
         }
@@ -262,7 +233,7 @@ public sealed class TarvoAds : PersistentSingleton<TarvoAds>
         }
     }
 
-    private bool TryShowOn(AdKind kind, string network, int sceneIndex, ref AdNetworkBase? current)
+    private bool TryShowOn(AdKind kind, string network, int sceneIndex, Action? onRewarded, ref AdNetworkBase? current)
     {
         current = Adapter(network);
         if (current is null)
@@ -277,7 +248,7 @@ public sealed class TarvoAds : PersistentSingleton<TarvoAds>
             return false;
         }
         Debug.Log(Green + "Showing " + kind.adWords + " <color=blue>" + name + "</color> at scene index " + sceneIndex);
-        kind.show(current);
+        kind.show(current, onRewarded);
         kind.raise();
         return true;
     }

@@ -23,10 +23,8 @@ public static partial class GamePlayScene
         var viewObj = Node(counterView, "view", at: (210, 120)).With(new KeepInView { clearOf = face });
         viewObj.AddComponent(new AudioSource { clip = Clip("typing_loop"), loop = true, volume = 0.6f });
         string look = Decoration("talk");
-        var bubble = Picture(viewObj, "backgroundPanel", look);
-        bubble.type = ImageType.Sliced;
         // The tail sits in the lower-left corner: that corner stays put and the bubble grows up and right.
-        bubble.sliceBorder = new Vector4(230, 110, 80, 80);
+        var bubble = Picture(viewObj, "backgroundPanel", look).Sliced(new Vector4(230, 110, 80, 80));
         bubble.gameObject.pivot = Vector2.Zero;
         bubble.gameObject.anchoredPosition = Vector2.Zero;
         bubble.gameObject.Add(new ContentSizeFitter { horizontalFit = FitMode.PreferredSize, verticalFit = FitMode.PreferredSize });

@@ -32,9 +32,7 @@ public static partial class GamePlayScene
         // The night sky behind the dial: the daylight wipes away to it, never to the wall.
         Picture(timeBar, "dialBacking", "hud/clock_backing", at: (-165, 0), size: (140, 140));
         var dialFace = Picture(timeBar, "sunLight", "hud/clock_sun", at: (-165, 0), size: (140, 140)).gameObject;
-        var dayLight = Picture(dialFace, "dayLight", "hud/clock_dial", size: (140, 140));
-        dayLight.type = ImageType.Filled;
-        dayLight.fillMethod = FillMethod.Radial360;
+        var dayLight = Picture(dialFace, "dayLight", "hud/clock_dial", size: (140, 140)).Filled(method: FillMethod.Radial360);
         Picture(dialFace, "clockFrame", "hud/clock_frame", size: (140, 140));
         var dayPlate = Plate(timeBar, "dayPlate", at: (80, 34), size: (300, 76));
         var dayTxt = Label(dayPlate, "dayTxt", "", at: (0, 2), size: (280, 70), font: 44, bold: true);

@@ -259,10 +259,7 @@ public static partial class GamePlayScene
         if (type == IngredientType.Eggplant)
         {
             var frame = Picture(bin, "stockBar", "kitchen/bins/stock_bar_frame", at: (0, -175));
-            var fill = Picture(frame.gameObject, "eggPlantBar", "kitchen/bins/stock_bar_fill", at: (0, 1.5f));
-            fill.type = ImageType.Filled;
-            fill.fillMethod = FillMethod.Horizontal;
-            controller.eggPlantBar = fill;
+            controller.eggPlantBar = Picture(frame.gameObject, "eggPlantBar", "kitchen/bins/stock_bar_fill", at: (0, 1.5f)).Filled();
         }
         bin.Add(new Button { targetGraphic = bin.GetComponent<Image>() }).onClick.AddListener(controller.OnSelection);
         return controller;

@@ -67,10 +67,7 @@ public static partial class GamePlayScene
         // The boost's time bar is the hood's gauge, between its window and the control panel.
         var frame = Picture(oven, "speedBar", "kitchen/oven/boost_bar_frame", at: (OvenX, OvenY - 131)).gameObject;
         frame.localScale = new Vector2(0.8f);
-        var fill = Picture(frame, "speedImg", "kitchen/oven/boost_bar_fill", at: (0, 1.5f));
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Horizontal;
-        fill.fillAmount = 0f;
+        var fill = Picture(frame, "speedImg", "kitchen/oven/boost_bar_fill", at: (0, 1.5f)).Filled(0f);
         fill.gameObject.SetActive(false);
 
         var controller = oven.Add(new OvenController

@@ -111,9 +111,7 @@ public static partial class GamePlayScene
     {
         var group = Node(card, "progress", at, size: (520, 40));
         var frame = Picture(group, "barFrame", "ui/bars/progress_thin_frame", at: (-110, 0), size: (300, 20)).Sliced(new Vector4(20, 0, 20, 0));
-        var fill = Picture(frame.gameObject, "percentageBar", "ui/bars/progress_thin_fill", size: (292, 10));
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Horizontal;
+        var fill = Picture(frame.gameObject, "percentageBar", "ui/bars/progress_thin_fill", size: (292, 10)).Filled();
         var percentage = Label(group, "percentage", "0/1", at: (140, 0), size: (180, 44), font: 34, align: TextAnchor.MiddleLeft, bold: true);
         return (percentage, fill);
     }
@@ -124,10 +122,7 @@ public static partial class GamePlayScene
     /// </summary>
     private static SceneObject ClaimedCover(SceneObject card, (float x, float y) at, (float w, float h) size, string text)
     {
-        var sheet = Picture(card, "objCompleted", "ui/cards/card_claimed_cover", at, size, raycast: true);
-        sheet.type = ImageType.Sliced;
-        sheet.sliceBorder = new Vector4(24, 24, 24, 24);
-        var cover = sheet.gameObject;
+        var cover = Picture(card, "objCompleted", "ui/cards/card_claimed_cover", at, size, raycast: true).Sliced(new Vector4(24, 24, 24, 24)).gameObject;
         Picture(cover, "tick", "ui/marks/tick", at: (-size.w / 2 + 50, 0), size: (56, 56));
         Label(cover, "done", text, at: (30, 0), size: (size.w - 90, 60), font: 38, color: MoneyGreen, bold: true);
         cover.SetActive(false);
@@ -170,11 +165,7 @@ public static partial class GamePlayScene
         // The gift bar: how many of today's quests are claimed.
         Label(panel, "giftLabel", "今日进度", at: (-470, 225), size: (200, 60), font: 38, bold: true);
         var giftFrame = Picture(panel, "giftBar", "ui/bars/progress_frame", at: (0, 225), size: (640, 40)).Sliced(new Vector4(40, 0, 40, 0));
-        var giftFill = Picture(giftFrame.gameObject, "imgProcessValue", "ui/bars/progress_fill", size: (624, 22));
-        giftFill.type = ImageType.Filled;
-        giftFill.fillMethod = FillMethod.Horizontal;
-        giftFill.fillAmount = 0;
-        quest.imgProcessValue = giftFill;
+        quest.imgProcessValue = Picture(giftFrame.gameObject, "imgProcessValue", "ui/bars/progress_fill", size: (624, 22)).Filled(0f);
         Picture(panel, "gift", "shop/gift_box_stack", at: (420, 231), size: (84, 90));
 
         var list = CardList(panel, at: (0, -84), size: (1100, 532));

@@ -53,10 +53,7 @@ public static class LoadingOverlay
 
         // The bar and its caption rise from below the screen to their places.
         var bar = Node(screen, "loadingBar", at: (0, -760), size: (840, 80));
-        var fill = Picture(bar, "fillImg", "loading/loading_bar_fill");
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Horizontal;
-        fill.fillAmount = 0;
+        var fill = Picture(bar, "fillImg", "loading/loading_bar_fill").Filled(0f);
         Picture(bar, "frame", "loading/loading_bar_frame");
         var caption = Label(screen, "caption", "正在准备…", at: (0, -830), size: (700, 60), font: 38, color: Cream, bold: true).gameObject;
         var barPlace = Node(screen, "loadingBarPos", at: (0, -390));

@@ -94,9 +94,7 @@ public static class MainMenuScene
     private static void BuildWallet(SceneObject canvas, DiamondStore exchange)
     {
         var wallet = Node(canvas, "wallet", at: (-24, -24), size: (560, 84)).Pin(1, 1);
-        var plate = Picture(wallet, "walletPlate", "hud/day_plate", size: (560, 76));
-        plate.type = ImageType.Sliced;
-        plate.sliceBorder = new Vector4(26, 26, 26, 26);
+        Picture(wallet, "walletPlate", "hud/day_plate", size: (560, 76)).Sliced(new Vector4(26, 26, 26, 26));
         Picture(wallet, "dollarIcon", "hud/icon_dollar", at: (-240, 0), size: (64, 64));
         var dollars = Label(wallet, "dollarTxt", "", at: (-94, 2), size: (204, 64), font: 42, align: TextAnchor.MiddleLeft, bold: true);
         dollars.gameObject.Add(new FigureFit());

@@ -72,6 +72,15 @@ public static class SceneKit
         return image;
     }
 
+    /// <summary>Draws a picture as a bar or dial that shows only <paramref name="amount"/> (0 to 1) of itself.</summary>
+    public static Image Filled(this Image image, float amount = 1f, FillMethod method = FillMethod.Horizontal)
+    {
+        image.type = ImageType.Filled;
+        image.fillMethod = method;
+        image.fillAmount = amount;
+        return image;
+    }
+
     /// <summary>A plain coloured rectangle (dims, fades, panels without art).</summary>
     public static Image Tint(SceneObject parent, string name, Color color, bool raycast = false)
     {

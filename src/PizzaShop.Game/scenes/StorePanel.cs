@@ -57,15 +57,13 @@ internal static class StorePanel
         var storeBar = Node(store, "storeSelction", at: (0, 262), size: (1000, 90));
         var storeView = ScrollView(store, "storeScrolls");
         var toppingPopup = BuildToppingPopup(store, shop);
-        var pages = new SceneObject[3];
+        var pages = new SceneObject[ShopValidator.ToppingPages];
         for (int p = 0; p < pages.Length; p++) pages[p] = Page(storeView, "toppingPage" + p);
         var decorEntry = Node(storeView, "decorationEntry", size: (0, 0)).Inactive();
         int picture = 0;
         foreach (var card in shop.toppings)
             ToppingCard(pages[Math.Clamp(card.page, 0, pages.Length - 1)], card, toppingPopup, picture++);
         foreach (var page in pages) LayOutRow(page);
-        var storeTabs = storeBar.Add(new StoreSelection { scrolls = [.. pages, decorEntry] });
-        storeTabs.buttons = Tabs(storeBar, StoreTabTitles, storeTabs);
 
         // Decoration tabs and their pages; their popup shows a small copy of the shop.
         var decorBar = Node(store, "decorationSelction", at: (0, 262), size: (1800, 90)).Inactive();
@@ -80,33 +78,41 @@ internal static class StorePanel
             LayOutRow(page);
             decorPages.Add(page);
         }
-        var decorationTabs = decorBar.Add(new StoreSelection { scrolls = decorPages.ToArray() });
-        decorationTabs.buttons = Tabs(decorBar, shop.decorations.Select(c => c.title).ToArray(), decorationTabs);
 
         // The buttons along the bottom.
-        var resultBtn = TextButton(store, "resultBtn", "ui/buttons/button_secondary", (-700, -480), (300, 100), "日报", Ink, () => { });
-        var backButton = TextButton(store, "backButton", "ui/buttons/button_secondary", (-700, -480), (300, 100), "返回", Ink, () => { });
+        var resultBtn = TextButton(store, "resultBtn", "ui/buttons/button_secondary", at: (-700, -480), size: (300, 100), "日报", Ink, () => { });
+        var backButton = TextButton(store, "backButton", "ui/buttons/button_secondary", at: (-700, -480), size: (300, 100), "返回", Ink, () => { });
         var backBtn = Press(store, "backBtn", "ui/buttons/button_back", at: (-860, 455), () => { }).gameObject;
-        var nextDay = TextButton(store, "nextDayBtn", "ui/buttons/button_primary", (700, -480), (340, 100), "下一天", Cream, () => { });
+        var nextDay = TextButton(store, "nextDayBtn", "ui/buttons/button_primary", at: (700, -480), size: (340, 100), "下一天", Cream, () => { });
         resultBtn.gameObject.SetActive(false);
         backButton.gameObject.SetActive(false);
         nextDay.gameObject.SetActive(false);
 
-        foreach (var tabs in new[] { storeTabs, decorationTabs })
+        // Both tab bars drive the same panel: each knows both bars, both views and the bottom buttons.
+        StoreSelection TabBar(SceneObject bar, SceneObject[] scrolls, string[] titles)
         {
-            tabs.storeCanvas = store;
-            tabs.storeSelction = storeBar;
-            tabs.storeScrolls = storeView;
-            tabs.decorationSelction = decorBar;
-            tabs.decorationScrolls = decorView;
-            tabs.background = background;
-            tabs.dayColor = DayColor;
-            tabs.backBtn = backBtn;
-            tabs.backButton = backButton.gameObject;
-            tabs.resultBtn = resultBtn.gameObject;
-            tabs.nextDayBtn = nextDay.gameObject;
-            tabs.gameObject.AddComponent(new AudioSource { clip = Common.Clip("ui_click") });
+            var tabs = bar.Add(new StoreSelection
+            {
+                scrolls = scrolls,
+                storeCanvas = store,
+                storeSelction = storeBar,
+                storeScrolls = storeView,
+                decorationSelction = decorBar,
+                decorationScrolls = decorView,
+                background = background,
+                dayColor = DayColor,
+                backBtn = backBtn,
+                backButton = backButton.gameObject,
+                resultBtn = resultBtn.gameObject,
+                nextDayBtn = nextDay.gameObject,
+            });
+            tabs.buttons = Tabs(bar, titles, tabs);
+            bar.AddComponent(new AudioSource { clip = Common.Clip("ui_click") });
+            return tabs;
         }
+        var storeTabs = TabBar(storeBar, [.. pages, decorEntry], StoreTabTitles);
+        var decorationTabs = TabBar(decorBar, decorPages.ToArray(), shop.decorations.Select(c => c.title).ToArray());
+
         // The first page of each bar is shown; the rest wait for their tab.
         ShowFirstPage(storeTabs, storeView);
         ShowFirstPage(decorationTabs, decorView);
@@ -342,9 +348,9 @@ internal static class StorePanel
         var price = Label(buy.gameObject, "popupText", "", at: (42, 6), size: (176, 80), font: 48, color: Cream, align: TextAnchor.MiddleLeft, bold: true);
         var dollar = Picture(buy.gameObject, "dollar", "hud/icon_dollar", at: (-90, 4), size: (64, 64)).gameObject;
         var diamond = Picture(buy.gameObject, "diamond", "hud/icon_diamond", at: (-90, 4), size: (64, 64)).gameObject.Inactive();
-        var select = TextButton(panel, "selectBtn", "ui/buttons/button_secondary", (-160, -320), (320, 110), "使用", Ink, () => { });
+        var select = TextButton(panel, "selectBtn", "ui/buttons/button_secondary", at: (-160, -320), size: (320, 110), "使用", Ink, () => { });
         select.gameObject.SetActive(false);
-        var close = TextButton(panel, "closeBtn", "ui/buttons/button_danger", (200, -320), (320, 110), "关闭", Cream, () => { });
+        var close = TextButton(panel, "closeBtn", "ui/buttons/button_danger", at: (200, -320), size: (320, 110), "关闭", Cream, () => { });
         root.AddComponent(new AudioSource());
         var anim = root.Add(Common.PopupAnimation(dim, panel));
 

@@ -15,42 +15,34 @@ internal static class Instruments
     /// </summary>
     public static float[] Marimba(double freq, double seconds, double brightness = 0.6, double ring = 1)
     {
-        double tau = ring * Math.Clamp(0.32 * Math.Sqrt(440 / freq), 0.08, 0.6);
-        var x = Modal(freq, seconds,
-        [
-            new(1, 1, tau),
-            new(3.93, 0.32 * brightness, tau * 0.22),
-            new(9.2, 0.1 * brightness, tau * 0.08),
-        ], 0.0015);
+        double tau = RingTime(freq, ring, 0.32, 440, 0.08, 0.6);
+        var x = Struck(freq, seconds, tau, [(1, 1, 1), (3.93, 0.32 * brightness, 0.22), (9.2, 0.1 * brightness, 0.08)], 0.0015);
         Mallet(x, freq, 0.06 * brightness);
         return x;
     }
 
     /// <summary>A thumb-piano tine: a pure, long fundamental with a quick inharmonic shimmer.</summary>
-    public static float[] Kalimba(double freq, double seconds, double ring = 1)
-    {
-        double tau = ring * Math.Clamp(0.55 * Math.Sqrt(440 / freq), 0.12, 0.9);
-        return Modal(freq, seconds,
-        [
-            new(1, 1, tau),
-            new(2.0, 0.06, tau * 0.35),
-            new(5.4, 0.16, tau * 0.07),
-            new(8.9, 0.05, tau * 0.04),
-        ], 0.002);
-    }
+    public static float[] Kalimba(double freq, double seconds, double ring = 1) =>
+        Struck(freq, seconds, RingTime(freq, ring, 0.55, 440, 0.12, 0.9), [(1, 1, 1), (2.0, 0.06, 0.35), (5.4, 0.16, 0.07), (8.9, 0.05, 0.04)], 0.002);
 
     /// <summary>A small glockenspiel-ish bell, soft in its upper partials.</summary>
-    public static float[] Bell(double freq, double seconds, double ring = 1)
+    public static float[] Bell(double freq, double seconds, double ring = 1) =>
+        Struck(freq, seconds, RingTime(freq, ring, 0.5, 880, 0.15, 1.0), [(1, 1, 1), (2.0, 0.3, 0.55), (2.76, 0.22, 0.35), (4.1, 0.08, 0.2), (5.4, 0.05, 0.12)], 0.002);
+
+    /// <summary>
+    /// How long a struck voice's fundamental rings: <paramref name="scale"/> seconds at the
+    /// <paramref name="reference"/> pitch, longer for lower notes (by the square root of the ratio),
+    /// kept within [min, max] and stretched by <paramref name="ring"/>.
+    /// </summary>
+    private static double RingTime(double freq, double ring, double scale, double reference, double min, double max) =>
+        ring * Math.Clamp(scale * Math.Sqrt(reference / freq), min, max);
+
+    /// <summary>A struck voice: each partial's (ratio, level, share) dies in that share of the ring time.</summary>
+    private static float[] Struck(double freq, double seconds, double tau, ReadOnlySpan<(double ratio, double amp, double share)> partials, double attack)
     {
-        double tau = ring * Math.Clamp(0.5 * Math.Sqrt(880 / freq), 0.15, 1.0);
-        return Modal(freq, seconds,
-        [
-            new(1, 1, tau),
-            new(2.0, 0.3, tau * 0.55),
-            new(2.76, 0.22, tau * 0.35),
-            new(4.1, 0.08, tau * 0.2),
-            new(5.4, 0.05, tau * 0.12),
-        ], 0.002);
+        Span<Partial> modes = stackalloc Partial[partials.Length];
+        for (int i = 0; i < partials.Length; i++) modes[i] = new(partials[i].ratio, partials[i].amp, tau * partials[i].share);
+        return Modal(freq, seconds, modes, attack);
     }
 
     /// <summary>A breath of soft noise on the attack, the felt mallet touching the bar.</summary>

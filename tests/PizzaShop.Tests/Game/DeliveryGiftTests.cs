@@ -10,13 +10,7 @@ public class DeliveryGiftTests : IDisposable
     public DeliveryGiftTests()
     {
         Debug.Sink = new MemoryLogSink();
-        _host = new HeadlessHost(new EngineOptions
-        {
-            Seed = 1, SaveStore = new MemorySaveStore(), ScreenWidth = 1920, ScreenHeight = 1080,
-            Clock = new SimulatedClock(new DateTime(2026, 3, 5, 13, 0, 0)),
-        });
-        _host.Engine.Assets.LoadAssetRoot(TestAssets.AssetsDir);
-        GameSetup.Install(_host.Engine, dataDir: null);
+        _host = TestAssets.GameHost(clock: new SimulatedClock(new DateTime(2026, 3, 5, 13, 0, 0)));
         SaveStore.SetInt("firstPlay", 1);
         PlayerPrefController.SetDay(3);
         _host.Load(SceneNames.GamePlay);

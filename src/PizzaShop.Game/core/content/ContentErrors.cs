@@ -77,6 +77,15 @@ public readonly struct ContentFileErrors(ContentErrors all, string label)
         return false;
     }
 
+    /// <summary>As <see cref="Range"/>, within <paramref name="bounds"/>.</summary>
+    public bool Range(string entry, double value, Bounds bounds) => Range(entry, value, bounds.min, bounds.max);
+
+    /// <summary>As <see cref="Whole"/>, within <paramref name="bounds"/>.</summary>
+    public bool Whole(string entry, double value, Bounds bounds) => Whole(entry, value, bounds.min, bounds.max);
+
     public static string Number(double value) =>
         value == Math.Floor(value) && Math.Abs(value) < 1e15 ? value.ToString("0", CultureInfo.InvariantCulture) : value.ToString("G7", CultureInfo.InvariantCulture);
 }
+
+/// <summary>The values a content field may hold, both ends included.</summary>
+public readonly record struct Bounds(double min, double max);

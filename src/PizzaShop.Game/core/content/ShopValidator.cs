@@ -6,16 +6,21 @@ namespace PizzaShop.Game.core;
 /// </summary>
 public static class ShopValidator
 {
-    /// <summary>The store's topping tabs.</summary>
+    /// <summary>The store's topping tabs; a card names the one that lists it.</summary>
     public const int ToppingPages = 3;
 
+    /// <summary>How many characters a card's title and a decoration tab's title fit.</summary>
     public const int MaxTitle = 10;
     public const int MaxTabTitle = 5;
-    public const int MaxDollarPrice = 10000;
-    public const int MaxDiamondPrice = 1000;
 
-    /// <summary>The exchange's list has room for this many offers.</summary>
-    public const int MaxOffers = 8;
+    /// <summary>What a card may cost, in dollars or in diamonds; the free topping's card costs nothing.</summary>
+    public static readonly Bounds DollarPrice = new(0, 10_000);
+    public static readonly Bounds DiamondPrice = new(0, 1000);
+
+    /// <summary>An exchange offer trades at least one diamond for at least one dollar; its list has room for eight.</summary>
+    public static readonly Bounds Offers = new(1, 8);
+    public static readonly Bounds OfferDiamonds = new(1, DiamondPrice.max);
+    public static readonly Bounds OfferDollars = new(1, DollarPrice.max);
 
     /// <param name="spriteExists">Whether the art kit has a sprite of that name.</param>
     public static void Check(ShopFile shop, Func<string, bool> spriteExists, ContentFileErrors e)
@@ -38,7 +43,7 @@ public static class ShopValidator
             else if (card.type == ToppingDays.PlantPotTopping) e.Add(at + ".type", $"{card.type} comes from the plant pot; no card sells it");
             else if (!seen.Add(card.type)) e.Add(at + ".type", $"a second card for {card.type}");
             e.Whole(at + ".dayToOpen", card.dayToOpen, 1, CustomersValidator.MaxDays);
-            e.Range(at + ".prize", card.prize, 0, MaxDollarPrice);
+            e.Range(at + ".prize", card.prize, DollarPrice);
             // Its card reads "Free": it must cost nothing when bought.
             if (card.type == ToppingDays.FreeTopping && card.prize != 0) e.Add(at + ".prize", $"{ContentFileErrors.Number(card.prize)}, but the free topping's card reads \"Free\": its price must be 0");
             e.Whole(at + ".page", card.page, 0, ToppingPages - 1);
@@ -68,7 +73,7 @@ public static class ShopValidator
                 if (!e.Present(item, card, "a decoration card")) continue;
                 if (e.Whole(item + ".id", card!.id, 1, 99) && !ids.Add(card.id)) e.Add(item + ".id", $"a second card with id {card.id}");
                 Title(item + ".title", card.title, MaxTitle, e);
-                e.Whole(item + ".prize", card.prize, 0, card.isUseDiamond ? MaxDiamondPrice : MaxDollarPrice);
+                e.Whole(item + ".prize", card.prize, card.isUseDiamond ? DiamondPrice : DollarPrice);
                 foreach (var sprite in DecorationSprites.For(name, card.id))
                     if (!spriteExists(sprite)) e.Add(item + ".id", $"no sprite '{sprite}'");
             }
@@ -82,13 +87,14 @@ public static class ShopValidator
 
     private static void CheckOffers(List<DiamondConverter> offers, ContentFileErrors e)
     {
-        if (offers.Count is 0 or > MaxOffers) e.Add("diamondOffers", $"has {offers.Count} offers; the exchange shows 1 to {MaxOffers}");
+        if (offers.Count < Offers.min || offers.Count > Offers.max)
+            e.Add("diamondOffers", $"has {offers.Count} offers; the exchange shows {ContentFileErrors.Number(Offers.min)} to {ContentFileErrors.Number(Offers.max)}");
         for (int i = 0; i < offers.Count; i++)
         {
             string at = $"diamondOffers[{i}]";
             if (!e.Present(at, offers[i], "an exchange offer")) continue;
-            e.Whole(at + ".diamond", offers[i].diamond, 1, MaxDiamondPrice);
-            e.Whole(at + ".dollar", offers[i].dollar, 1, MaxDollarPrice);
+            e.Whole(at + ".diamond", offers[i].diamond, OfferDiamonds);
+            e.Whole(at + ".dollar", offers[i].dollar, OfferDollars);
         }
     }
 

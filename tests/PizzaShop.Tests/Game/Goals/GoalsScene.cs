@@ -18,9 +18,7 @@ internal sealed class GoalsScene : IDisposable
     public GoalsScene(DateTime now, GoalsFile goals, Action? saved = null)
     {
         clock = new SimulatedClock(now);
-        host = new HeadlessHost(new EngineOptions { Seed = 1, SaveStore = new MemorySaveStore(), ScreenWidth = 1920, ScreenHeight = 1080, Clock = clock });
-        host.Engine.Assets.LoadAssetRoot(TestAssets.AssetsDir);
-        GameSetup.Install(host.Engine, dataDir: null);
+        host = TestAssets.GameHost(clock: clock);
         Debug.Sink = new MemoryLogSink();
         saved?.Invoke();
         host.Engine.Build(() =>
