@@ -25,6 +25,9 @@ public sealed class KitchenPlan : IBotPlan
 
     private const float StrokeHalf = 125f, StrokeSeconds = 0.35f;
 
+    /// <summary>How far either side of the pizza's centre its pieces are tapped on (the rim's ring, and a little over).</summary>
+    private const float TapHalf = 130f;
+
     /// <summary>Rubbed on past the asked share by this much, so the share's rounding never falls short.</summary>
     private const float ShareMargin = 0.06f;
 
@@ -217,7 +220,16 @@ public sealed class KitchenPlan : IBotPlan
         }
         else
         {
-            // Taken from the middle of the screen, so the way to the side is long enough to aim.
+            // First the view is dragged so the thing stands at the screen's side away from the target
+            // (clear of the scroll band): the least of the way is then scrolled while it is held.
+            float start = to.X < from.X ? right - Reach - 40f : left + Reach + 40f;
+            if (!_carryPanned && MathF.Abs(start - from.X) > CarryPanSlack)
+            {
+                _carryPanned = true;
+                bot.hands.Pan(start - from.X);
+                return true;
+            }
+            _carryPanned = false;
             if (Pan(bot, from.X, from.X, Reach)) return true;
             var way = EdgeCarry(engine, from, to, left, right);
             bot.hands.Path(way, (way.Length - 1) * CarryLeg, hold: 0.2f);
@@ -225,6 +237,28 @@ public sealed class KitchenPlan : IBotPlan
         bot.hands.Wait(settle);
         return true;
     }
+
+    /// <summary>
+    /// Where a carried thing is let go over a drop zone (a stretch between two markers): a little in
+    /// from the end nearer where it comes from, as a player lets go as soon as it is over the zone, at
+    /// the height of <paramref name="target"/> (the zone's own point, used as it is without markers).
+    /// </summary>
+    private static Vector2 Zone(Engine.Engine engine, Vector2 from, SceneObject? low, SceneObject? high, Vector2 target)
+    {
+        if (low is null || high is null) return target;
+        float a = BotEyes.At(engine, low).X, b = BotEyes.At(engine, high).X;
+        float near = MathF.Abs(a - from.X) <= MathF.Abs(b - from.X) ? a : b, far = near == a ? b : a;
+        float inset = Math.Min(DropInset, MathF.Abs(far - near) / 2);
+        return new Vector2(near + MathF.Sign(far - near) * inset, target.Y);
+    }
+
+    /// <summary>How far inside a drop zone's end (or past the plate's marker) a carried thing is let go.</summary>
+    private const float DropInset = 90f;
+
+    /// <summary>Whether the view has been dragged for the carry about to start; and how far off its place a thing may be not to need that.</summary>
+    private bool _carryPanned;
+
+    private const float CarryPanSlack = 150f;
 
     /// <summary>How long one leg of an edge carry takes; the hold at the side is made of such legs.</summary>
     private const float CarryLeg = 0.2f;
@@ -268,13 +302,15 @@ public sealed class KitchenPlan : IBotPlan
         {
             if (Cutter.instance is not { } cutter || cutter.gameObject.childCount == 0) return Watch(bot);
             var wheel = BotEyes.At(engine, cutter.gameObject.GetChild(0));
-            if (Pan(bot, Math.Min(centre.X - 320, wheel.X), Math.Max(centre.X + 320, wheel.X))) return true;
+            // The cutter scrolls nothing when swung near a side: the swing needs only to be on screen.
+            if (Pan(bot, Math.Min(centre.X - SwingRadius, wheel.X), Math.Max(centre.X + SwingRadius, wheel.X), TapReach)) return true;
             Swing(bot, wheel, centre, angles[m.pizza.lines % angles.Length]);
             return true;
         }
         if (board.boxInUse < 0 || board.boxInUse >= board.boxes.Length) return Watch(bot);
         var box = BotEyes.At(engine, board.boxes[board.boxInUse]);
-        return Carry(bot, BotEyes.At(engine, m.pizza.gameObject), box, 0.7f, settle: 0.4f);
+        var pizza = BotEyes.At(engine, m.pizza.gameObject);
+        return Carry(bot, pizza, Zone(engine, pizza, board.boxStartPos, board.boxEndPos, box), 0.7f, settle: 0.4f);
     }
 
     /// <summary>
@@ -293,19 +329,21 @@ public sealed class KitchenPlan : IBotPlan
         };
     }
 
+    /// <summary>How far from the board's centre the cutter's wheel is swung round.</summary>
+    private const float SwingRadius = 300f;
+
     private static readonly float[] OneCut = [2f], TwoCuts = [2f, 90f], ThreeCuts = [-62f, 2f, 60f], FourCuts = [-45f, 2f, 45f, 90f];
 
     /// <summary>Takes the cutter's wheel and swings it round the board's centre a degree a step, then lets go.</summary>
     private static void Swing(PlayerBot bot, Vector2 wheel, Vector2 centre, float degrees)
     {
-        const float radius = 300f;
         int steps = Math.Max(2, (int)MathF.Abs(degrees));
         var points = new Vector2[steps + 2];
         points[0] = wheel;
         for (int k = 0; k <= steps; k++)
         {
             float a = degrees * k / steps * MathF.PI / 180f;
-            points[k + 1] = new Vector2(centre.X + radius * MathF.Cos(a), centre.Y - radius * MathF.Sin(a));
+            points[k + 1] = new Vector2(centre.X + SwingRadius * MathF.Cos(a), centre.Y - SwingRadius * MathF.Sin(a));
         }
         bot.hands.Path(points, (steps + 1) * TimeState.Step);
         bot.hands.Wait(0.4f);
@@ -330,11 +368,11 @@ public sealed class KitchenPlan : IBotPlan
         if (customer.isNeedDoubleCook && !pizza.isDoubleCooked && !next.bakeOnce)
         {
             if (oven.ovenSlots[0] || oven.ovenStartPos is null) return Watch(bot);
-            return Carry(bot, at, BotEyes.At(engine, oven.ovenStartPos), 0.6f, settle: 0.6f);
+            return Carry(bot, at, Zone(engine, at, oven.ovenStartPos1, oven.ovenStartPos2, BotEyes.At(engine, oven.ovenStartPos)), 0.6f, settle: 0.6f);
         }
         // The board is taken only by the pizza the next box is for, so the boxes keep the order's order.
         if (Cutter.pizza is not null || !board.isCuttingAvailabe || board.cutPos is null) return false;
-        return Carry(bot, at, BotEyes.At(engine, board.cutPos), 0.7f, settle: 0.8f);
+        return Carry(bot, at, Zone(engine, at, board.cutStartPos, board.cutEndPos, BotEyes.At(engine, board.cutPos)), 0.7f, settle: 0.8f);
     }
 
     /// <summary>The pizza on the table: its next spread or topping, or, dressed, its plate into the oven.</summary>
@@ -379,16 +417,66 @@ public sealed class KitchenPlan : IBotPlan
     }
 
     /// <summary>
-    /// Brings the bin and the pizza into view together and opens the bin if it is not open yet; true
-    /// when it had to do either.
+    /// Brings the bin and the pizza into reach and opens the bin if it is not open yet; true when it
+    /// had to do either. <paramref name="half"/> is how far either side of the pizza's centre the bot
+    /// will work (a stroke's reach, or a tap's). Where the two lie farther apart than the screen
+    /// shows, the bin is opened where it stands and the view is then dragged by a press on the bin
+    /// row, which leaves an open bin open (a press on the wall would close it), until the pizza is in reach.
     /// </summary>
-    private bool Open(PlayerBot bot, IngredientController bin, Vector2 pizza)
+    private bool Open(PlayerBot bot, PizzaDecore table, IngredientController bin, Vector2 pizza, float half)
     {
-        var at = BotEyes.At(bot.engine, bin.gameObject);
-        if (Pan(bot, Math.Min(at.X, pizza.X - StrokeHalf - 40), Math.Max(at.X, pizza.X + StrokeHalf + 40), TapReach)) return true;
+        var engine = bot.engine;
+        var at = BotEyes.At(engine, bin.gameObject);
+        float low = Math.Min(at.X - TapReach, pizza.X - half), high = Math.Max(at.X + TapReach, pizza.X + half);
+        float width = BotEyes.ScreenRight(engine) - BotEyes.ScreenLeft(engine);
+        if (high - low <= width)
+        {
+            if (Pan(bot, low, high, 0f)) return true;
+        }
+        else if (!bin.isSelected)
+        {
+            // The bin brought in at the side nearer the pizza, so the pizza is as close as it can be.
+            if (!BotEyes.InView(engine, at, TapReach))
+            {
+                bool pizzaLeft = pizza.X < at.X;
+                if (Pan(bot, pizzaLeft ? at.X + TapReach - width : at.X - TapReach, pizzaLeft ? at.X + TapReach : at.X - TapReach + width, 0f)) return true;
+            }
+        }
+        else return PanByTheBins(bot, table, pizza.X - half, pizza.X + half);
         if (bin.isSelected) return false;
         bot.hands.Click(at);
         bot.hands.Wait(0.5f);
+        return true;
+    }
+
+    /// <summary>
+    /// Like <see cref="Pan"/>, but pressed on a bin in view (the one farthest from the side the view
+    /// is pulled towards, so the drag has room), so the bin that is open stays open; the span is
+    /// brought just inside the screen's side, which keeps as much of the bin row in view as it can.
+    /// </summary>
+    private bool PanByTheBins(PlayerBot bot, PizzaDecore table, float low, float high)
+    {
+        var engine = bot.engine;
+        float left = BotEyes.ScreenLeft(engine), right = BotEyes.ScreenRight(engine);
+        if ((low >= left && high <= right) || _pans >= 3)
+        {
+            _pans = 0;
+            return false;
+        }
+        float dx = low < left ? left - low + 20f : right - high - 20f;
+        Vector2? grip = null;
+        foreach (var b in table.allIngredients)
+        {
+            if (b.type == IngredientType.Dough || !BotEyes.Pressable(b.gameObject)) continue;
+            var at = BotEyes.At(engine, b.gameObject);
+            if (!BotEyes.InView(engine, at, TapReach)) continue;
+            if (grip is not { } g || (dx > 0 ? at.X < g.X : at.X > g.X)) grip = at;
+        }
+        if (grip is not { } from) return false;
+        _pans += 1;
+        float to = Math.Clamp(from.X + dx, left + TapReach, right - TapReach);
+        bot.hands.Drag(from, new Vector2(to, from.Y), 0.25f, hold: 0.5f);
+        bot.hands.Wait(0.3f);
         return true;
     }
 
@@ -402,7 +490,7 @@ public sealed class KitchenPlan : IBotPlan
         // Three passes cover the whole pizza: strokes beyond them would only cost money.
         if (OnThePizza(m.pizza, type) >= aim || strokes >= 3 * Rows.Length) return false;
         if (Bin(table, type) is not { } bin || !BotEyes.Pressable(bin.gameObject)) return false;
-        if (Open(bot, bin, centre)) return true;
+        if (Open(bot, table, bin, centre, StrokeHalf + 40)) return true;
         int pass = strokes / Rows.Length;
         float row = Rows[strokes % Rows.Length] + (pass == 1 ? 17f : pass == 2 ? -17f : 0f);
         strokes += 1;
@@ -431,7 +519,7 @@ public sealed class KitchenPlan : IBotPlan
                 continue;
             }
             if (Bin(table, type) is not { } bin || !BotEyes.Pressable(bin.gameObject)) continue;
-            if (Open(bot, bin, centre)) return true;
+            if (Open(bot, table, bin, centre, TapHalf)) return true;
             m.tapping = type;
             m.tappedFrom = have;
             for (int k = have; k < wanted; k++)
@@ -486,7 +574,15 @@ public sealed class KitchenPlan : IBotPlan
             return true;
         }
         var engine = bot.engine;
-        return Carry(bot, BotEyes.At(engine, plate), BotEyes.At(engine, oven.ovenStartPos), 0.8f);
+        var from = BotEyes.At(engine, plate);
+        var entry = BotEyes.At(engine, oven.ovenStartPos);
+        // Let go just past the plate's marker: the plate slides on into the oven by itself.
+        if (plate.GetComponent<PlateController>()?.endPos is { } marker)
+        {
+            float x = BotEyes.At(engine, marker).X + MathF.Sign(entry.X - from.X) * DropInset;
+            if (MathF.Abs(x - from.X) < MathF.Abs(entry.X - from.X)) entry = new Vector2(x, entry.Y);
+        }
+        return Carry(bot, from, entry, 0.8f);
     }
 
     /// <summary>The order wants another pizza and the table has room: a dough ball from the box.</summary>

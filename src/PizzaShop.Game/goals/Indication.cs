@@ -43,6 +43,9 @@ public class Indication : SceneSingleton<Indication>
 
     private bool _retired;
 
+    /// <summary>Whether the guide has put the cheese bin away for the carry to the oven (once a day).</summary>
+    private bool _cheesePutAway;
+
     /// <summary>The frame the dough was laid in: the press of that same click is not the next press.</summary>
     private int _laidFrame = -1;
 
@@ -53,10 +56,22 @@ public class Indication : SceneSingleton<Indication>
             Retire();
             return;
         }
+        if (indicationRun[6] && !_cheesePutAway && !Input.GetMouseButton(0)) PutCheeseAway();
         // Steps 2 and 3 move on with any press; one press, one step, however many arrive in a frame.
         if (!Input.GetMouseButtonDown(0) || Time.frameCount == _laidFrame) return;
         if (indicationRun[1] && !indicationRun[2]) ThirdIndication();
         else if (indicationRun[2] && !indicationRun[3]) FourthIndication();
+    }
+
+    /// <summary>
+    /// Once the cheese is on, the hand shows the pizza carried to the oven, but an open cheese bin holds
+    /// the plates still and a press on the pizza only rubs more cheese. So when the finger lifts from the
+    /// last stroke the guide closes the bin, as a tap beside the bins would; the player may open it again.
+    /// </summary>
+    private void PutCheeseAway()
+    {
+        _cheesePutAway = true;
+        if (PizzaDecore.instance?.lastSelected is { isSelected: true, type: IngredientType.Cheese } bin) bin.DeSelect();
     }
 
     /// <summary>Once the tutorial is over (handed over, or never due on a later day) its overlay goes and nothing blocks the kitchen.</summary>

@@ -61,6 +61,14 @@ public static partial class GamePlayScene
         var pieces = StorePanel.CounterPieces.Where(p => p.category != "tablet")
             .ToDictionary(p => p.category, p => ShopViews.Follow(Picture(counterTop, p.category, DecorationSprites.Name(p.category, 1), at: p.at), decor, p.category, isStoreObj: false).gameObject);
         var plant = BuildPlantPot(counterTop, decor.plantPot);
+        // Once the pot stands at the counter's left end, on a narrow window the tablet moves in beside
+        // it, short of the counter's box, shrinking where the room between them runs out.
+        if (tablet.GetComponent<shell.KeepInView>() is { } tabletFit)
+        {
+            tabletFit.clearOf = plant.gameObject.parent;
+            tabletFit.alsoClearOf = pieces["box"];
+            tabletFit.clearOfWhileDrawn = true;
+        }
 
         var boxesEndPos = Node(counterTop, "boxesEndPos", at: (-250, 190));
         var boxes = BuildBoxStack(counterTop, at: (-250, 190 - 700));
@@ -136,11 +144,16 @@ public static partial class GamePlayScene
 
     /// <summary>
     /// The plant pot at the left end of the counter, its buttons over it: its place is 259 above the
-    /// counter top, so that the pot, delivered at local y −29, bounces down onto the top at −259.
+    /// counter top, so that the pot, delivered at local y −29, bounces down onto the top at −259. The
+    /// place moves in on a narrow window so that the pot can be watered and picked there; its own width
+    /// is the pot's room, which the tablet keeps clear of.
     /// </summary>
     private static PlantPot BuildPlantPot(SceneObject counterTop, PlantPotData data)
     {
-        var place = Node(counterTop, "plantPlace", at: (-850, 280 + 259));
+        // The room the tablet leaves the pot: its body, less the rim the tablet's stand overlaps at its scene place.
+        const float PotRoom = 92f;
+        // The picture's clear border may go past the window's side; the pot itself stays inside it.
+        var place = Node(counterTop, "plantPlace", at: (-850, 280 + 259), size: (PotRoom, 0)).With(new shell.KeepInView { margin = -10f });
         var potFace = Picture(place, "plantPot", "shop/plant_pot", at: (0, -259));
         var pot = potFace.gameObject;
         potFace.enabled = false;

@@ -6,7 +6,8 @@ namespace PizzaShop.Game.shell;
 /// For props whose parent is centred in the view; it follows their size as it changes (a speech bubble
 /// growing with its line). With a neighbour to keep clear of, it also stays on its own side of it,
 /// shrinking where the room runs out (the bubble beside the customer's face, the menu's car beside the
-/// play button). Given a HUD group to stay under, it also keeps its top below that group wherever
+/// play button); with one on each side it keeps between them (the counter's tablet between the plant
+/// pot and the box). Given a HUD group to stay under, it also keeps its top below that group wherever
 /// their columns meet (the bubble under the mood plate when the HUD's narrow layout hangs it at the right).
 /// </summary>
 public sealed class KeepInView : Behaviour
@@ -15,6 +16,16 @@ public sealed class KeepInView : Behaviour
 
     /// <summary>What the prop must not cover, beside it in the same parent; measured at rest, without its own scale.</summary>
     public SceneObject? clearOf;
+
+    /// <summary>A second neighbour, on the prop's other side: the prop keeps between the two, shrinking where the room runs out.</summary>
+    public SceneObject? alsoClearOf;
+
+    /// <summary>
+    /// Whether a neighbour takes room only while something under it is drawn, and then only its own
+    /// rectangle (the plant pot's place: empty until the pot is bought, and the watering can that
+    /// swings out over its side for a moment takes none).
+    /// </summary>
+    public bool clearOfWhileDrawn;
 
     /// <summary>The smallest share of its scene size the prop shrinks to beside <see cref="clearOf"/>.</summary>
     public float minScale = 0.5f;
@@ -44,12 +55,10 @@ public sealed class KeepInView : Behaviour
         float left = -visible / 2 + margin, right = visible / 2 - margin;
         float k = MathF.Abs(transform.localScale.X);
         float y = transform.localPosition.Y;
-        if (clearOf is not null)
+        bool beside = KeepClear(clearOf, ref left, ref right);
+        beside |= KeepClear(alsoClearOf, ref left, ref right);
+        if (beside)
         {
-            var (nmin, nmax) = ViewFit.Reach(clearOf);
-            float nx = clearOf.localPosition.X;
-            if (_rest.X < nx) right = MathF.Min(right, nx + nmin.X - margin);
-            else left = MathF.Max(left, nx + nmax.X + margin);
             float width = max.X - min.X;
             k = width > 0 ? Math.Clamp((right - left) / width, minScale, 1f) * _restScale : _restScale;
             if (transform.localScale.X != k) transform.localScale = new Vector2(k);
@@ -68,5 +77,43 @@ public sealed class KeepInView : Behaviour
                 y = MathF.Min(y, uBottom - margin - max.Y * k);
         }
         if (transform.localPosition.X != x || transform.localPosition.Y != y) transform.localPosition = new Vector2(x, y);
+    }
+
+    /// <summary>Narrows the room to the prop's side of a neighbour; false when there is none to keep clear of.</summary>
+    private bool KeepClear(SceneObject? neighbour, ref float left, ref float right)
+    {
+        if (neighbour is null || (clearOfWhileDrawn && !Drawn(neighbour))) return false;
+        var (nmin, nmax) = clearOfWhileDrawn ? OwnRect(neighbour) : ViewFit.Reach(neighbour);
+        float nx = neighbour.localPosition.X;
+        // The side is the one the two stand on at their scene places, however far either has moved in.
+        float nrest = neighbour.GetComponent<KeepInView>() is { } other ? other._rest.X : nx;
+        if (_rest.X < nrest) right = MathF.Min(right, nx + nmin.X - margin);
+        else left = MathF.Max(left, nx + nmax.X + margin);
+        return true;
+    }
+
+    private static (Vector2 min, Vector2 max) OwnRect(SceneObject o)
+    {
+        var (min, size) = o.LocalRect;
+        return (min, min + size);
+    }
+
+    /// <summary>Whether the object is shown with a picture of its own or of one of its children drawn.</summary>
+    private static bool Drawn(SceneObject o)
+    {
+        if (!o.activeInHierarchy) return false;
+        return DrawsUnder(o);
+    }
+
+    private static bool DrawsUnder(SceneObject o)
+    {
+        if (o.GetComponent<Graphic>() is { enabled: true }) return true;
+        // By index: a foreach over the read-only list would allocate its enumerator, and this runs every frame.
+        for (int i = 0; i < o.childCount; i++)
+        {
+            var c = o.GetChild(i);
+            if (c.activeSelf && DrawsUnder(c)) return true;
+        }
+        return false;
     }
 }

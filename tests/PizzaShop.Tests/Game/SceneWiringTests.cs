@@ -42,7 +42,8 @@ public class SceneWiringTests : IDisposable
         [(typeof(OvenController), nameof(OvenController.ovenPizzas))] = "the oven is empty until a plate hands it a pizza",
         [(typeof(ScreenshotHandler), nameof(ScreenshotHandler.sprite))] = "the picture is taken by the camera button",
         [(typeof(StartEffect), nameof(StartEffect.lightImage))] = "the column has no light behind it; the field does nothing",
-        [(typeof(KeepInView), nameof(KeepInView.clearOf))] = "only the props beside something they must not cover have a neighbour (the speech bubble, the menu's car)",
+        [(typeof(KeepInView), nameof(KeepInView.clearOf))] = "only the props beside something they must not cover have a neighbour (the speech bubble, the menu's car, the counter's tablet)",
+        [(typeof(KeepInView), nameof(KeepInView.alsoClearOf))] = "only the counter's tablet has a neighbour on either side (the plant pot and the counter's box)",
         [(typeof(KeepInView), nameof(KeepInView.under))] = "only the speech bubble keeps under a HUD group (the mood plate)",
     };
 

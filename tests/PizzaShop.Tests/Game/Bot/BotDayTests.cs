@@ -42,16 +42,16 @@ public class BotDayTests
 
     /// <summary>
     /// A save on a later day: the guide done, some money and every topping owned; the eggplant's stock
-    /// is used up and its plant, watered twice, needs one more watering before it can be picked.
+    /// is used up (unless told) and its plant, watered twice, needs one more watering before it can be picked.
     /// </summary>
-    private static MemorySaveStore LaterDay(int day)
+    private static MemorySaveStore LaterDay(int day, int eggplants = 0)
     {
         var store = new MemorySaveStore();
         store.SetInt(SaveKeys.firstPlay, 1);
         store.SetInt(SaveKeys.playerDay, day);
         store.SetFloat(SaveKeys.playerActiveDollar, 60f);
         foreach (var t in IngredientText.All) store.SetInt(t.ToText(), 1);
-        store.SetInt(SaveKeys.Stock(IngredientType.Eggplant), 0);
+        store.SetInt(SaveKeys.Stock(IngredientType.Eggplant), eggplants);
         store.SetInt(SaveKeys.waterCount, 2);
         return store;
     }
@@ -91,19 +91,23 @@ public class BotDayTests
     /// A square window shows less than the width between the table and the oven, or the counter's
     /// sides: plates go over held at the screen's side while the kitchen scrolls, and the view is
     /// dragged to the pot and the answers. Day 1 with its guide, and day 5, whose first customer waits
-    /// for the pot to be watered.
+    /// for the pot to be watered. On day 8 the orders ask for toppings whose bins stand farther from
+    /// the table than the screen is wide: a bin is opened, then the view is dragged by the bin row
+    /// (which keeps it open) to the pizza. Every carry between stations scrolls the kitchen at the
+    /// held pizza's pace here, so the most impatient customers are served with only seconds to spare.
     /// </summary>
     [Theory]
-    [InlineData(1)]
-    [InlineData(5)]
-    public void OnASquareWindowTheCarefulBotServesEveryCustomerOfTheDay(int dayNumber)
+    [InlineData(1, 1)]
+    [InlineData(5, 1)]
+    [InlineData(8, 8)]
+    public void OnASquareWindowTheCarefulBotServesEveryCustomerOfTheDay(int dayNumber, int seed)
     {
-        var store = dayNumber == 1 ? new MemorySaveStore() : LaterDay(dayNumber);
-        var day = PlayDay(store, BotStyle.careful, seed: 1, width: 1000, height: 1000);
+        var store = dayNumber == 1 ? new MemorySaveStore() : LaterDay(dayNumber, eggplants: dayNumber == 8 ? 100 : 0);
+        var day = PlayDay(store, BotStyle.careful, seed: seed, width: 1000, height: 1000);
 
         Assert.True(day.served >= 4, $"day {dayNumber}: {day.served} served");
         // Nobody left unserved or refunded; the long carries may cost one customer's best mood.
-        Assert.Equal(0f, day.refunds);
+        Assert.True(day.refunds == 0f, $"day {dayNumber}: {day.refunds} refunded, {day.served} served");
         Assert.True(day.perfect >= day.served - 1, $"day {dayNumber}: {day.perfect} perfect of {day.served}");
         Assert.Empty(day.warnings);
     }

@@ -1,3 +1,5 @@
+using PizzaShop.Game.kitchen;
+
 namespace PizzaShop.Tests.Game.Goals;
 
 /// <summary>
@@ -14,8 +16,74 @@ public class FirstDayWindowShapeTests
     [InlineData(2560, 1080)]
     public void TheGuidesFirstStationsAreInViewOnceTheKitchenIsReached(int w, int h)
     {
+        using var host = AtTheKitchenWithTheGuide(w, h);
+        foreach (var name in new[] { "doughBin", "pizzaIndication1", "sauceBin", "cheeseBin" })
+        {
+            var (min, max) = DrawOrder.ScreenBounds(host.Engine.FindAll(o => o.name == name).First(), host.Engine.Camera);
+            Assert.True(min.X >= 0 && max.X <= w, $"{name} at {w}x{h} spans x {min.X:0} to {max.X:0}");
+        }
+    }
+
+    /// <summary>
+    /// While the guide holds the scroll (from the first order until the sauce bin is chosen) its mask
+    /// and the plates' shield lie over the plate under the laid dough, so a press there takes nothing
+    /// and a pointer held at a side of a narrow window scrolls nothing past the guide's steps (a plate
+    /// held there would scroll the kitchen, the hold notwithstanding).
+    /// </summary>
+    [Theory]
+    [InlineData(1000, 1000)]
+    [InlineData(1280, 1024)]
+    public void WhileTheGuideHoldsTheScrollAPlateHeldAtTheSideScrollsNothing(int w, int h)
+    {
         Analytics.Sink = new MemoryAnalytics();
         using var host = TestAssets.GameHost(width: w, height: h);
+        host.Load("GamePlay");
+        // The bot plays the first day from its start until the guide has the dough laid.
+        var bot = PizzaShop.Game.bot.GameBot.Create(host.Engine, PizzaShop.Game.bot.BotStyle.careful, seed: 1);
+        var game = GameController.instance!;
+        bool laid() => Indication.instance is not null && PizzaDecore.instance is { allpizza.Count: > 0 } table
+            && table.allpizza[0].GetComponent<PizzaController>()!.sauceLayer is { imageEnabled: true };
+        for (int i = 0; i < 60 / TimeState.Step && !laid(); i++)
+        {
+            bot.BeforeStep();
+            host.Step();
+        }
+        Assert.True(laid() && !game.scroll!.enabled, "the guide never laid the dough with the scroll held");
+        bot.hands.Drop();
+        host.RunFor(1f);
+
+        var strip = game.scroll!.content!;
+        float rest = strip.localPosition.X;
+        var from = host.Engine.Camera.ScreenToReferencePoint(Centre(host, PizzaDecore.instance!.allpizza[0].parent!));
+        foreach (float side in new[] { 0.02f, 0.98f })
+        {
+            var to = host.Engine.Camera.ScreenToReferencePoint(new System.Numerics.Vector2(w * side, 0)) with { Y = from.Y };
+            host.Down(from.X, from.Y);
+            host.Step();
+            for (int k = 1; k <= 20; k++)
+            {
+                host.Move(from.X + (to.X - from.X) * k / 20, from.Y);
+                host.Step();
+            }
+            host.RunFor(2f);
+            host.Up(to.X, to.Y);
+            host.Step();
+            Assert.False(game.scroll.enabled);
+            Assert.Equal(rest, strip.localPosition.X);
+        }
+    }
+
+    private static System.Numerics.Vector2 Centre(HeadlessHost host, SceneObject o)
+    {
+        var (min, max) = DrawOrder.ScreenBounds(o, host.Engine.Camera);
+        return (min + max) / 2;
+    }
+
+    /// <summary>Day 1 with its guide, the first order taken and the view panned to the kitchen, its scroll held.</summary>
+    private static HeadlessHost AtTheKitchenWithTheGuide(int w, int h)
+    {
+        Analytics.Sink = new MemoryAnalytics();
+        var host = TestAssets.GameHost(width: w, height: h);
         SaveStore.SetInt(SaveKeys.firstPlay, 1);
         PlayerPrefController.SetDay(1);
         PlayerPrefController.SetActualDollar(40);
@@ -25,11 +93,7 @@ public class FirstDayWindowShapeTests
         ok.GetComponent<Button>()!.onClick.Invoke();
         host.RunFor(2f);
         Assert.False(GameController.instance!.scroll!.enabled);
-        foreach (var name in new[] { "doughBin", "pizzaIndication1", "sauceBin", "cheeseBin" })
-        {
-            var (min, max) = DrawOrder.ScreenBounds(host.Engine.FindAll(o => o.name == name).First(), host.Engine.Camera);
-            Assert.True(min.X >= 0 && max.X <= w, $"{name} at {w}x{h} spans x {min.X:0} to {max.X:0}");
-        }
+        return host;
     }
 
     // The money step rings the wallet's plate: the ring once stood apart from the wallet, so it took

@@ -204,6 +204,45 @@ public class TutorialTests : KitchenLineFixture
         Assert.True(Guide.hand!.activeSelf);
     }
 
+    /// <summary>
+    /// The cheese on, the hand shows the pizza carried to the oven: once the finger lifts from the
+    /// stroke the cheese bin closes, so the plate can be carried as shown instead of rubbing more cheese.
+    /// </summary>
+    [Fact]
+    public void TheCheeseSpreadPutsTheCheeseBinAwaySoThePlateCanBeCarriedToTheOven()
+    {
+        StartedTo(3);
+        Click(Ball);
+        host.RunFor(1.5f);
+        Bin("sauceBin").OnSelection();
+        Guide.indicationRun[5] = true;
+        var pizza = Assert.Single(Find("pizzaMake").GetComponent<PizzaDecore>()!.allpizza);
+        var plate = pizza.parent!.GetComponent<DragController>()!;
+        var cheese = Bin("cheeseBin");
+        cheese.OnSelection();
+        Assert.False(plate.allowBeginDrag);
+
+        // The last stroke reaches the share while the finger is still down: the bin stays open until it lifts.
+        var at = At(pizza);
+        host.Down(at.X, at.Y);
+        host.Step();
+        pizza.GetComponent<ManageMoney>()!.OnCheeseProgress(0.05f);
+        host.RunFor(0.3f);
+        Assert.True(Guide.indicationRun[6]);
+        Assert.True(cheese.isSelected);
+        host.Up(at.X, at.Y);
+        host.Step();
+        host.Step();
+        Assert.False(cheese.isSelected);
+        Assert.True(plate.allowBeginDrag);
+        Assert.Equal("Hand5Anim", Clip);
+
+        // Opened again by the player, it stays open: the guide puts it away once.
+        cheese.OnSelection();
+        host.RunFor(0.3f);
+        Assert.True(cheese.isSelected);
+    }
+
     [Fact]
     public void TheCutterLetGoEarlyUndoesTheCutAndTheTutorialCutAsksForTwoMoreBeforeTheBoxHint()
     {

@@ -269,24 +269,53 @@ public class WindowShapeTests : IDisposable
     private static bool Inside((Vector2 min, Vector2 max) box, int w, int h) =>
         box.min.X >= 0 && box.min.Y >= 0 && box.max.X <= w && box.max.Y <= h;
 
-    /// <summary>The counter's tablet, once the player has it, is whole in the window, and a tap on it opens the hub.</summary>
+    /// <summary>
+    /// The counter's tablet, once the player has it, and the plant pot, once it stands at the counter's
+    /// left end, are whole in the window and apart (the tablet short of the counter's box too); a tap on
+    /// the pot's water button waters it and a tap on the tablet opens the hub. Before the pot is there
+    /// its place takes no room from the tablet.
+    /// </summary>
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(1440, 1080)]
-    [InlineData(1000, 1000)]
-    [InlineData(2560, 1080)]
-    [InlineData(3440, 1440)]
-    public void TheCountersTabletIsInTheWindowAndOpensTheHub(int w, int h)
+    [InlineData(1280, 720, true)]
+    [InlineData(1920, 1080, true)]
+    [InlineData(1440, 1080, true)]
+    [InlineData(1280, 1024, true)]
+    [InlineData(1000, 1000, true)]
+    [InlineData(1000, 1000, false)]
+    [InlineData(2560, 1080, true)]
+    [InlineData(3440, 1440, true)]
+    public void TheCountersTabletAndPlantPotAreInTheWindowAndAnswerATap(int w, int h, bool potBought)
     {
         Load(w, h, "GamePlay");
-        // A player who has the tablet: the scene is built again with it on the counter.
+        // A player who has the tablet (and, from its day on, the pot): the scene is built again with them on the counter.
         SaveStore.SetInt("tablet", 1);
+        SaveStore.SetInt(SaveKeys.Decoration("box"), 1);
+        if (potBought) PlayerPrefController.SetDay(ToppingDays.PlantPotToppingOwnedFrom);
         _host!.Load("GamePlay");
         _host.RunFor(4f);
         var tablet = GameController.instance!.tablet!;
         var reach = Reach(tablet);
         Assert.True(Inside(reach, w, h), $"tablet at {w}x{h}: {reach}");
+        var box = Bounds(tablet.parent!.Find("box")!);
+        Assert.True(reach.max.X <= box.min.X + 1, $"tablet {reach} over the counter's box {box} at {w}x{h}");
+
+        var pot = GameController.instance.plant!;
+        if (potBought)
+        {
+            // The pot's picture has a clear border, a sixth of its width each side: its body is the rest.
+            var (pmin, pmax) = Reach(pot.gameObject);
+            float rim = (pmax.X - pmin.X) / 6;
+            var body = (min: pmin with { X = pmin.X + rim }, max: pmax with { X = pmax.X - rim });
+            Assert.True(Inside(body, w, h), $"pot at {w}x{h}: {body}");
+            // The tablet's stand may lap the pot's side a little, as it does at the counter's scene place.
+            Assert.True(reach.min.X > body.max.X - rim, $"tablet {reach} over the pot {body} at {w}x{h}");
+            var water = Goals.GoalsScene.ReferencePoint(pot.waterDrop!);
+            _host.Click(water.X, water.Y);
+            _host.Step();
+            Assert.Equal(1, SaveStore.GetInt(SaveKeys.waterCount));
+        }
+        else Assert.True(reach.min.X < w * 0.05f, $"without the pot the tablet at {w}x{h} still keeps to the counter's end: {reach}");
+
         var hub = ManageNotification.instance!.tablet!.gameObject;
         Assert.False(hub.activeSelf);
         var at = Goals.GoalsScene.ReferencePoint(tablet);
