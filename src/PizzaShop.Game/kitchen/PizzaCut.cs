@@ -155,6 +155,7 @@ public class PizzaCut : SceneSingleton<PizzaCut>
 
     private void AtCounter()
     {
+        if (!handedOver) return;
         var game = GameController.instance;
         var view = UiView.instance;
         view?.recicpePopUp?.RemoveText();
@@ -192,11 +193,15 @@ public class PizzaCut : SceneSingleton<PizzaCut>
 
     /// <summary>
     /// The customer left unserved: the boxes drop away empty and the stack goes back, hidden. A box
-    /// still closing stops where it is, so it neither counts as filled nor hands anything over.
+    /// still closing stops where it is, so it neither counts as filled nor hands anything over; what was
+    /// already handed over is forgotten, so the next customer's delivery holds only their own pizzas,
+    /// and a stack still on its way to the counter does not come out for a customer who has gone.
     /// </summary>
     public virtual void RsesetBox()
     {
         StopAllRoutines();
+        handedOver = false;
+        CheckOrder.instance?.ForgetDelivery();
         StartRoutine(Emptying());
     }
 
@@ -218,6 +223,11 @@ public class PizzaCut : SceneSingleton<PizzaCut>
             boxes[0].TweenLocalMoveY(FirstBoxY, 1f);
             if (Lid(boxes[0], 0) is { } lid && boxSprites.Length > 0) lid.sprite = boxSprites[0];
         }
-        if (GameController.instance?.boxes is { } stack) DragController.PutStackAway(stack);
+        if (GameController.instance?.boxes is { } stack)
+        {
+            // Nobody is waiting for it: the next order's boxing frees the stack again.
+            if (stack.GetComponent<DragController>() is { } drag) drag.enabled = false;
+            DragController.PutStackAway(stack);
+        }
     }
 }

@@ -51,10 +51,16 @@ public class CheckOrder : SceneSingleton<CheckOrder>
             int n = GetDialogueId(1, resId - 1 < maxCount.Count ? maxCount[resId - 1] : 2, resId - 1);
             dialogue?.ShowCustomerReview(resId, str, string.Format("{0}-res-{1}", resId, n), responceMoney);
         }
+        ForgetDelivery();
+        responceMoney = 0;
+    }
+
+    /// <summary>Drops what the boxing handed over: after the review, or when the customer gave up before the stack reached them.</summary>
+    public void ForgetDelivery()
+    {
         totalPizzas.Clear();
         isDoubleCook = false;
         isCutCorrect = false;
-        responceMoney = 0;
     }
 
     /// <summary>

@@ -189,6 +189,32 @@ public class BoxingTests : KitchenLineFixture
         Assert.False(Stack.GetComponent<DragController>()!.enabled);
     }
 
+    /// <summary>
+    /// The customer gives up after their pizza was handed over: while the view still pans back with it,
+    /// or with the stack already waiting at the counter. Nothing of theirs is left for the next order
+    /// to deliver, and no stack comes back for them.
+    /// </summary>
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(3.2f)]
+    public void APatienceRunningOutAfterTheHandOverLeavesNothingForTheNextOrder(float after)
+    {
+        Order(1);
+        Boxed();
+        host.RunFor(after);
+        Assert.Single(Check.totalPizzas);
+        Board.RsesetBox();
+        host.RunFor(3);
+        Assert.Empty(Check.totalPizzas);
+        Assert.Equal(Game.boxesStartPos, Stack.localPosition);
+        Assert.All(Stack.Children, c => Assert.False(c.activeSelf));
+        Assert.False(Stack.GetComponent<DragController>()!.enabled);
+
+        Order(1);
+        Boxed();
+        Assert.Single(Check.totalPizzas);
+    }
+
     [Fact]
     public void LettingGoOfTheStackOnceDeliversTheOrderOnce()
     {
