@@ -15,13 +15,17 @@ public static partial class GamePlayScene
 
     /// <summary>
     /// Areas the masks leave lit, in the kitchen's frame: the dough box with the first slot, the sauce
-    /// and cheese bins, the sauce bin alone (centre, size).
+    /// and cheese bins, the sauce bin alone (centre, size). The dough area starts at the box's own left
+    /// edge, which at 16:9 lies just inside the screen's left edge, so its ring is drawn whole.
     /// </summary>
-    private static readonly (Vector2 at, Vector2 size) DoughArea = (new(-470, -235), new(1000, 420)),
+    private static readonly (Vector2 at, Vector2 size) DoughArea = (new(-460, -235), new(980, 420)),
         SauceAndCheeseArea = (new(-140, 250), new(340, 310)),
         SauceArea = (new(-210, 250), new(146, 310));
 
     private static readonly (float x, float y) PlatesBlocker = (905, -240);
+
+    /// <summary>How far the money arrow's centre stays left of what it points at when it is nearest (half its turned width).</summary>
+    private const float ArrowReach = 80f;
 
     /// <summary>
     /// Built last, over everything in the kitchen: the masks and the hand hang from the dough table's
@@ -60,9 +64,12 @@ public static partial class GamePlayScene
         var ring = third.Add(new Image { sprite = Assets.Sprite("ui/tutorial/highlight_rounded_rect"), type = ImageType.Sliced, sliceBorder = new Vector4(48, 48, 48, 48) });
         ring.raycastTarget = false;
         third.SetActive(false);
-        var arrow = Picture(canvas, "indicationArrow", "ui/tutorial/tutorial_arrow", at: (-760, -66)).gameObject.Pin(1, 1);
+        // The arrow hangs from the wallet too, level with the plate and just left of it, so it points at
+        // the dollars on every window shape and stays above the guide's card below the HUD.
+        float plateLeft = plate.anchoredPosition.X - plate.sizeDelta.X / 2, arrowY = plate.anchoredPosition.Y;
+        var arrow = Picture(wallet, "indicationArrow", "ui/tutorial/tutorial_arrow", at: (plateLeft - ArrowReach - 24, arrowY)).gameObject;
         arrow.localRotation = 90f;
-        arrow.Add(new TweenAnimation { kind = TweenKind.AnchorPos, endVector = new Vector2(-735, -66), duration = 0.45f, loops = -1, loopType = LoopType.Yoyo });
+        arrow.Add(new TweenAnimation { kind = TweenKind.AnchorPos, endVector = new Vector2(plateLeft - ArrowReach, arrowY), duration = 0.45f, loops = -1, loopType = LoopType.Yoyo });
         arrow.SetActive(false);
 
         var hand = BuildHand(pizzaMake);

@@ -17,7 +17,11 @@ public class FirstDayWindowShapeTests
     public void TheGuidesFirstStationsAreInViewOnceTheKitchenIsReached(int w, int h)
     {
         using var host = AtTheKitchenWithTheGuide(w, h);
-        foreach (var name in new[] { "doughBin", "pizzaIndication1", "sauceBin", "cheeseBin" })
+        var mask = Indication.instance!.firstMaskArea!;
+        host.Until(() => mask.activeInHierarchy && mask.localScale.X == 1f, 5f);
+        // The dough step's lit area too: its ring is drawn on the area's edge, so an area that starts
+        // past the screen's edge shows a ring cut off there.
+        foreach (var name in new[] { "doughBin", "pizzaIndication1", "sauceBin", "cheeseBin", "firstMaskArea" })
         {
             var (min, max) = DrawOrder.ScreenBounds(host.Engine.FindAll(o => o.name == name).First(), host.Engine.Camera);
             Assert.True(min.X >= 0 && max.X <= w, $"{name} at {w}x{h} spans x {min.X:0} to {max.X:0}");
@@ -123,5 +127,20 @@ public class FirstDayWindowShapeTests
         float reach = 30f * h / 1080f;
         foreach (var (inner, outer, side) in new[] { (p0.X - r0.X, r0.X, "left"), (r1.X - p1.X, r1.X, "right"), (p0.Y - r0.Y, r0.Y, "top"), (r1.Y - p1.Y, r1.Y, "bottom") })
             Assert.True(inner >= 0 && inner <= reach, $"at {w}x{h} the ring {r0}-{r1} is {inner:0.#} px off the plate {p0}-{p1} at its {side}");
+
+        // The arrow points at the plate from its left, level with it, and keeps off the guide's card,
+        // however far along its swing it is.
+        var arrow = guide.arrow!;
+        var (c0, c1) = DrawOrder.ScreenBounds(guide.indicationPopup!, host.Engine.Camera);
+        for (int i = 0; i < 8; i++)
+        {
+            var (a0, a1) = DrawOrder.ScreenBounds(arrow, host.Engine.Camera);
+            Assert.True(a1.X <= p0.X + 1 && a0.X >= 0, $"at {w}x{h} the arrow {a0}-{a1} is not left of the plate {p0}-{p1}");
+            float mid = (a0.Y + a1.Y) / 2;
+            Assert.True(mid >= p0.Y && mid <= p1.Y, $"at {w}x{h} the arrow {a0}-{a1} is not level with the plate {p0}-{p1}");
+            bool overlaps = a0.X < c1.X && c0.X < a1.X && a0.Y < c1.Y && c0.Y < a1.Y;
+            Assert.False(overlaps, $"at {w}x{h} the arrow {a0}-{a1} overlaps the card {c0}-{c1}");
+            host.RunFor(0.11f);
+        }
     }
 }
