@@ -51,8 +51,9 @@ public static partial class GamePlayScene
         var machineTxt = Label(till, "machineTxt", "", at: (0, 180), size: (320, 70), font: 54, color: MoneyGreen, bold: true);
         machineTxt.gameObject.Inactive();
 
-        var tabletEndPos = Node(counterTop, "tabletEndPos", at: (-640, 140));
-        var tabletFace = Picture(counterTop, "tablet", "shop/tablet_1", at: (-640, 140));
+        var tabletAt = StorePanel.CounterPieces.Single(p => p.category == "tablet").at;
+        var tabletEndPos = Node(counterTop, "tabletEndPos", at: tabletAt);
+        var tabletFace = Picture(counterTop, "tablet", "shop/tablet_1", at: tabletAt);
         ShopViews.Follow(tabletFace, decor, "tablet", isStoreObj: false);
         // On a narrow window the tablet moves in from the counter's left end, so it can still be tapped.
         var tablet = tabletFace.gameObject.With(new shell.KeepInView());
@@ -150,10 +151,12 @@ public static partial class GamePlayScene
     /// </summary>
     private static PlantPot BuildPlantPot(SceneObject counterTop, PlantPotData data)
     {
-        // The room the tablet leaves the pot: its body, less the rim the tablet's stand overlaps at its scene place.
-        const float PotRoom = 92f;
-        // The picture's clear border may go past the window's side; the pot itself stays inside it.
-        var place = Node(counterTop, "plantPlace", at: (-850, 280 + 259), size: (PotRoom, 0)).With(new shell.KeepInView { margin = -10f });
+        // The room the tablet leaves the pot: with the tablet's own margin and clear border, its body and
+        // a gap, so the two stand side by side, as they do at their scene places.
+        const float PotRoom = 140f;
+        // The place keeps the grown plant's leaves clear of the pillar at the counter's end. The picture's
+        // clear border may go past the window's side; the pot itself stays inside it.
+        var place = Node(counterTop, "plantPlace", at: (-800, 280 + 259), size: (PotRoom, 0)).With(new shell.KeepInView { margin = -10f });
         var potFace = Picture(place, "plantPot", "shop/plant_pot", at: (0, -259));
         var pot = potFace.gameObject;
         potFace.enabled = false;

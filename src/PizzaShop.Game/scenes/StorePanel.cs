@@ -380,7 +380,7 @@ internal static class StorePanel
     /// <summary>The decorations that stand on the counter, at their places on its top (counter-local).</summary>
     public static readonly (string category, (float x, float y) at)[] CounterPieces =
     [
-        ("tablet", (-640, 140)),
+        ("tablet", (-566, 140)),
         ("box", (60, 150)),
         ("luckyToy", (340, 165)),
     ];

@@ -271,9 +271,9 @@ public class WindowShapeTests : IDisposable
 
     /// <summary>
     /// The counter's tablet, once the player has it, and the plant pot, once it stands at the counter's
-    /// left end, are whole in the window and apart (the tablet short of the counter's box too); a tap on
-    /// the pot's water button waters it and a tap on the tablet opens the hub. Before the pot is there
-    /// its place takes no room from the tablet.
+    /// left end, are whole in the window and side by side (the tablet short of the counter's box too, the
+    /// pot clear of the pillar at the counter's end); a tap on the pot's water button waters it and a tap
+    /// on the tablet opens the hub. Before the pot is there its place takes no room from the tablet.
     /// </summary>
     [Theory]
     [InlineData(1280, 720, true)]
@@ -307,8 +307,12 @@ public class WindowShapeTests : IDisposable
             float rim = (pmax.X - pmin.X) / 6;
             var body = (min: pmin with { X = pmin.X + rim }, max: pmax with { X = pmax.X - rim });
             Assert.True(Inside(body, w, h), $"pot at {w}x{h}: {body}");
-            // The tablet's stand may lap the pot's side a little, as it does at the counter's scene place.
-            Assert.True(reach.min.X > body.max.X - rim, $"tablet {reach} over the pot {body} at {w}x{h}");
+            // Side by side: the tablet's picture (its own clear border too) starts past the pot's body.
+            Assert.True(reach.min.X >= body.max.X, $"tablet {reach} over the pot {body} at {w}x{h}");
+            // Where the pillar at the counter's end is in the window, the pot's whole picture (the grown
+            // plant's leaves fill it) stands clear of it rather than behind it.
+            var pillar = Bounds(_host.Engine.FindAll(o => o.name == "seamLeft").Single());
+            Assert.True(pillar.max.X <= 0 || pmin.X >= pillar.max.X - 1, $"pot {pmin.X:0}-{pmax.X:0} behind the pillar {pillar} at {w}x{h}");
             var water = Goals.GoalsScene.ReferencePoint(pot.waterDrop!);
             _host.Click(water.X, water.Y);
             _host.Step();
