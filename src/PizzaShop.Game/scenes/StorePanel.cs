@@ -82,7 +82,13 @@ internal static class StorePanel
         // The buttons along the bottom.
         var resultBtn = TextButton(store, "resultBtn", "ui/buttons/button_secondary", at: (-700, -480), size: (300, 100), "日报", Ink, () => { });
         var backButton = TextButton(store, "backButton", "ui/buttons/button_secondary", at: (-700, -480), size: (300, 100), "返回", Ink, () => { });
-        var backBtn = Press(store, "backBtn", "ui/buttons/button_back", at: (-860, 455), () => { }).gameObject;
+        // The back arrow hangs from the window's top-left corner as the wallet does from its top-right
+        // (level with the title at full size), so on a wide window the two stay a pair at the window's
+        // corners rather than the arrow keeping to the middle. Its pivot stays at its centre, so a press
+        // shrinks it in place.
+        var backBtn = Press(store, "backBtn", "ui/buttons/button_back", at: default, () => { }, size: (104, 108)).gameObject;
+        backBtn.anchorMin = backBtn.anchorMax = new Vector2(0, 1);
+        backBtn.anchoredPosition = new Vector2(100, -85);
         var nextDay = TextButton(store, "nextDayBtn", "ui/buttons/button_primary", at: (700, -480), size: (340, 100), "下一天", Cream, () => { });
         resultBtn.gameObject.SetActive(false);
         backButton.gameObject.SetActive(false);

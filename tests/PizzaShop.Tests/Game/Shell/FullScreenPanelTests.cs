@@ -120,6 +120,35 @@ public class FullScreenPanelTests : IDisposable
         Assert.True(outside.Count == 0, $"{scene} {popupName} at {w}x{h}: " + string.Join("; ", outside));
     }
 
+    /// <summary>
+    /// The store's back arrow (over the menu, and by day in play) pairs with the wallet: each hangs
+    /// from its own top corner of the window however wide it is (the arrow once kept to the 16:9 middle
+    /// while the wallet went out to the corner), the arrow clear of the title and, where the panel is
+    /// at full size, level with it.
+    /// </summary>
+    [Theory]
+    [InlineData("MainMenu", "storeBtn", 1920, 1080)]
+    [InlineData("MainMenu", "storeBtn", 2560, 1080)]
+    [InlineData("GamePlay", "day store", 2560, 1080)]
+    [InlineData("GamePlay", "day store", 3440, 1440)]
+    [InlineData("MainMenu", "storeBtn", 1000, 1000)]
+    [InlineData("GamePlay", "day store", 1000, 1000)]
+    public void TheStoresBackArrowAndTheWalletSitInTheWindowsTopCorners(string scene, string how, int w, int h)
+    {
+        var store = Open(scene, "store", how, w, h);
+        var camera = _host!.Engine.Camera;
+        var back = DrawOrder.ScreenBounds(store.Find("backBtn")!, camera);
+        var title = DrawOrder.ScreenBounds(store.Find("titlePlate")!, camera);
+        var wallet = DrawOrder.ScreenBounds(_host.Engine.FindAll(o => o.name == "wallet" && o.parent?.name is "Canvas" or "Ui").Single(), camera);
+        Assert.True(back.min.X >= 0 && back.max.Y <= h && back.max.X < title.min.X, $"{scene} at {w}x{h}: the arrow {back}, the title {title}");
+        // From 16:9 on nothing shrinks; on a narrower window the panel shrinks towards the middle.
+        if (w * 9 >= h * 16)
+            Assert.True(MathF.Abs((back.min.Y + back.max.Y) / 2 - (title.min.Y + title.max.Y) / 2) <= 1, $"{scene} at {w}x{h}: the arrow {back} is not level with the title {title}");
+        // In reference pixels, both stand well in from their corners (the middle is 320 away at 21:9).
+        float k = 1080f / h;
+        Assert.True(back.min.X * k < 64 && (w - wallet.max.X) * k < 64, $"{scene} at {w}x{h}: the arrow {back} and the wallet {wallet} are not both at the corners");
+    }
+
     /// <summary>The day-end report covers none of the clock or the wallet, and stays on the screen.</summary>
     [Theory]
     [InlineData(1280, 720)]
