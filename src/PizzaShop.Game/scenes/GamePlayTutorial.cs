@@ -29,7 +29,7 @@ public static partial class GamePlayScene
 
     /// <summary>
     /// Built last, over everything in the kitchen: the masks and the hand hang from the dough table's
-    /// frame so they scroll with it; the popup, the arrow and the wallet's ring sit on the screen.
+    /// frame so they scroll with it; the popup sits on the screen, the arrow and the ring hang from the wallet.
     /// </summary>
     private static TutorialRegion BuildTutorial(SceneObject canvas, SceneObject pizzaMake, UiView hud)
     {

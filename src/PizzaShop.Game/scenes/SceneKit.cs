@@ -35,6 +35,21 @@ public static class SceneKit
         return o;
     }
 
+    /// <summary>
+    /// Hangs a node of a screen-filling parent from a corner of the window (0..1 each way), where it
+    /// stands on the 1920 × 1080 screen unchanged: a wider window moves it out with its corner. Its
+    /// pivot stays where it is, so a button still shrinks in place when pressed.
+    /// </summary>
+    public static SceneObject HangFromCorner(this SceneObject o, float ax, float ay)
+    {
+        var a = new Vector2(ax, ay);
+        var at = o.anchoredPosition - (a - new Vector2(0.5f)) * new Vector2(1920, 1080);
+        o.anchorMin = a;
+        o.anchorMax = a;
+        o.anchoredPosition = at;
+        return o;
+    }
+
     public static T Add<T>(this SceneObject o, T component) where T : Component
     {
         o.AddComponent(component);

@@ -79,17 +79,16 @@ internal static class StorePanel
             decorPages.Add(page);
         }
 
-        // The buttons along the bottom.
+        // The buttons along the bottom and the back arrow at the top hang from the window's corners, as
+        // the clock and the wallet do, so on a wide window they go out to the corners with them rather
+        // than keeping to the middle.
         var resultBtn = TextButton(store, "resultBtn", "ui/buttons/button_secondary", at: (-700, -480), size: (300, 100), "日报", Ink, () => { });
         var backButton = TextButton(store, "backButton", "ui/buttons/button_secondary", at: (-700, -480), size: (300, 100), "返回", Ink, () => { });
-        // The back arrow hangs from the window's top-left corner as the wallet does from its top-right
-        // (level with the title at full size), so on a wide window the two stay a pair at the window's
-        // corners rather than the arrow keeping to the middle. Its pivot stays at its centre, so a press
-        // shrinks it in place.
-        var backBtn = Press(store, "backBtn", "ui/buttons/button_back", at: default, () => { }, size: (104, 108)).gameObject;
-        backBtn.anchorMin = backBtn.anchorMax = new Vector2(0, 1);
-        backBtn.anchoredPosition = new Vector2(100, -85);
+        var backBtn = Press(store, "backBtn", "ui/buttons/button_back", at: (-860, 455), () => { }).gameObject.HangFromCorner(0, 1);
         var nextDay = TextButton(store, "nextDayBtn", "ui/buttons/button_primary", at: (700, -480), size: (340, 100), "下一天", Cream, () => { });
+        resultBtn.gameObject.HangFromCorner(0, 0);
+        backButton.gameObject.HangFromCorner(0, 0);
+        nextDay.gameObject.HangFromCorner(1, 0);
         resultBtn.gameObject.SetActive(false);
         backButton.gameObject.SetActive(false);
         nextDay.gameObject.SetActive(false);

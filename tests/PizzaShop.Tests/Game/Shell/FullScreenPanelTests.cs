@@ -149,6 +149,32 @@ public class FullScreenPanelTests : IDisposable
         Assert.True(back.min.X * k < 64 && (w - wallet.max.X) * k < 64, $"{scene} at {w}x{h}: the arrow {back} and the wallet {wallet} are not both at the corners");
     }
 
+    /// <summary>
+    /// The night store's buttons along the bottom (the report, back from the decorations, the next day)
+    /// hang from the window's bottom corners as the clock and the wallet hang from its top ones, at
+    /// 16:9 where they always stood and out at the corners on a wider window.
+    /// </summary>
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    [InlineData(3440, 1440)]
+    public void TheNightStoresBottomButtonsSitInTheWindowsBottomCorners(int w, int h)
+    {
+        var store = Open("GamePlay", "store", "night store", w, h);
+        var camera = _host!.Engine.Camera;
+        float k = 1080f / h;
+        var report = DrawOrder.ScreenBounds(store.Find("resultBtn")!, camera);
+        var next = DrawOrder.ScreenBounds(store.Find("nextDayBtn")!, camera);
+        // Into the decorations, where at night the report's place holds the way back.
+        GameController.instance!.isNightTime = true;
+        store.Find("storeSelction")!.GetComponent<StoreSelection>()!.ButtonClick(3);
+        var back = DrawOrder.ScreenBounds(store.Find("backButton")!, camera);
+        Assert.True(store.Find("backButton")!.activeSelf);
+        foreach (var (name, box, inFromCorner) in new[] { ("report", report, report.min.X), ("back", back, back.min.X), ("next day", next, w - next.max.X) })
+            Assert.True(MathF.Abs(inFromCorner * k - (name == "next day" ? 90 : 110)) <= 1 && MathF.Abs(box.min.Y * k - 10) <= 1,
+                $"the night store's {name} button {box} at {w}x{h} is not at its corner");
+    }
+
     /// <summary>The day-end report covers none of the clock or the wallet, and stays on the screen.</summary>
     [Theory]
     [InlineData(1280, 720)]
