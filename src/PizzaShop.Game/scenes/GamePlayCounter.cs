@@ -56,7 +56,8 @@ public static partial class GamePlayScene
         var tabletFace = Picture(counterTop, "tablet", "shop/tablet_1", at: tabletAt);
         ShopViews.Follow(tabletFace, decor, "tablet", isStoreObj: false);
         // On a narrow window the tablet moves in from the counter's left end, so it can still be tapped.
-        var tablet = tabletFace.gameObject.With(new shell.KeepInView());
+        var tabletFit = new shell.KeepInView();
+        var tablet = tabletFace.gameObject.With(tabletFit);
         Picture(tablet, "alert", "shop/tablet_alert", at: (110, 90));
         tablet.SetActive(SaveStore.GetInt("tablet") > 0);
         var pieces = StorePanel.CounterPieces.Where(p => p.category != "tablet")
@@ -64,12 +65,9 @@ public static partial class GamePlayScene
         var plant = BuildPlantPot(counterTop, decor.plantPot);
         // Once the pot stands at the counter's left end, on a narrow window the tablet moves in beside
         // it, short of the counter's box, shrinking where the room between them runs out.
-        if (tablet.GetComponent<shell.KeepInView>() is { } tabletFit)
-        {
-            tabletFit.clearOf = plant.gameObject.parent;
-            tabletFit.alsoClearOf = pieces["box"];
-            tabletFit.clearOfWhileDrawn = true;
-        }
+        tabletFit.clearOf = plant.gameObject.parent;
+        tabletFit.alsoClearOf = pieces["box"];
+        tabletFit.clearOfWhileDrawn = true;
 
         var boxesEndPos = Node(counterTop, "boxesEndPos", at: (-250, 190));
         var boxes = BuildBoxStack(counterTop, at: (-250, 190 - 700));

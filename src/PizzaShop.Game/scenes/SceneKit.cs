@@ -43,7 +43,7 @@ public static class SceneKit
     public static SceneObject HangFromCorner(this SceneObject o, float ax, float ay)
     {
         var a = new Vector2(ax, ay);
-        var at = o.anchoredPosition - (a - new Vector2(0.5f)) * new Vector2(1920, 1080);
+        var at = o.anchoredPosition - (a - new Vector2(0.5f)) * CanvasScaling.ReferenceResolution;
         o.anchorMin = a;
         o.anchorMax = a;
         o.anchoredPosition = at;

@@ -99,11 +99,7 @@ public sealed class KeepInView : Behaviour
     }
 
     /// <summary>Whether the object is shown with a picture of its own or of one of its children drawn.</summary>
-    private static bool Drawn(SceneObject o)
-    {
-        if (!o.activeInHierarchy) return false;
-        return DrawsUnder(o);
-    }
+    private static bool Drawn(SceneObject o) => o.activeInHierarchy && DrawsUnder(o);
 
     private static bool DrawsUnder(SceneObject o)
     {
