@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using PizzaShop.Hosting;
+using PizzaShop.Game.core;
 
 namespace PizzaShop.Replay;
 
@@ -48,12 +49,12 @@ public static class ReplayFolder
         }
     }
 
-    /// <summary>Recorded ads settings as a JSON object (comments and trailing commas allowed, as in the file); null when they are not one.</summary>
+    /// <summary>Recorded ads settings as a JSON object, parsed as the file itself is; null when they are not one.</summary>
     public static JsonObject? AdsObject(string text)
     {
         try
         {
-            return JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false }) as JsonObject;
+            return JsonNode.Parse(text, documentOptions: ContentJson.Document) as JsonObject;
         }
         catch (JsonException)
         {

@@ -17,7 +17,8 @@ public static class ContentJson
 
     public const int MaxDepth = 32;
 
-    private static readonly JsonDocumentOptions Document = new()
+    /// <summary>How a content file's text is parsed: comments and trailing commas allowed, a key twice refused.</summary>
+    public static readonly JsonDocumentOptions Document = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
