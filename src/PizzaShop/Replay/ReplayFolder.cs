@@ -1,8 +1,8 @@
 using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using PizzaShop.Hosting;
 using PizzaShop.Game.core;
+using PizzaShop.Hosting;
 
 namespace PizzaShop.Replay;
 
